@@ -1,0 +1,25 @@
+using Korvenda.Engine;
+
+namespace Korvenda.Content;
+
+/// <summary>The game's build list: every scene, in build order. The start scene is "giris".</summary>
+public static class GameContent
+{
+    public const string StartScene = "giris";
+
+    public static void RegisterScenes(World world)
+    {
+        world.Scenes.Register(new SceneDefinition("giris", Giris.GirisScene.Build));
+        world.Scenes.Register(new SceneDefinition("Loading", Loading.LoadingScene.Build));
+        world.Scenes.Register(new SceneDefinition("Shop", Garage.ShopScene.Build));
+        world.Scenes.Register(new SceneDefinition("sehir", City.CityScene.BuildSteps));
+    }
+
+    /// <summary>A world with the game's scenes registered, ready for <c>Scenes.LoadNow(StartScene)</c>.</summary>
+    public static World CreateWorld(WorldOptions options)
+    {
+        var world = new World(options);
+        RegisterScenes(world);
+        return world;
+    }
+}

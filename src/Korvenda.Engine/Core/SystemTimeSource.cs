@@ -1,0 +1,6 @@
+namespace Korvenda.Engine;
+
+public sealed class SystemTimeSource : ITimeSource
+{
+    public DateTime UtcNow => DateTime.UtcNow;
+}

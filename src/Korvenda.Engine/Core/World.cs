@@ -1,0 +1,493 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Korvenda.Engine;
+
+/// <summary>
+/// One running engine: the frame loop, the objects of the live scenes, and the services scripts reach
+/// (clock, input, random numbers, preferences, log, scenes, UI, audio, render settings).
+/// Everything runs on the thread that calls <see cref="Tick"/>.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _guiPass = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<Component> _heldAwakens = new();
+    private static readonly Dictionary<Type, Hooks> HookCache = new();
+    private int _holdDepth;
+    private bool _needsCompact;
+    private double _fixedAccumulator;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new PlatformLog();
+        Prefs = options.Prefs ?? new PrefStore(Log);
+        Host = options.Host ?? new NullHost();
+        TimeSource = options.TimeSource ?? new SystemTimeSource();
+        Random = new GameRandom(options.Seed);
+        Clock = new GameClock();
+        Input = new InputState();
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem();
+        Render = new RenderSettings();
+        Screen = new ScreenInfo();
+        Persistent = new Scene("DontDestroyOnLoad", -1) { IsLive = true };
+        BuildTarget = Scenes.ActiveScene;
+        Scenes.SceneChanging += (_, _) => Prefs.SaveIfDirty();
+    }
+
+    public GameClock Clock { get; }
+    public InputState Input { get; }
+    public GameRandom Random { get; }
+    public PlatformLog Log { get; }
+    public PrefStore Prefs { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public RenderSettings Render { get; }
+    public ScreenInfo Screen { get; }
+    public IHost Host { get; set; }
+    public ITimeSource TimeSource { get; set; }
+
+    /// <summary>The rigid-body world, when a scene has physics. Null means contacts are never reported.</summary>
+    public IPhysicsSystem? Physics { get; set; }
+
+    /// <summary>Holder of the objects kept across scene loads.</summary>
+    public Scene Persistent { get; }
+
+    /// <summary>The scene new objects land in: the active one, or the one being built.</summary>
+    public Scene BuildTarget { get; private set; }
+
+    /// <summary>Graphics quality level: 0 low, 1 medium, 2 high. The desktop layer maps it to render settings.</summary>
+    public int QualityLevel
+    {
+        get => _quality;
+        set
+        {
+            int v = Math.Clamp(value, 0, 2);
+            if (v == _quality) return;
+            _quality = v;
+            QualityChanged?.Invoke(v);
+        }
+    }
+    private int _quality = 2;
+
+    public event Action<int>? QualityChanged;
+
+    public bool QuitRequested { get; private set; }
+
+    public event Action? QuitRequestedEvent;
+
+    /// <summary>Asks the program to end after this frame; the preference store is flushed on the way out.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        QuitRequestedEvent?.Invoke();
+    }
+
+    public int ObjectCount => _objects.Count;
+
+    // ------------------------------------------------------------------ frame loop
+
+    /// <summary>
+    /// One frame: fixed physics ticks for the scaled time that passed, start steps, frame ticks, routines, late ticks,
+    /// the GUI pass, end-of-frame routines, then destroys and scene switches.
+    /// </summary>
+    public void Tick(float unscaledDelta)
+    {
+        Clock.BeginFrame(unscaledDelta);
+        RunPendingStarts();
+
+        if (Clock.TimeScale > 0)
+        {
+            _fixedAccumulator += Clock.DeltaTime;
+            int steps = 0;
+            float fixedDt = Clock.FixedDeltaTime;
+            while (_fixedAccumulator >= fixedDt - 1e-7 && steps < 10)
+            {
+                FixedStep(fixedDt);
+                _fixedAccumulator -= fixedDt;
+                steps++;
+            }
+            // A long stall is not replayed step by step; the remainder is dropped.
+            if (steps == 10) _fixedAccumulator = 0;
+        }
+
+        RunPendingStarts();
+        RunHook(_updaters, static c => c.Update());
+        Routines.ResumeFrame();
+        RunHook(_lateUpdaters, static c => c.LateUpdate());
+        Ui.ProcessInput();
+        RunHook(_guiPass, static c => c.OnGUI());
+        Routines.ResumeEndOfFrame();
+        EndOfFrame();
+        Clock.EndFrame();
+    }
+
+    private void FixedStep(float dt)
+    {
+        Clock.InFixedStep = true;
+        try
+        {
+            RunHook(_fixedUpdaters, static c => c.FixedUpdate());
+            Physics?.Step(dt);
+            Clock.FixedTime += dt;
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+        }
+    }
+
+    private void RunHook(List<Component> list, Action<Component> hook)
+    {
+        // Components added during the pass wait for the next frame (they still need their start step).
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.Enabled || c.Destroyed || !c.GameObject.ActiveInHierarchy) continue;
+            Invoke(c, hook);
+        }
+    }
+
+    private void Invoke(Component c, Action<Component> hook)
+    {
+        try { hook(c); }
+        catch (Exception ex)
+        {
+            // As in any engine: a failing script stops that one call, the frame goes on.
+            Log.Error($"{c}: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        // Starts can create objects whose starts then run in this same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || c.Destroyed) continue;
+            if (!c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            c.Started = true;
+            Invoke(c, static x => x.Start());
+        }
+        _pendingStart.RemoveAll(c => c.Started || c.Destroyed);
+    }
+
+    private void EndOfFrame()
+    {
+        if (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            var comps = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+            var objs = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var go in objs) DestroyNow(go);
+        }
+        if (Scenes.HasPending) Scenes.ApplyPending();
+        if (_needsCompact) Compact();
+    }
+
+    // ------------------------------------------------------------------ harness helpers
+
+    /// <summary>Default step of headless runs and tests.</summary>
+    public const float DefaultFrameStep = 1f / 60f;
+
+    public void Step(int frames = 1, float delta = DefaultFrameStep)
+    {
+        for (int i = 0; i < frames; i++) Tick(delta);
+    }
+
+    public void RunFor(float seconds, float delta = DefaultFrameStep)
+    {
+        int frames = (int)Math.Ceiling(seconds / delta - 1e-6);
+        Step(frames, delta);
+    }
+
+    /// <summary>Steps until the condition holds; false if it did not within the limit (unscaled seconds).</summary>
+    public bool RunUntil(Func<bool> condition, float limitSeconds, float delta = DefaultFrameStep)
+    {
+        double end = Clock.UnscaledTime + limitSeconds;
+        while (!condition())
+        {
+            if (Clock.UnscaledTime >= end) return false;
+            Tick(delta);
+        }
+        return true;
+    }
+
+    // ------------------------------------------------------------------ objects
+
+    public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        template.Create(this, position, rotation, parent);
+
+    public GameObject Instantiate(Template template) => template.Create(this, Vector3.Zero, Quaternion.Identity);
+
+    internal GameObject CreateDeferred(string name, Transform? parent)
+    {
+        _holdDepth++;
+        return new GameObject(this, name, parent);
+    }
+
+    internal void ReleaseDeferred(GameObject root)
+    {
+        if (--_holdDepth > 0) return;
+        var held = _heldAwakens.ToArray();
+        _heldAwakens.Clear();
+        foreach (var c in held)
+            if (!c.Awoken && !c.Destroyed && c.GameObject.ActiveInHierarchy && c.GameObject.Scene.IsLive) Awaken(c);
+    }
+
+    internal void Register(GameObject go) => _objects.Add(go);
+
+    internal void RegisterComponent(Component c)
+    {
+        _components.Add(c);
+        var hooks = HooksOf(c.GetType());
+        if (hooks.HasFlag(Hooks.Update)) _updaters.Add(c);
+        if (hooks.HasFlag(Hooks.LateUpdate)) _lateUpdaters.Add(c);
+        if (hooks.HasFlag(Hooks.FixedUpdate)) _fixedUpdaters.Add(c);
+        if (hooks.HasFlag(Hooks.OnGUI)) _guiPass.Add(c);
+    }
+
+    /// <summary>Runs the creation step of one component (once), then queues its start step.</summary>
+    internal void Awaken(Component c)
+    {
+        if (c.Awoken || c.Destroyed) return;
+        if (_holdDepth > 0) { _heldAwakens.Add(c); return; }
+        c.Awoken = true;
+        Invoke(c, static x => x.Awake());
+        if (c.Destroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c.Enabled) Invoke(c, static x => x.OnEnable());
+        _pendingStart.Add(c);
+    }
+
+    internal void OnObjectShown(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray())
+        {
+            if (!c.Awoken) Awaken(c);
+            else if (c.Enabled && !c.Destroyed)
+            {
+                Invoke(c, static x => x.OnEnable());
+                if (!c.Started) _pendingStart.Add(c);
+            }
+        }
+    }
+
+    internal void OnObjectHidden(GameObject go)
+    {
+        // Hiding an object ends its routines, as destroying it would.
+        Routines.CancelAll(go);
+        foreach (var c in go.Components.ToArray())
+            if (c.Awoken && c.Enabled && !c.Destroyed) Invoke(c, static x => x.OnDisable());
+    }
+
+    internal Scene NewStagedScene(SceneDefinition def) => new(def.Name, def.BuildIndex);
+
+    /// <summary>Runs a scene's build steps with new objects going into <paramref name="scene"/>.</summary>
+    internal IEnumerable<float> BuildInto(Scene scene, IEnumerable<float> steps)
+    {
+        using var e = steps.GetEnumerator();
+        while (true)
+        {
+            var previous = BuildTarget;
+            BuildTarget = scene;
+            bool more;
+            try { more = e.MoveNext(); }
+            catch (Exception ex)
+            {
+                Log.Error($"Scene \"{scene.Name}\" failed to build: {ex.GetType().Name}: {ex.Message}");
+                more = false;
+            }
+            finally { BuildTarget = previous; }
+            if (!more) yield break;
+            yield return e.Current;
+        }
+    }
+
+    /// <summary>Makes a built scene live: every active object gets its creation step, in scene order.</summary>
+    internal void MakeLive(Scene scene)
+    {
+        scene.IsLive = true;
+        BuildTarget = scene;
+        foreach (var root in scene.RootObjects.ToArray()) AwakenTree(root);
+    }
+
+    private void AwakenTree(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        foreach (var c in go.Components.ToArray()) if (!c.Awoken) Awaken(c);
+        foreach (var child in go.Transform.Children.ToArray()) AwakenTree(child.GameObject);
+    }
+
+    /// <summary>Keeps an object (and its children) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go;
+        while (root.Transform.Parent != null) root = root.Transform.Parent.GameObject;
+        if (root.Scene == Persistent) return;
+        root.MoveToScene(Persistent);
+    }
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go == null || go.IsDestroyed || go.PendingDestroy) return;
+        go.PendingDestroy = true;
+        _destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (c == null || c.Destroyed) return;
+        _componentDestroyQueue.Add(c);
+    }
+
+    internal void DestroySceneNow(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray()) DestroyNow(root);
+        scene.IsLive = false;
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        foreach (var child in go.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+        bool wasActive = go.ActiveInHierarchy && go.Scene.IsLive;
+        Routines.CancelAll(go);
+        Physics?.OnObjectDestroyed(go);
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.Awoken && wasActive && c.Enabled) Invoke(c, static x => x.OnDisable());
+            if (c.Awoken) Invoke(c, static x => x.OnDestroy());
+            c.Destroyed = true;
+        }
+        go.IsDestroyed = true;
+        go.Transform.Parent?.DetachChild(go.Transform);
+        go.Scene.RemoveRoot(go);
+        _needsCompact = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.Destroyed) return;
+        Routines.CancelAll(c);
+        if (c.Awoken && c.Enabled && c.GameObject.ActiveInHierarchy) Invoke(c, static x => x.OnDisable());
+        if (c.Awoken) Invoke(c, static x => x.OnDestroy());
+        c.Destroyed = true;
+        c.GameObject.RemoveComponent(c);
+        _needsCompact = true;
+    }
+
+    private void Compact()
+    {
+        _needsCompact = false;
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _components.RemoveAll(c => c.Destroyed);
+        _updaters.RemoveAll(c => c.Destroyed);
+        _lateUpdaters.RemoveAll(c => c.Destroyed);
+        _fixedUpdaters.RemoveAll(c => c.Destroyed);
+        _guiPass.RemoveAll(c => c.Destroyed);
+        _pendingStart.RemoveAll(c => c.Destroyed);
+    }
+
+    // ------------------------------------------------------------------ finding
+
+    private static bool Findable(GameObject o) => o.ActiveInHierarchy && !o.PendingDestroy && o.Scene.IsLive;
+
+    /// <summary>All objects of the live scenes, shown or hidden, in creation order.</summary>
+    public IEnumerable<GameObject> AllObjects => _objects.Where(o => !o.IsDestroyed && o.Scene.IsLive);
+
+    /// <summary>The first shown object with this tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects) if (o.Tag == tag && Findable(o)) return o;
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag) => _objects.Where(o => o.Tag == tag && Findable(o)).ToList();
+
+    /// <summary>The first shown object with this name, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var o in _objects) if (o.Name == name && Findable(o)) return o;
+        return null;
+    }
+
+    /// <summary>The first component of this type on a shown object, or null.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed && c.GameObject.Scene.IsLive && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed && c.GameObject.Scene.IsLive && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    // ------------------------------------------------------------------ contacts (called by the physics system)
+
+    public void RaiseTriggerEnter(GameObject target, GameObject other) => Raise(target, c => c.OnTriggerEnter(other));
+    public void RaiseTriggerStay(GameObject target, GameObject other) => Raise(target, c => c.OnTriggerStay(other));
+    public void RaiseTriggerExit(GameObject target, GameObject other) => Raise(target, c => c.OnTriggerExit(other));
+    public void RaiseCollisionEnter(GameObject target, Collision collision) => Raise(target, c => c.OnCollisionEnter(collision));
+
+    private void Raise(GameObject target, Action<Component> hook)
+    {
+        if (target.IsDestroyed) return;
+        foreach (var c in target.Components.ToArray())
+            if (c.Awoken && c.Enabled && !c.Destroyed && target.ActiveInHierarchy) Invoke(c, hook);
+    }
+
+    // ------------------------------------------------------------------ hook discovery
+
+    [Flags]
+    private enum Hooks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, OnGUI = 8 }
+
+    /// <summary>
+    /// Only components that override a tick are put on that tick's list, so ten thousand inert objects cost nothing
+    /// per frame.
+    /// </summary>
+    private static Hooks HooksOf(Type t)
+    {
+        lock (HookCache)
+        {
+            if (HookCache.TryGetValue(t, out var h)) return h;
+            h = Hooks.None;
+            if (Overrides(t, nameof(Component.Update))) h |= Hooks.Update;
+            if (Overrides(t, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
+            if (Overrides(t, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
+            if (Overrides(t, nameof(Component.OnGUI))) h |= Hooks.OnGUI;
+            HookCache[t] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Korvenda.Engine;
+
+/// <summary>
+/// The platform log: one plain line per event, to a file in the data directory and to standard error.
+/// The last lines are also kept in memory so tests and the scripted mode can read them.
+/// </summary>
+public sealed class PlatformLog : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly List<string> _recent = new();
+    private StreamWriter? _file;
+    private const int Keep = 2000;
+
+    public bool WriteToStandardError { get; set; } = true;
+
+    /// <summary>Opens (appends to) the log file. A file that cannot be opened leaves the log on standard error only.</summary>
+    public bool OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _file = new StreamWriter(stream) { AutoFlush = true };
+            FilePath = path;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Warning($"Log file {path} cannot be written ({ex.Message}); logging to standard error only");
+            return false;
+        }
+    }
+
+    public string? FilePath { get; private set; }
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_gate) return _recent.ToArray(); }
+    }
+
+    public event Action<string>? LineWritten;
+
+    public void Info(string message) => Write("INFO", message);
+    public void Warning(string message) => Write("WARN", message);
+    public void Error(string message) => Write("ERROR", message);
+
+    /// <summary>A game line as the scripts print it: the message alone, without a level.</summary>
+    public void Line(string message) => Write("", message);
+
+    public bool Contains(string fragment)
+    {
+        lock (_gate) return _recent.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    private void Write(string level, string message)
+    {
+        lock (_gate)
+        {
+            _recent.Add(message);
+            if (_recent.Count > Keep) _recent.RemoveRange(0, _recent.Count - Keep);
+            string stamp = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
+            string line = level.Length == 0 ? $"{stamp} {message}" : $"{stamp} {level} {message}";
+            try { _file?.WriteLine(line); } catch (IOException) { _file = null; }
+            if (WriteToStandardError) Console.Error.WriteLine(line);
+        }
+        LineWritten?.Invoke(message);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) { _file?.Dispose(); _file = null; }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Korvenda.Engine;
+
+public enum PrefType { Int, Float, String }

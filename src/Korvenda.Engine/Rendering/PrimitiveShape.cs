@@ -1,0 +1,3 @@
+namespace Korvenda.Engine;
+
+public enum PrimitiveShape { Cube, Sphere, Cylinder, Cone, Plane, Capsule, Custom }

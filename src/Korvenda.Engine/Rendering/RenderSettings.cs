@@ -1,0 +1,20 @@
+namespace Korvenda.Engine;
+
+/// <summary>Scene-wide look: sky, fog and ambient light.</summary>
+public sealed class RenderSettings
+{
+    public Color SkyTop { get; set; } = Color.Hex("#4F86C6");
+    public Color SkyHorizon { get; set; } = Color.Hex("#CFE3F2");
+    public string SkyMaterial { get; set; } = "day";
+    public bool Fog { get; set; }
+    public Color FogColor { get; set; } = Color.Hex("#C8D6E0");
+    public float FogDensity { get; set; } = 0.004f;
+    public Color Ambient { get; set; } = new(0.45f, 0.47f, 0.52f);
+
+    public void Reset()
+    {
+        var d = new RenderSettings();
+        SkyTop = d.SkyTop; SkyHorizon = d.SkyHorizon; SkyMaterial = d.SkyMaterial;
+        Fog = d.Fog; FogColor = d.FogColor; FogDensity = d.FogDensity; Ambient = d.Ambient;
+    }
+}

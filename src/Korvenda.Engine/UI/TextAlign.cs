@@ -1,0 +1,3 @@
+namespace Korvenda.Engine;
+
+public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }

@@ -1,0 +1,205 @@
+using System.Numerics;
+
+namespace Korvenda.Engine;
+
+/// <summary>
+/// Routes the pointer and the keyboard to the widgets: hover and press states, clicks, slider drags, wheel scrolling,
+/// text focus and typing. The window and the scripted mode feed it through <see cref="InputState"/>, so a scripted
+/// click travels the same path as a player's.
+/// </summary>
+public sealed class UiSystem
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    private readonly World _world;
+    private Component? _pressed;
+
+    internal UiSystem(World world) => _world = world;
+
+    /// <summary>The text field that gets typed characters, if any.</summary>
+    public InputField? Focused { get; private set; }
+
+    /// <summary>True while a text field takes the keyboard; letter shortcuts should stay quiet then.</summary>
+    public bool HasTextFocus => Focused != null && Focused.IsActiveAndEnabled;
+
+    /// <summary>Scale from UI space to window pixels: the reference layout fits the window, anchors take up the rest.</summary>
+    public float Scale => MathF.Min(_world.Screen.Width / ReferenceWidth, _world.Screen.Height / ReferenceHeight) is var s && s > 0 ? s : 1f;
+
+    /// <summary>The whole window in UI space.</summary>
+    public RectF CanvasRect => new(0, 0, _world.Screen.Width / Scale, _world.Screen.Height / Scale);
+
+    public Vector2 ScreenToUi(Vector2 screen) => screen / Scale;
+
+    public void Focus(InputField? field)
+    {
+        if (Focused == field) return;
+        var old = Focused;
+        Focused = field;
+        old?.RaiseEndEdit();
+        if (field != null) field.Caret = field.Text.Length;
+    }
+
+    /// <summary>UI objects of every live canvas, back to front: canvases by sort order, then depth first.</summary>
+    public List<GameObject> DrawOrder()
+    {
+        var list = new List<GameObject>();
+        var canvases = _world.FindObjectsOfType<Canvas>();
+        foreach (var canvas in canvases.OrderBy(c => c.SortOrder))
+            Collect(canvas.GameObject, list);
+        return list;
+    }
+
+    private static void Collect(GameObject go, List<GameObject> list)
+    {
+        if (!go.ActiveInHierarchy) return;
+        list.Add(go);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, list);
+    }
+
+    /// <summary>The clip rectangle of an object: its enclosing scroll views, if any.</summary>
+    public RectF? ClipOf(GameObject go)
+    {
+        RectF? clip = null;
+        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+        {
+            var sv = t.GameObject.GetComponent<ScrollView>();
+            if (sv == null) continue;
+            var r = sv.ScreenRect;
+            clip = clip is { } c ? c.Intersect(r) : r;
+        }
+        return clip;
+    }
+
+    /// <summary>The top-most widget under a point that takes pointer events, or null.</summary>
+    public GameObject? HitTest(Vector2 uiPoint)
+    {
+        var order = DrawOrder();
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var go = order[i];
+            if (!go.Components.OfType<Widget>().Any(w => w.RaycastTarget && w.Enabled)) continue;
+            var rect = go.GetComponent<UiRect>();
+            if (rect == null || !rect.WorldRect.Contains(uiPoint)) continue;
+            if (ClipOf(go) is { } clip && !clip.Contains(uiPoint)) continue;
+            return go;
+        }
+        return null;
+    }
+
+    /// <summary>The control that a hit on this object operates: the object's own, or the nearest parent's.</summary>
+    public static Component? ControlOf(GameObject? go)
+    {
+        for (var t = go?.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+                if (c is Button or Toggle or InputField or Slider or ScrollBar) return c;
+            if (t.GameObject.GetComponent<ScrollView>() != null) return null;
+        }
+        return null;
+    }
+
+    public static bool IsInteractable(Component c) => c.IsActiveAndEnabled && c switch
+    {
+        Button b => b.Interactable,
+        Toggle t => t.Interactable,
+        InputField f => f.Interactable,
+        Slider s => s.Interactable,
+        ScrollBar sb => sb.Interactable,
+        _ => false,
+    };
+
+    /// <summary>
+    /// The first shown, interactable control whose object name or shown text is <paramref name="name"/>
+    /// (the scripted mode's "click NAME").
+    /// </summary>
+    public Component? FindControl(string name)
+    {
+        foreach (var go in DrawOrder())
+        {
+            var control = go.Components.FirstOrDefault(c => c is Button or Toggle or InputField or Slider);
+            if (control == null || !IsInteractable(control)) continue;
+            if (go.Name == name) return control;
+            var text = go.GetComponentInChildren<Text>();
+            if (text != null && text.Shown == name.Trim()) return control;
+        }
+        return null;
+    }
+
+    /// <summary>Operates a control as a completed tap on it would.</summary>
+    public bool Activate(Component control)
+    {
+        if (!IsInteractable(control)) return false;
+        switch (control)
+        {
+            case Button b: Focus(null); return b.Click();
+            case Toggle t: Focus(null); return t.Click();
+            case InputField f: Focus(f); return true;
+            case Slider s: Focus(null); return true;
+            default: return false;
+        }
+    }
+
+    internal void ProcessInput()
+    {
+        var input = _world.Input;
+        var p = input.MousePosition;
+        var hit = HitTest(p);
+        var hoverControl = ControlOf(hit);
+
+        foreach (var b in _world.FindObjectsOfType<Button>())
+        {
+            b.Hovered = b == hoverControl && b.Interactable;
+            if (_pressed != b) b.Pressed = false;
+        }
+
+        if (input.GetMouseButtonDown(MouseButton.Left))
+        {
+            _pressed = hoverControl != null && IsInteractable(hoverControl) ? hoverControl : null;
+            if (_pressed is Button pb) pb.Pressed = true;
+            if (_pressed is Slider ps) ps.Dragging = true;
+            if (_pressed is not InputField) Focus(null);
+            if (_pressed is InputField pf) Focus(pf);
+        }
+
+        if (_pressed is Slider drag && input.GetMouseButton(MouseButton.Left) && drag.IsActiveAndEnabled)
+        {
+            var r = drag.ScreenRect;
+            float t = r.Width > 0 ? MathUtil.Clamp01((p.X - r.X) / r.Width) : 0;
+            drag.Value = drag.MinValue + t * (drag.MaxValue - drag.MinValue);
+        }
+
+        if (input.GetMouseButtonUp(MouseButton.Left))
+        {
+            var released = _pressed;
+            _pressed = null;
+            if (released is Slider s) s.Dragging = false;
+            if (released is Button b) b.Pressed = false;
+            // A click is a press and a release on the same control.
+            if (released != null && released == hoverControl)
+            {
+                if (released is Button rb) rb.Click();
+                else if (released is Toggle rt) rt.Click();
+            }
+        }
+
+        if (input.MouseWheel != 0)
+        {
+            var sv = hit?.GetComponentInParent<ScrollView>();
+            sv?.ScrollBy(-input.MouseWheel * 40f);
+        }
+
+        if (Focused != null)
+        {
+            if (!Focused.IsActiveAndEnabled) { Focus(null); return; }
+            if (input.TypedText.Length > 0) Focused.Insert(input.TypedText);
+            if (input.GetKeyDown(Key.Backspace)) Focused.Backspace();
+            if (input.GetKeyDown(Key.Delete)) Focused.Delete();
+            if (input.GetKeyDown(Key.Left)) Focused.Caret = Math.Max(0, Focused.Caret - 1);
+            if (input.GetKeyDown(Key.Right)) Focused.Caret = Math.Min(Focused.Text.Length, Focused.Caret + 1);
+            if (input.GetKeyDown(Key.Home)) Focused.Caret = 0;
+            if (input.GetKeyDown(Key.End)) Focused.Caret = Focused.Text.Length;
+            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Tab)) Focus(null);
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Korvenda.Engine;
+
+/// <summary>Base of the drawn UI pieces: they share their object's <see cref="UiRect"/>.</summary>
+public abstract class Widget : Component
+{
+    private UiRect? _rect;
+
+    public UiRect Rect => _rect ??= GameObject.GetComponent<UiRect>() ?? GameObject.AddComponent<UiRect>();
+
+    /// <summary>Whether this widget takes clicks (images under buttons do; plain labels do not).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectF ScreenRect => Rect.WorldRect;
+}

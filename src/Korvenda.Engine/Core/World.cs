@@ -98,6 +98,22 @@ public sealed class World
 
     public int ObjectCount => _objects.Count;
 
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>
+    /// A per-world single instance of a service (a package's settings, the ad manager's state). Made on first use,
+    /// so tests that run worlds side by side never share one.
+    /// </summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = new T();
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
     // ------------------------------------------------------------------ frame loop
 
     /// <summary>

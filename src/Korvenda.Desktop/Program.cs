@@ -1,1 +1,22 @@
-Console.WriteLine("Korvenda");
+using System.CommandLine;
+using Korvenda.Desktop;
+
+var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved game and the log (default: KORVENDA_DATA_DIR, else the platform's user data folder)" };
+var script = new Option<string?>("--script") { Description = "Run a script of commands (wait, click, type, key, screenshot, expect-..., quit), then exit" };
+var headless = new Option<bool>("--headless") { Description = "No window: fixed 1/60 s steps, no drawing" };
+var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers" };
+
+var root = new RootCommand("Korvenda");
+root.Options.Add(dataDir);
+root.Options.Add(script);
+root.Options.Add(headless);
+root.Options.Add(seed);
+root.SetAction(parse => new GameApp(new LaunchOptions
+{
+    DataDir = parse.GetValue(dataDir),
+    ScriptPath = parse.GetValue(script),
+    Headless = parse.GetValue(headless),
+    Seed = parse.GetValue(seed),
+}).Run());
+
+return root.Parse(args).Invoke();

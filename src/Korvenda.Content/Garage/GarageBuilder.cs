@@ -1,15 +1,199 @@
+using System.Numerics;
+using Korvenda.Content.Kit;
+using Korvenda.Content.Vehicles;
 using Korvenda.Engine;
+using Korvenda.Game.Economy;
+using Korvenda.Game.Start;
+using Korvenda.Game.State;
 
 namespace Korvenda.Content.Garage;
 
 /// <summary>Builds the garage room and its menus inside the start scene's garage root.</summary>
+/// <remarks>
+/// Browse wiring: each arrow moves both browse pairs in one click (forward: <c>NextCar</c> then <c>ileri</c>, back:
+/// <c>PrevCar</c> then <c>geri</c>). The cursor starts on the stored vehicle, both pairs stop at the same ends, so
+/// the shown vehicle, the cursor that buying and selecting use, and "TruckID" always name the same vehicle; the
+/// customisation screens (which act on the shown vehicle and on "TruckID") therefore always agree with the garage.
+/// </remarks>
 public static class GarageBuilder
 {
+    public const int GarageCameraDepth = 10;
+
+    public static readonly int[] SkinPrices = { 0, 3_000, 5_000, 8_000 };
+    public static readonly int[] SoforPrices = { 0, 2_000, 3_500, 5_000 };
+    public static readonly int[] RingPrices = { 0, 2_500, 4_500 };
+    public static readonly int[] ExhaustPrices = { 0, 1_800, 3_200 };
+    public static readonly int[] GuardPrices = { 0, 2_200, 4_000 };
+    public static readonly int[] HornPrices = { 0, 1_200, 2_500 };
+    public static readonly int[] RoofPrices = { 0, 2_000, 3_800 };
+
+    public static readonly string[] SkinNames = { "Düz", "Yarış Şeridi", "Çift Renk", "Kurumsal" };
+    public static readonly string[] SoforNames = { "Ali", "Hüseyin Usta", "Zeynep", "Mustafa" };
+
     /// <param name="garaj">The garage root that the start-scene switch shows once the player has registered.</param>
     /// <param name="canvas">The start scene's canvas; garage menus go under a UI group inside it.</param>
     /// <param name="levelScreen">The driving level screen (hidden); the garage's play button shows it.</param>
     /// <param name="settingsScreen">The settings screen (hidden); a gear button shows it.</param>
     public static void Build(World world, GameObject garaj, GameObject canvas, GameObject? levelScreen, GameObject? settingsScreen)
     {
+        // The 3D hall lives under the garage root too, so hiding the garage hides the hall and the shown vehicle.
+        var hall = Shapes.Node(world, "GarajSalonu", garaj.Transform);
+        var point = GarageRoom.Build(world, hall.Transform);
+        var camObj = Shapes.Node(world, "GarajKamerasi", hall.Transform, new Vector3(-4f, 3.2f, 8f));
+        var cam = camObj.AddComponent<Camera>();
+        cam.Depth = GarageCameraDepth;
+        cam.FieldOfView = 55f;
+        cam.ClearToSky = false;
+        cam.ClearColor = Color.Hex("#20252C");
+        camObj.AddComponent<GarageCamera>().Target = point;
+
+        var ui = Ui.Group(garaj, "GarajMenusu");
+
+        // ---- wallet bar
+        var walletBar = Ui.Panel(ui, "cuzdan", Ui.TopRight, new Vector2(-16, 16), new Vector2(340, 64));
+        Ui.Picture(walletBar, "cuzdan.para", new Sprite("icon:coin"), Ui.Left, new Vector2(12, 0), new Vector2(44, 44));
+        var balance = Ui.Label(walletBar, "cuzdan.bakiye", "0 ", Ui.Left, new Vector2(66, 0), new Vector2(210, 50), 32, TextAlign.Left, GarageUi.Gold);
+        walletBar.AddComponent<AudioSource>();
+        var money = walletBar.AddComponent<T_Money>(m =>
+        {
+            m.totalMoneyText = balance;
+            m.buyClip = GarageSounds.Buy();
+            m.errorClip = GarageSounds.Error();
+        });
+
+        // ---- the garage itself
+        var vsObj = new GameObject(world, "VehicleSelect", ui.Transform);
+        var ses = vsObj.AddComponent<AudioSource>();
+        ses.Clip = GarageSounds.VehicleBought();
+        var mainMenu = Ui.Group(ui, "AnaMenu");
+        var selectButtons = Ui.Group(ui, "SecimDugmeleri");
+        var customizeMenu = Ui.Group(ui, "OzellestirmeMenusu");
+
+        var bar = Ui.Panel(selectButtons, "aracbilgi", Ui.Bottom, new Vector2(0, -20), new Vector2(560, 124));
+        var nameLabel = Ui.Label(bar, "aracbilgi.isim", "", Ui.Top, new Vector2(0, 8), new Vector2(540, 36), 28);
+        var price = Ui.Label(bar, "aracbilgi.fiyat", "", Ui.TopLeft, new Vector2(24, 52), new Vector2(200, 40), 30, TextAlign.Left, GarageUi.Gold);
+        var lockObj = Ui.Group(bar, "aracbilgi.kilit");
+        Ui.Picture(lockObj, "aracbilgi.kilit.ikon", new Sprite("icon:lock"), Ui.TopLeft, new Vector2(220, 54), new Vector2(36, 36));
+        Ui.Label(lockObj, "aracbilgi.kilit.yazi", "KİLİTLİ", Ui.TopLeft, new Vector2(260, 58), new Vector2(100, 30), 20, TextAlign.Left, GarageUi.Muted);
+        Ui.Label(bar, "aracbilgi.ipucu", "Satın aldığınız araçlarla sürüş yapabilirsiniz.", Ui.Bottom, new Vector2(0, -4), new Vector2(540, 24), 16, TextAlign.Center, GarageUi.Muted);
+
+        var loading = Ui.Panel(ui, "Yukleniyor", Ui.Center, new Vector2(0, -140), new Vector2(300, 60), Color.Hex("#0B0F16D0"), blocksClicks: false);
+        Ui.Label(loading, "Yukleniyor.yazi", "Yükleniyor...", Ui.Center, Vector2.Zero, new Vector2(280, 50), 28);
+        loading.AddComponent<AutoHide>().Seconds = 1.2f;
+
+        var uyar = Ui.Panel(ui, "uyar", Ui.Center, new Vector2(0, -140), new Vector2(560, 70), Color.Hex("#7A1F1AE8"), blocksClicks: false);
+        Ui.Label(uyar, "uyar.yazi", "Bu araç henüz sizin değil. Önce satın alın!", Ui.Center, Vector2.Zero, new Vector2(540, 60), 24);
+        uyar.AddComponent<AutoHide>().Seconds = 2.2f;
+        uyar.SetActive(false);
+
+        VehicleSelect vs = null!;
+        var noMoneyCar = GarageUi.Notice(ui, "YetersizBakiye", "Yetersiz bakiye", "Bu aracı almak için yeterli paranız yok.", panel =>
+            Ui.Button(panel, "VehicleSelect.buyFromShop", "Mağazaya Git", Ui.Bottom, new Vector2(0, -20), new Vector2(240, 56), () => vs.buyFromShop(), Ui.Good));
+        var buy = Ui.Button(bar, "VehicleSelect.BuyCar", "SATIN AL", Ui.TopRight, new Vector2(-150, 52), new Vector2(130, 52), () => vs.BuyCar(), Ui.Good, 22);
+        Ui.Button(bar, "VehicleSelect.SelectCar", "SEÇ", Ui.TopRight, new Vector2(-14, 52), new Vector2(126, 52), () => vs.SelectCar(), Ui.Accent, 22);
+        // Both browse pairs in one click: the shown vehicle, the buy/select cursor and "TruckID" move together.
+        Ui.Button(selectButtons, "VehicleSelect.PrevCar", "<", Ui.Bottom, new Vector2(-330, -46), new Vector2(76, 76), () => { vs.PrevCar(); vs.geri(); }, Ui.Neutral, 40);
+        Ui.Button(selectButtons, "VehicleSelect.NextCar", ">", Ui.Bottom, new Vector2(330, -46), new Vector2(76, 76), () => { vs.NextCar(); vs.ileri(); }, Ui.Neutral, 40);
+
+        vs = vsObj.AddComponent<VehicleSelect>(v =>
+        {
+            v.vehicles = VehicleCatalog.DisplayTemplates();
+            v.point = point;
+            v.Values = VehicleCatalog.Prices();
+            v.Lock = lockObj;
+            v.Shop = noMoneyCar;
+            v.Buy = buy.GameObject;
+            v.vehiclePriceText = price;
+            v.Loading = loading;
+            v.uyar = uyar;
+            v.ses = ses;
+            v.mainMenu = mainMenu;
+            v.customizeMenu = customizeMenu;
+            v.selectButtons = selectButtons;
+        });
+        bar.AddComponent<VehicleNameLabel>(l => { l.Garage = vs; l.Label = nameLabel; });
+        vsObj.AddComponent<dealtif>(d => d.des = loading);
+
+        // ---- shop, panels and the main menu
+        var shopObj = new GameObject(world, "Magaza", ui.Transform);
+        shopObj.AddComponent<TimerButtonExample>();
+        var boxSound = shopObj.AddComponent<AudioSource>();
+        boxSound.Clip = GarageSounds.Box();
+        var shop = shopObj.AddComponent<T_Shop>(s =>
+        {
+            s.boxSound = boxSound;
+            s.skinPrice = SkinPrices;
+            s.soforPrice = SoforPrices;
+            s.ringPrice = RingPrices;
+            s.exhaustPrice = ExhaustPrices;
+            s.guardPrice = GuardPrices;
+            s.hornPrice = HornPrices;
+            s.roofPrice = RoofPrices;
+        });
+
+        CustomizePanel.Build(customizeMenu, shop, mainMenu, selectButtons);
+        var rentals = RentalPanel.Build(ui);
+        var service = RepairPanel.Build(ui, money);
+        var rewards = RewardsPanel.Build(ui, money);
+
+        // Made last among the garage's panels so they draw over everything else of the garage.
+        var purchase = PurchaseWindow(ui, shop, world);
+        shop.shopWindow = purchase;
+        money.showOfferWindow = GarageUi.Notice(ui, "TeklifPenceresi", "Yetersiz bakiye", "Bu parça için paranız yetmiyor. Mağazadan para alabilirsiniz.", panel =>
+            Ui.Button(panel, "VehicleSelect.buyFromShop", "Mağazaya Git", Ui.Bottom, new Vector2(0, -20), new Vector2(240, 56), vs.buyFromShop, Ui.Good));
+
+        Ui.Button(walletBar, "VehicleSelect.buyFromShop", "+", Ui.Right, new Vector2(-8, 0), new Vector2(48, 48), vs.buyFromShop, Ui.Good, 32);
+
+        var items = new (string Name, string Label, Action Click)[]
+        {
+            ("VehicleSelect.OpenCustomizeMenu", "Özelleştir", () =>
+            {
+                vs.OpenCustomizeMenu();
+                if (customizeMenu.ActiveSelf) customizeMenu.GetComponent<CustomizeTabs>()!.Show(0);
+                else uyar.SetActive(true);
+            }),
+            ("VehicleSelect.GoToCustomize AnaMenu", "Boya", () =>
+            {
+                vs.GoToCustomize(mainMenu);
+                if (mainMenu.ActiveSelf) { uyar.SetActive(true); return; }
+                selectButtons.SetActive(false);
+                customizeMenu.SetActive(true);
+                customizeMenu.GetComponent<CustomizeTabs>()!.Show(CustomizePanel.PaintPage);
+            }),
+            ("Garaj.Ac Kiralama", "Kiralık Filo", () => rentals.SetActive(true)),
+            ("Garaj.Ac Servis", "Servis", () => service.SetActive(true)),
+            ("Garaj.Ac Oduller", "Ödüller", () => rewards.SetActive(true)),
+            ("VehicleSelect.buyFromShop", "Para Mağazası", vs.buyFromShop),
+        };
+        for (int i = 0; i < items.Length; i++)
+        {
+            var (n, label, click) = items[i];
+            Ui.Button(mainMenu, n, label, Ui.TopLeft, new Vector2(16, 124 + i * 64), new Vector2(240, 54), click, i == items.Length - 1 ? Ui.Good : Ui.Neutral, 24);
+        }
+        Ui.Button(mainMenu, "Garaj.Surus", "SÜRÜŞ", Ui.BottomRight, new Vector2(-20, -20), new Vector2(240, 80), () =>
+        {
+            // Browsing stores "TruckID" at once, owned or not; only an owned vehicle may be driven.
+            if (world.Prefs.GetInt(Keys.Join(Keys.Truck, world.Prefs.GetInt(Keys.TruckID))) != 3) { uyar.SetActive(true); return; }
+            levelScreen?.SetActive(true);
+        }, Ui.Accent, 34);
+
+        if (settingsScreen == null)
+            world.Log.Warning("Garage built without a settings screen; the profile header's settings button has nothing to open");
+    }
+
+    /// <summary>The customisation shop's purchase window: what is on sale, a buy button and a close button.</summary>
+    private static GameObject PurchaseWindow(GameObject ui, T_Shop shop, World world)
+    {
+        var (root, panel) = GarageUi.Modal(ui, "SatinAlmaPenceresi", "Satın Al", new Vector2(560, 300), () => EquippedLook.Restore(world));
+        var line = Ui.Label(panel, "SatinAlmaPenceresi.urun", "", Ui.Center, new Vector2(0, -30), new Vector2(520, 50), 28);
+        panel.AddComponent<ShopWindowView>(v => { v.Shop = shop; v.Line = line; });
+        Ui.Label(panel, "SatinAlmaPenceresi.not", "Önizleme araç üzerinde gösteriliyor.", Ui.Center, new Vector2(0, 16), new Vector2(520, 30), 18, TextAlign.Center, GarageUi.Muted);
+        Ui.Button(panel, "T_Shop.BuyItem", "Satın Al", Ui.Bottom, new Vector2(-110, -22), new Vector2(200, 58), shop.BuyItem, Ui.Good);
+        Ui.Button(panel, "T_Shop.ShowWindow false", "Kapat", Ui.Bottom, new Vector2(110, -22), new Vector2(200, 58), () =>
+        {
+            shop.ShowWindow(false);
+            EquippedLook.Restore(world);
+        }, Ui.Danger);
+        return root;
     }
 }

@@ -40,11 +40,25 @@ public sealed class GameClock
     internal void BeginFrame(float unscaledDelta)
     {
         if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
+        InFrame = true;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTime += unscaledDelta;
         _frameDelta = Math.Min(unscaledDelta, MaximumDeltaTime) * _timeScale;
         Time += _frameDelta;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
+
+    /// <summary>True between the start and the end of a tick.</summary>
+    internal bool InFrame { get; private set; }
+
+    /// <summary>
+    /// The frame a routine step belongs to: this one inside a tick; between ticks (start-up, a test's own calls) the one
+    /// that just ended, so a routine started there resumes in the very next tick.
+    /// </summary>
+    internal long SchedulingFrame => InFrame ? FrameCount : FrameCount - 1;
 }

@@ -25,12 +25,14 @@ public sealed class Routine
     internal Func<bool>? Condition;
     internal Routine? Awaited;
     internal long ResumeFrame;
+    internal long AdvancedFrame = -1;  // frame of the last step; a wait never ends in the frame that began it
 
     public void Cancel() => IsDone = true;
 
     /// <summary>Runs the routine up to its next wait. Returns false once it has finished.</summary>
     internal bool Advance(World world)
     {
+        AdvancedFrame = world.Clock.SchedulingFrame;
         while (!IsDone)
         {
             var top = _stack.Peek();
@@ -55,7 +57,7 @@ public sealed class Routine
             {
                 case null:
                     Waiting = WaitKind.NextFrame;
-                    ResumeFrame = world.Clock.FrameCount + 1;
+                    ResumeFrame = world.Clock.SchedulingFrame + 1;
                     return true;
                 case WaitForSeconds w:
                     Waiting = WaitKind.Seconds;
@@ -84,7 +86,7 @@ public sealed class Routine
                 default:
                     // Anything else counts as "wait a frame", as a plain yield would.
                     Waiting = WaitKind.NextFrame;
-                    ResumeFrame = world.Clock.FrameCount + 1;
+                    ResumeFrame = world.Clock.SchedulingFrame + 1;
                     return true;
             }
         }

@@ -9,7 +9,8 @@ public sealed class RoutineScheduler
 {
     private readonly World _world;
     private readonly List<Routine> _running = new();
-    private readonly List<Routine> _endOfFrame = new();
+    private List<Routine> _endOfFrame = new();
+    private List<Routine> _endOfFrameBatch = new();
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -53,6 +54,8 @@ public sealed class RoutineScheduler
             var r = _running[i];
             if (r.IsDone) continue;
             if (!Alive(r)) { r.Cancel(); continue; }
+            // Started or stepped earlier in this frame (a start step, a frame tick): even a zero wait ends next frame.
+            if (r.AdvancedFrame == clock.FrameCount) continue;
             bool ready = r.Waiting switch
             {
                 Routine.WaitKind.NextFrame => clock.FrameCount >= r.ResumeFrame,
@@ -73,8 +76,10 @@ public sealed class RoutineScheduler
     {
         if (_endOfFrame.Count > 0)
         {
-            var batch = _endOfFrame.ToArray();
-            _endOfFrame.Clear();
+            // Two lists swapped each frame, so routines that wait for the end of frame every frame cost no copies.
+            var batch = _endOfFrame;
+            _endOfFrame = _endOfFrameBatch;
+            _endOfFrameBatch = batch;
             foreach (var r in batch)
             {
                 if (r.IsDone) continue;
@@ -82,8 +87,9 @@ public sealed class RoutineScheduler
                 // A routine that asks for the end of frame again waits for the next frame's end.
                 if (r.Advance(_world) && r.Waiting == Routine.WaitKind.EndOfFrame) _endOfFrame.Add(r);
             }
+            batch.Clear();
         }
-        _running.RemoveAll(r => r.IsDone);
+        _running.RemoveAll(static r => r.IsDone);
     }
 
     private static bool Alive(Routine r) => !r.Owner.Destroyed && r.Owner.GameObject.ActiveInHierarchy;

@@ -29,17 +29,24 @@ public sealed class Template
     public GameObject Create(World world, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var root = world.CreateDeferred(Name + "(Clone)", parent);
-        root.Tag = Tag;
-        root.Transform.LocalPosition = position;
-        root.Transform.LocalRotation = rotation;
-        if (parent != null)
+        try
         {
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            root.Tag = Tag;
+            root.Transform.LocalPosition = position;
+            root.Transform.LocalRotation = rotation;
+            if (parent != null)
+            {
+                root.Transform.Position = position;
+                root.Transform.Rotation = rotation;
+            }
+            _build(root);
+            root.Name = Name + "(Clone)";
         }
-        _build(root);
-        root.Name = Name + "(Clone)";
-        world.ReleaseDeferred(root);
+        finally
+        {
+            // A failing build step must not leave the world holding every later creation step back.
+            world.ReleaseDeferred(root);
+        }
         return root;
     }
 

@@ -42,8 +42,9 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => _parent is null ? LocalRotation : Quaternion.Normalize(LocalRotation * _parent.Rotation);
-        set => LocalRotation = _parent is null ? value : Quaternion.Normalize(value * Quaternion.Inverse(_parent.Rotation));
+        // Hamilton order: parent * local turns by the local rotation first, then by the parent's, as WorldMatrix does.
+        get => _parent is null ? LocalRotation : Quaternion.Normalize(_parent.Rotation * LocalRotation);
+        set => LocalRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
     }
 
     public Vector3 LossyScale => _parent is null ? LocalScale : LocalScale * _parent.LossyScale;

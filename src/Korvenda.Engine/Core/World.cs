@@ -125,19 +125,21 @@ public sealed class World
         Clock.BeginFrame(unscaledDelta);
         RunPendingStarts();
 
-        if (Clock.TimeScale > 0)
+        float fixedDt = Clock.FixedDeltaTime;
+        if (Clock.TimeScale > 0 && fixedDt > 0)
         {
             _fixedAccumulator += Clock.DeltaTime;
+            // The frame delta is already capped at MaximumDeltaTime, so physics keeps pace with game time through a
+            // long frame; the step limit only guards against a tiny fixed step or a huge time scale.
+            int maxSteps = (int)Math.Clamp(Math.Ceiling(Clock.MaximumDeltaTime * Clock.TimeScale / fixedDt) + 1, 1, 1000);
             int steps = 0;
-            float fixedDt = Clock.FixedDeltaTime;
-            while (_fixedAccumulator >= fixedDt - 1e-7 && steps < 10)
+            while (_fixedAccumulator >= fixedDt - 1e-7 && steps < maxSteps)
             {
                 FixedStep(fixedDt);
                 _fixedAccumulator -= fixedDt;
                 steps++;
             }
-            // A long stall is not replayed step by step; the remainder is dropped.
-            if (steps == 10) _fixedAccumulator = 0;
+            if (steps == maxSteps && _fixedAccumulator >= fixedDt) _fixedAccumulator = 0;
         }
 
         RunPendingStarts();
@@ -205,7 +207,20 @@ public sealed class World
 
     private void EndOfFrame()
     {
-        if (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        RunDestroys();
+        if (Scenes.HasPending)
+        {
+            Scenes.ApplyPending();
+            // Destroys asked for by the new scene's creation steps belong to this frame too.
+            RunDestroys();
+        }
+        if (_needsCompact) Compact();
+    }
+
+    private void RunDestroys()
+    {
+        // A destroy hook may destroy more; those go in the same end of frame (bounded, in case two hooks ping-pong).
+        for (int pass = 0; pass < 8 && (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0); pass++)
         {
             var comps = _componentDestroyQueue.ToArray();
             _componentDestroyQueue.Clear();
@@ -214,8 +229,6 @@ public sealed class World
             _destroyQueue.Clear();
             foreach (var go in objs) DestroyNow(go);
         }
-        if (Scenes.HasPending) Scenes.ApplyPending();
-        if (_needsCompact) Compact();
     }
 
     // ------------------------------------------------------------------ harness helpers
@@ -280,6 +293,7 @@ public sealed class World
         if (hooks.HasFlag(Hooks.LateUpdate)) _lateUpdaters.Add(c);
         if (hooks.HasFlag(Hooks.FixedUpdate)) _fixedUpdaters.Add(c);
         if (hooks.HasFlag(Hooks.OnGUI)) _guiPass.Add(c);
+        if (c is Canvas or Button) Ui.Track(c);
     }
 
     /// <summary>Runs the creation step of one component (once), then queues its start step.</summary>
@@ -288,16 +302,22 @@ public sealed class World
         if (c.Awoken || c.Destroyed) return;
         if (_holdDepth > 0) { _heldAwakens.Add(c); return; }
         c.Awoken = true;
+        // Queued before its creation step runs, so starts follow the order creation began in, even when a creation
+        // step makes more objects; the start pass skips it while it is hidden, disabled or gone.
+        _pendingStart.Add(c);
         Invoke(c, static x => x.Awake());
         if (c.Destroyed || !c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled) Invoke(c, static x => x.OnEnable());
-        _pendingStart.Add(c);
     }
 
     internal void OnObjectShown(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
+        // Index walk over the components present now: lamps and panels toggle every few frames, so no copies. A
+        // component added by one of these hooks has had its own creation step already and is not revisited.
+        var list = go.Components;
+        for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
         {
+            var c = list[i];
             if (!c.Awoken) Awaken(c);
             else if (c.Enabled && !c.Destroyed)
             {
@@ -311,8 +331,12 @@ public sealed class World
     {
         // Hiding an object ends its routines, as destroying it would.
         Routines.CancelAll(go);
-        foreach (var c in go.Components.ToArray())
+        var list = go.Components;
+        for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
             if (c.Awoken && c.Enabled && !c.Destroyed) Invoke(c, static x => x.OnDisable());
+        }
     }
 
     internal Scene NewStagedScene(SceneDefinition def) => new(def.Name, def.BuildIndex);
@@ -344,6 +368,8 @@ public sealed class World
         scene.IsLive = true;
         BuildTarget = scene;
         foreach (var root in scene.RootObjects.ToArray()) AwakenTree(root);
+        // An object a build step marked to survive loads moved to the live holder before it was ever created.
+        foreach (var root in Persistent.RootObjects.ToArray()) AwakenTree(root);
     }
 
     private void AwakenTree(GameObject go)
@@ -378,9 +404,18 @@ public sealed class World
 
     internal void DestroySceneNow(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray()) DestroyNow(root);
+        // The roots are dropped together at the end; taking them off one by one is quadratic in a big scene.
+        _destroyingScene = scene;
+        try
+        {
+            foreach (var root in scene.RootObjects.ToArray()) DestroyNow(root);
+        }
+        finally { _destroyingScene = null; }
+        scene.ClearRoots();
         scene.IsLive = false;
     }
+
+    private Scene? _destroyingScene;
 
     private void DestroyNow(GameObject go)
     {
@@ -397,7 +432,7 @@ public sealed class World
         }
         go.IsDestroyed = true;
         go.Transform.Parent?.DetachChild(go.Transform);
-        go.Scene.RemoveRoot(go);
+        if (go.Scene != _destroyingScene) go.Scene.RemoveRoot(go);
         _needsCompact = true;
     }
 
@@ -422,6 +457,7 @@ public sealed class World
         _fixedUpdaters.RemoveAll(c => c.Destroyed);
         _guiPass.RemoveAll(c => c.Destroyed);
         _pendingStart.RemoveAll(c => c.Destroyed);
+        Ui.Compact();
     }
 
     // ------------------------------------------------------------------ finding

@@ -46,8 +46,10 @@ public sealed class InputState
             _ => 0,
         };
         float best = keys;
-        foreach (var v in new[] { _virtualAxes.GetValueOrDefault(name), _padAxes.GetValueOrDefault(name) })
-            if (MathF.Abs(v) > MathF.Abs(best)) best = v;
+        float v = _virtualAxes.GetValueOrDefault(name);
+        if (MathF.Abs(v) > MathF.Abs(best)) best = v;
+        float pad = _padAxes.GetValueOrDefault(name);
+        if (MathF.Abs(pad) > MathF.Abs(best)) best = pad;
         return Math.Clamp(best, -1f, 1f);
     }
 

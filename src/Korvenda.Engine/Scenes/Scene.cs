@@ -5,6 +5,10 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
 
+    // Membership beside the ordered list: a scene of ten thousand objects would otherwise scan its roots on every
+    // creation and every destroy.
+    private readonly HashSet<GameObject> _rootSet = new(ReferenceEqualityComparer.Instance);
+
     internal Scene(string name, int buildIndex)
     {
         Name = name;
@@ -21,10 +25,19 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go)) _roots.Add(go);
+        if (_rootSet.Add(go)) _roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (_rootSet.Remove(go)) _roots.Remove(go);
+    }
+
+    internal void ClearRoots()
+    {
+        _rootSet.Clear();
+        _roots.Clear();
+    }
 
     public override string ToString() => Name;
 }

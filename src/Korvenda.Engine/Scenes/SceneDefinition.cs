@@ -25,7 +25,12 @@ public sealed class SceneDefinition
     /// <summary>Position in the build list; set when the scene is registered.</summary>
     public int BuildIndex { get; internal set; } = -1;
 
-    internal IEnumerable<float> Steps(World world) => _steps(world);
+    // Called lazily from the first step: a builder that is a plain function (not a yielding one) then runs while new
+    // objects go into the scene being built, and a fault in it is caught and logged like any other build fault.
+    internal IEnumerable<float> Steps(World world)
+    {
+        foreach (var p in _steps(world)) yield return p;
+    }
 
     private static IEnumerable<float> Single(World w, Action<World> build)
     {

@@ -72,6 +72,9 @@ public sealed class SceneManager
 
     internal bool HasPending => _pendingImmediate != null || _background.Count > 0;
 
+    /// <summary>True while a load is waiting for the end of the frame or building in the background.</summary>
+    public bool IsLoading => HasPending;
+
     /// <summary>End-of-frame work: advance background builds by one step, then switch if a load is ready.</summary>
     internal void ApplyPending()
     {

@@ -15,6 +15,12 @@ public sealed class UiSystem
     private readonly World _world;
     private Component? _pressed;
 
+    // Canvases and buttons as they are added, so the per-frame input pass never scans every component of the world.
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Button> _buttons = new();
+    private readonly List<Canvas> _sortedCanvases = new();
+    private readonly List<GameObject> _order = new();
+
     internal UiSystem(World world) => _world = world;
 
     /// <summary>The text field that gets typed characters, if any.</summary>
@@ -40,21 +46,60 @@ public sealed class UiSystem
         if (field != null) field.Caret = field.Text.Length;
     }
 
-    /// <summary>UI objects of every live canvas, back to front: canvases by sort order, then depth first.</summary>
+    /// <summary>
+    /// UI objects of every live canvas, back to front: canvases by sort order (ties in creation order), then depth
+    /// first. A canvas inside another canvas is drawn once, in its own sort slot.
+    /// </summary>
     public List<GameObject> DrawOrder()
     {
         var list = new List<GameObject>();
-        var canvases = _world.FindObjectsOfType<Canvas>();
-        foreach (var canvas in canvases.OrderBy(c => c.SortOrder))
-            Collect(canvas.GameObject, list);
+        FillDrawOrder(list);
         return list;
     }
 
-    private static void Collect(GameObject go, List<GameObject> list)
+    private void FillDrawOrder(List<GameObject> list)
+    {
+        list.Clear();
+        _sortedCanvases.Clear();
+        foreach (var c in _canvases)
+        {
+            if (c.Destroyed || !c.GameObject.ActiveInHierarchy || !c.GameObject.Scene.IsLive) continue;
+            // Insertion keeps equal sort orders in creation order; there are only a handful of canvases.
+            int at = _sortedCanvases.Count;
+            while (at > 0 && _sortedCanvases[at - 1].SortOrder > c.SortOrder) at--;
+            _sortedCanvases.Insert(at, c);
+        }
+        foreach (var canvas in _sortedCanvases) Collect(canvas.GameObject, list, root: true);
+    }
+
+    private static void Collect(GameObject go, List<GameObject> list, bool root)
     {
         if (!go.ActiveInHierarchy) return;
+        if (!root && HasLiveCanvas(go)) return;
         list.Add(go);
-        foreach (var child in go.Transform.Children) Collect(child.GameObject, list);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, list, root: false);
+    }
+
+    private static bool HasLiveCanvas(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas { Destroyed: false }) return true;
+        return false;
+    }
+
+    internal void Track(Component c)
+    {
+        if (c is Canvas canvas) _canvases.Add(canvas);
+        else if (c is Button button) _buttons.Add(button);
+    }
+
+    internal void Compact()
+    {
+        _canvases.RemoveAll(static c => c.Destroyed);
+        _buttons.RemoveAll(static b => b.Destroyed);
+        if (_pressed is { Destroyed: true }) _pressed = null;
     }
 
     /// <summary>The clip rectangle of an object: its enclosing scroll views, if any.</summary>
@@ -74,17 +119,32 @@ public sealed class UiSystem
     /// <summary>The top-most widget under a point that takes pointer events, or null.</summary>
     public GameObject? HitTest(Vector2 uiPoint)
     {
-        var order = DrawOrder();
+        FillDrawOrder(_order);
+        var hit = HitTestIn(_order, uiPoint);
+        _order.Clear();
+        return hit;
+    }
+
+    private GameObject? HitTestIn(List<GameObject> order, Vector2 uiPoint)
+    {
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var go = order[i];
-            if (!go.Components.OfType<Widget>().Any(w => w.RaycastTarget && w.Enabled)) continue;
+            if (!TakesPointer(go)) continue;
             var rect = go.GetComponent<UiRect>();
             if (rect == null || !rect.WorldRect.Contains(uiPoint)) continue;
             if (ClipOf(go) is { } clip && !clip.Contains(uiPoint)) continue;
             return go;
         }
         return null;
+    }
+
+    private static bool TakesPointer(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Widget { RaycastTarget: true, Enabled: true }) return true;
+        return false;
     }
 
     /// <summary>The control that a hit on this object operates: the object's own, or the nearest parent's.</summary>
@@ -144,10 +204,11 @@ public sealed class UiSystem
     {
         var input = _world.Input;
         var p = input.MousePosition;
-        var hit = HitTest(p);
+        var hit = _canvases.Count == 0 ? null : HitTest(p);
         var hoverControl = ControlOf(hit);
 
-        foreach (var b in _world.FindObjectsOfType<Button>())
+        // Hidden buttons are reset too, so a panel shown again does not come back looking hovered.
+        foreach (var b in _buttons)
         {
             b.Hovered = b == hoverControl && b.Interactable;
             if (_pressed != b) b.Pressed = false;

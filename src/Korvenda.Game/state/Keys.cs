@@ -20,6 +20,16 @@ public static class Keys
     public const string OriginalY = "OriginalY";
     public const string StartMenu = "StartMenu";
 
+    // written by the first-run defaults and read by nothing the game ships today
+    public const string AccelSensibility = "accelSensibility";
+    public const string CarLevelNum = "CarLevelNum";
+    public const string BusLevelNum = "BusLevelNum";
+    public const string AmbientSound = "AmbientSound";
+    public const string Sea = "Sea";
+    public const string Car0 = "Car0";
+    public const string Bus0 = "Bus0";
+    public const string LevelXP = "LevelXP";
+
     // vehicles and cosmetics
     public const string TruckID = "TruckID";
     public const string Truck = "Truck";
@@ -27,6 +37,15 @@ public static class Keys
     public const string Sehir = "sehir";
     public const string TruckColor = "TruckColor";
     public const string Boya = "boya";
+
+    // cosmetic kinds, joined as vehicle + kind + item ("4Ring0") or vehicle + kind + "ID"
+    public const string Skin = "Skin";
+    public const string Sofor = "Sofor";
+    public const string Ring = "Ring";
+    public const string Exhaust = "Exhaust";
+    public const string Guard = "Guard";
+    public const string Horn = "Horn";
+    public const string Roof = "Roof";
 
     // level progression
     public const string TruckLevelNum = "TruckLevelNum";
@@ -51,6 +70,12 @@ public static class Keys
     public const string DbSirketLogo = "dbsirketlogo";
     public const string AircraftNumber = "AircraftNumber";
     public const string SeferSayisi = "sefersayisi";
+
+    /// <summary>Value of an ownership flag (and of "FirstRun" once the defaults exist); readers compare with equality.</summary>
+    public const int Owned = 3;
+
+    /// <summary>Value of a done-flag ("giris", "egitim", "arabason", ...); readers compare with equality.</summary>
+    public const int Done = 1;
 
     /// <summary>Joins a word and an index: ("Truck", 2) gives "Truck2".</summary>
     public static string Join(string word, int index) => word + index.ToString(CultureInfo.InvariantCulture);

@@ -1,0 +1,3 @@
+namespace Korvenda.Content.City;
+
+public enum CityBlockKind { Buildings, Park, Parking }

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Korvenda.Engine;
+
+namespace Korvenda.Content.City;
+
+/// <summary>
+/// What the city's builders share while the scene is built: one batcher per material, the solid boxes that become
+/// static colliders, and the one random source (seeded, so the city is the same on every load and on every machine).
+/// </summary>
+public sealed class CityBuildContext
+{
+    public const int LayoutSeed = 19_23;
+
+    public CityBuildContext(World world)
+    {
+        World = world;
+        Random = new Random(LayoutSeed);
+    }
+
+    public World World { get; }
+    public Random Random { get; }
+
+    public MeshBatcher Ground { get; } = new("Ground");
+    public MeshBatcher Asphalt { get; } = new("Asphalt");
+    public MeshBatcher Paint { get; } = new("Paint");
+    public MeshBatcher Pavement { get; } = new("Pavement");
+    public MeshBatcher Buildings { get; } = new("Buildings");
+    public MeshBatcher Glass { get; } = new("Glass");
+    public MeshBatcher Metal { get; } = new("Metal");
+    public MeshBatcher Foliage { get; } = new("Foliage");
+    public MeshBatcher Skyline { get; } = new("Skyline");
+
+    /// <summary>Solid scenery as (centre, size) boxes: pavements, buildings, the toll island.</summary>
+    public List<(Vector3 Centre, Vector3 Size)> Solids { get; } = new();
+
+    public int BuildingCount { get; set; }
+
+    public void AddSolid(Vector3 min, Vector3 max) => Solids.Add(((min + max) / 2f, Vector3.Abs(max - min)));
+
+    /// <summary>
+    /// Turns every batcher into renderers under <paramref name="parent"/>. Flat ground-level layers cast no shadow: they
+    /// only receive one, and leaving them out of the shadow pass halves its cost.
+    /// </summary>
+    public List<MeshRenderer> Emit(Transform parent)
+    {
+        var all = new List<MeshRenderer>();
+        all.AddRange(Ground.Emit(World, parent, Mat("Ground", 0.05f), castShadows: false));
+        all.AddRange(Asphalt.Emit(World, parent, Mat("Asphalt", 0.1f), castShadows: false));
+        all.AddRange(Paint.Emit(World, parent, Mat("Paint", 0.15f), castShadows: false));
+        all.AddRange(Pavement.Emit(World, parent, Mat("Pavement", 0.1f), castShadows: false));
+        all.AddRange(Buildings.Emit(World, parent, Mat("Buildings", 0.15f)));
+        all.AddRange(Glass.Emit(World, parent, Mat("Glass", 0.85f), castShadows: false));
+        all.AddRange(Metal.Emit(World, parent, Mat("Metal", 0.5f)));
+        all.AddRange(Foliage.Emit(World, parent, Mat("Foliage", 0.05f)));
+        all.AddRange(Skyline.Emit(World, parent, Mat("Skyline", 0.2f), castShadows: false));
+        return all;
+    }
+
+    public IEnumerable<MeshBatcher> Batchers => new[] { Ground, Asphalt, Paint, Pavement, Buildings, Glass, Metal, Foliage, Skyline };
+
+    private static Material Mat(string name, float gloss) => new(Color.White) { Name = "City/" + name, Gloss = gloss };
+}

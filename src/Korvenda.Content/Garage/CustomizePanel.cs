@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Numerics;
+using Korvenda.Content.Kit;
+using Korvenda.Content.Vehicles;
+using Korvenda.Engine;
+using Korvenda.Game.Economy;
+
+namespace Korvenda.Content.Garage;
+
+/// <summary>
+/// The customisation menu: tabs for skins, drivers, paint and the five accessory kinds. Item buttons preview on
+/// the shown vehicle; owned items are fitted at once, others open the shop's purchase window.
+/// </summary>
+internal static class CustomizePanel
+{
+    public const int SkinPage = 0, SoforPage = 1, PaintPage = 2;
+
+    private static readonly (ItemType Type, string Tab, string[] Names)[] Accessories =
+    {
+        (ItemType.Ring, "Jant", new[] { "Çelik Jant", "Krom Jant", "Siyah-Altın Spor" }),
+        (ItemType.Exhaust, "Egzoz", new[] { "Standart Egzoz", "Krom Çift Baca", "Siyah Baca" }),
+        (ItemType.Guard, "Tampon", new[] { "Koruma Yok", "Krom Koruma Barı", "Ağır Hizmet Barı" }),
+        (ItemType.Horn, "Korna", new[] { "Standart Korna", "İkili Havalı Korna", "Üçlü Krom Korna" }),
+        (ItemType.Roof, "Tavan", new[] { "Tavan Boş", "Tepe Lambası", "Spot Rampası" }),
+    };
+
+    public static void Build(GameObject customizeMenu, T_Shop shop, GameObject mainMenu, GameObject selectButtons)
+    {
+        var world = customizeMenu.World;
+        var panel = Ui.Panel(customizeMenu, "ozellestir", Ui.TopLeft, new Vector2(16, 124), new Vector2(450, 560));
+        var tabs = customizeMenu.AddComponent<CustomizeTabs>();
+
+        string[] tabNames = { "Kaplama", "Şoför", "Boya", "Jant", "Egzoz", "Tampon", "Korna", "Tavan" };
+        var pages = new GameObject?[tabNames.Length];
+        var onOpen = new Action?[tabNames.Length];
+        var tabButtons = new Button?[tabNames.Length];
+        for (int i = 0; i < tabNames.Length; i++)
+        {
+            int page = i;
+            tabButtons[i] = Ui.Button(panel, "Garaj.Sekme " + tabNames[i], tabNames[i], Ui.TopLeft,
+                new Vector2(12 + (i % 4) * 107, 12 + (i / 4) * 48), new Vector2(100, 42), () => tabs.Show(page), Ui.Neutral, 19);
+            pages[i] = Ui.Group(panel, "Sayfa " + tabNames[i]);
+        }
+
+        // ---- skins
+        var skinSel = pages[SkinPage]!.AddComponent<T_SkinSelection>();
+        shop.skinLocks = new GameObject?[shop.skinPrice.Length];
+        shop.skinPriceTexts = new Text?[shop.skinPrice.Length];
+        for (int i = 0; i < shop.skinPrice.Length; i++)
+        {
+            int id = i;
+            var (lockObj, priceText) = ItemButton(pages[SkinPage]!, "T_SkinSelection.SelectSkin " + i, GarageBuilder.SkinNames[i], i, 2, () => skinSel.SelectSkin(id));
+            shop.skinLocks[i] = lockObj;
+            shop.skinPriceTexts[i] = priceText;
+        }
+        onOpen[SkinPage] = skinSel.UpdateLocks;
+
+        // ---- drivers
+        var soforSel = pages[SoforPage]!.AddComponent<T_SoforSelection>();
+        shop.soforLocks = new GameObject?[shop.soforPrice.Length];
+        shop.soforPriceTexts = new Text?[shop.soforPrice.Length];
+        for (int i = 0; i < shop.soforPrice.Length; i++)
+        {
+            int id = i;
+            var (lockObj, priceText) = ItemButton(pages[SoforPage]!, "T_SoforSelection.SelectSofor " + i, GarageBuilder.SoforNames[i], i, 2, () => soforSel.SelectSofor(id));
+            shop.soforLocks[i] = lockObj;
+            shop.soforPriceTexts[i] = priceText;
+        }
+        onOpen[SoforPage] = soforSel.UpdateLocks;
+
+        // ---- paint
+        var paintPage = pages[PaintPage]!;
+        ColorPicker picker = null!;
+        var buyPaint = Ui.Button(paintPage, "ColorPicker.BuySetColor", "Boya  —  " + GarageUi.Money(ColorPicker.PaintPrice), Ui.TopLeft,
+            new Vector2(24, 360), new Vector2(400, 58), null, Ui.Good, 24);
+        // One press buys or refuses; picking a colour again offers the next purchase.
+        buyPaint.OnClick(() => { picker.BuySetColor(); buyPaint.GameObject.SetActive(false); });
+        buyPaint.GameObject.SetActive(false);
+        for (int i = 0; i < VehiclePalette.Colors.Length; i++)
+        {
+            int c = i;
+            var swatch = Ui.Button(paintPage, "ColorPicker.boysatinal " + i, "", Ui.TopLeft,
+                new Vector2(24 + (i % 4) * 102, 120 + (i / 4) * 116), new Vector2(92, 92), () => picker.boysatinal(c), VehiclePalette.Colors[i]);
+            Ui.Label(swatch.GameObject, "Ad", VehiclePalette.Names[i], Ui.Bottom, new Vector2(0, 22), new Vector2(100, 22), 16, TextAlign.Center, GarageUi.Muted);
+        }
+        Ui.Label(paintPage, "BoyaNot", "Renge dokunun, araç üzerinde görün; beğenirseniz boyatın.", Ui.TopLeft, new Vector2(24, 430), new Vector2(400, 50), 17, TextAlign.Left, GarageUi.Muted).Wrap = true;
+
+        // ---- accessories
+        var accessorySelections = new T_AksesuarSelection[Accessories.Length];
+        for (int k = 0; k < Accessories.Length; k++)
+        {
+            var (type, _, names) = Accessories[k];
+            int pageIndex = PaintPage + 1 + k;
+            var sel = pages[pageIndex]!.AddComponent<T_AksesuarSelection>(s => s.itemType = type);
+            accessorySelections[k] = sel;
+            int n = shop.PricesOf(type).Length;
+            var locks = new GameObject?[n];
+            var texts = new Text?[n];
+            for (int i = 0; i < n; i++)
+            {
+                int id = i;
+                (locks[i], texts[i]) = ItemButton(pages[pageIndex]!, "T_AksesuarSelection.SelectItem " + type + " " + i, names[i], i, 1, () => sel.SelectItem(id));
+            }
+            switch (type)
+            {
+                case ItemType.Ring: shop.ringLocks = locks; shop.ringPriceTexts = texts; break;
+                case ItemType.Exhaust: shop.exhaustLocks = locks; shop.exhaustPriceTexts = texts; break;
+                case ItemType.Guard: shop.guardLocks = locks; shop.guardPriceTexts = texts; break;
+                case ItemType.Horn: shop.hornLocks = locks; shop.hornPriceTexts = texts; break;
+                case ItemType.Roof: shop.roofLocks = locks; shop.roofPriceTexts = texts; break;
+            }
+            onOpen[pageIndex] = sel.UpdateLocks;
+        }
+
+        Ui.Button(panel, "Garaj.OzellestirmeGeri", "Geri", Ui.Bottom, new Vector2(0, -14), new Vector2(200, 54), () =>
+        {
+            customizeMenu.SetActive(false);
+            mainMenu.SetActive(true);
+            selectButtons.SetActive(true);
+            EquippedLook.Restore(world);
+        }, Ui.Danger);
+
+        var noPaintMoney = GarageUi.Notice(customizeMenu, "parayok", "Yetersiz bakiye", "Boya için " + GarageUi.Money(ColorPicker.PaintPrice) + " gerekiyor. Aracın rengi beyaza döndü.");
+        picker = paintPage.AddComponent<ColorPicker>(p =>
+        {
+            p.Colors = VehiclePalette.Colors;
+            p.buy = buyPaint.GameObject;
+            p.parayok = noPaintMoney;
+        });
+
+        foreach (var p in pages) p!.SetActive(false);
+        tabs.Pages = pages;
+        tabs.OnOpen = onOpen;
+        tabs.TabButtons = tabButtons;
+        customizeMenu.SetActive(false);
+    }
+
+    /// <summary>An item button with its price underneath and a lock badge; <paramref name="columns"/> 1 or 2.</summary>
+    private static (GameObject Lock, Text Price) ItemButton(GameObject page, string name, string label, int i, int columns, Action click)
+    {
+        Vector2 size = columns == 2 ? new Vector2(200, 120) : new Vector2(410, 100);
+        Vector2 pos = columns == 2
+            ? new Vector2(16 + (i % 2) * 212, 118 + (i / 2) * 134)
+            : new Vector2(16, 118 + i * 112);
+        var b = Ui.Button(page, name, "", Ui.TopLeft, pos, size, click, UiExtrasTile, 22);
+        Ui.Label(b.GameObject, "Ad", label, Ui.Top, new Vector2(0, 12), new Vector2(size.X - 20, 34), 22);
+        var price = Ui.Label(b.GameObject, "Fiyat", "", Ui.Bottom, new Vector2(-10, -12), new Vector2(120, 32), 24, TextAlign.Right, GarageUi.Gold);
+        Ui.Label(b.GameObject, "ParaBirimi", "$", Ui.Bottom, new Vector2(62, -12), new Vector2(20, 32), 24, TextAlign.Left, GarageUi.Gold);
+        var lockObj = GarageUi.LockBadge(b.GameObject, "Kilit");
+        return (lockObj, price);
+    }
+
+    private static readonly Color UiExtrasTile = Color.Hex("#34415E");
+}

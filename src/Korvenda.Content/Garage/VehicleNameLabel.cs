@@ -1,0 +1,21 @@
+using Korvenda.Content.Vehicles;
+using Korvenda.Engine;
+using Korvenda.Game.Start;
+
+namespace Korvenda.Content.Garage;
+
+/// <summary>Names the vehicle the garage shows, and says whether it is already in the player's fleet.</summary>
+public sealed class VehicleNameLabel : Component
+{
+    public VehicleSelect? Garage;
+    public Text? Label;
+
+    protected override void Update()
+    {
+        if (Garage == null || Label == null) return;
+        int id = Garage.ID;
+        Label.Content = id >= 0 && id < VehicleCatalog.Count
+            ? $"{VehicleCatalog.Name(id)}  ({id + 1}/{VehicleCatalog.Count})"
+            : "";
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Korvenda.Content.Kit;
+using Korvenda.Engine;
+using Korvenda.Game.Start;
+
+namespace Korvenda.Content.Giris;
+
+/// <summary>The garage's profile card (avatar, name, flag, badge) and the settings button beside it.</summary>
+public static class ProfileHeader
+{
+    public static vericek Build(GameObject garaj, MainUtility utility, GameObject settingsScreen)
+    {
+        var card = Ui.Panel(garaj, "profil", Ui.TopLeft, new Vector2(16, 16), new Vector2(380, 88));
+
+        var face = Ui.Picture(card, "profil.avatar", Pictures.Avatar(0), Ui.Left, new Vector2(12, 0), new Vector2(64, 64));
+        UiExtras.Frame(face.GameObject, "profil.avatar.cerceve", Ui.Accent, 3, cornerRadius: 32);
+
+        var name = Ui.Label(card, "profil.isim", "", Ui.TopLeft, new Vector2(90, 10), new Vector2(276, 36), 28, TextAlign.Left);
+        var flag = Ui.Picture(card, "profil.bayrak", Pictures.Flag(0), Ui.TopLeft, new Vector2(90, 52), new Vector2(39, 26));
+
+        // Badge 0 is the only one the game hands out; it stays hidden until the header shows the stored badge.
+        var badge = Ui.Panel(card, "profil.rozet 0", Ui.TopLeft, new Vector2(140, 52), new Vector2(110, 26), Ui.Good, blocksClicks: false);
+        Ui.Label(badge, "Text", "Çaylak", Ui.Center, Vector2.Zero, new Vector2(110, 26), 17);
+        badge.SetActive(false);
+
+        var header = card.AddComponent<vericek>();
+        header.defaulpol = flag;
+        header.defaulav = face;
+        header.isim = name;
+        header.flags = Pictures.Flags();
+        header.avatars = Pictures.Avatars();
+        header.deneyim = new GameObject?[] { badge };
+
+        Ui.Button(garaj, "MainUtility.SetTrue ayarlar", "Ayarlar", Ui.TopLeft, new Vector2(408, 34), new Vector2(132, 52),
+            () => utility.SetTrue(settingsScreen), UiExtras.TileColor, 22);
+        return header;
+    }
+}

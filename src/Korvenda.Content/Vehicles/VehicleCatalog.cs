@@ -1,0 +1,47 @@
+using Korvenda.Engine;
+using Korvenda.Game.State;
+
+namespace Korvenda.Content.Vehicles;
+
+/// <summary>
+/// The garage line-up, cheapest first; vehicle 0 is owned from the first start. The model recipe is kept apart from
+/// any behaviour: the garage shows <see cref="DisplayTemplate"/>, and the drivable vehicles dress their own roots with
+/// <see cref="BuildModel"/> before adding physics.
+/// </summary>
+public static class VehicleCatalog
+{
+    public static readonly IReadOnlyList<VehicleSpec> Specs = new VehicleSpec[]
+    {
+        new("Şehir Sedanı", 0, VehicleKind.Sedan),
+        new("Arazi Pikap", 12_000, VehicleKind.Pickup),
+        new("Sal Kasa Kamyon", 25_000, VehicleKind.Flatbed),
+        new("Damperli Kamyon", 40_000, VehicleKind.Tipper),
+        new("Beton Mikseri", 60_000, VehicleKind.Mixer),
+        new("Tenteli Tır", 85_000, VehicleKind.BoxTractor),
+        new("Akaryakıt Tankeri", 120_000, VehicleKind.Tanker),
+        new("Oto Taşıyıcı", 160_000, VehicleKind.CarTransporter),
+    };
+
+    public static int Count => Specs.Count;
+
+    public static string Name(int index) => Specs[index].Name;
+
+    public static int Price(int index) => Specs[index].Price;
+
+    public static VehicleKind Kind(int index) => Specs[index].Kind;
+
+    /// <summary>All prices in line-up order, as the garage's price list takes them.</summary>
+    public static int[] Prices() => Specs.Select(s => s.Price).ToArray();
+
+    /// <summary>
+    /// Dresses <paramref name="root"/> with vehicle <paramref name="index"/>: the model, its skins, drivers and
+    /// accessories, and the components that show the stored skin, driver, accessories and paint when it is created.
+    /// </summary>
+    public static void BuildModel(GameObject root, int index) => VehicleModelBuilder.Build(root, index, Specs[index]);
+
+    /// <summary>The garage's display copy of vehicle <paramref name="index"/>: the model alone, tagged "Player".</summary>
+    public static Template DisplayTemplate(int index) =>
+        new("Vehicle" + index, root => BuildModel(root, index), Tags.Player);
+
+    public static Template[] DisplayTemplates() => Enumerable.Range(0, Count).Select(DisplayTemplate).ToArray();
+}

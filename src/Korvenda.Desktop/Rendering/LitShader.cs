@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Korvenda.Desktop.Rendering;
+
+/// <summary>The lit mesh program and its uniform locations, looked up once.</summary>
+public sealed class LitShader : IDisposable
+{
+    public const int ShadowSlot = 10;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        unsafe
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+            Shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(Shader, "viewPos");
+        }
+        ViewPos = Loc("viewPos");
+        Ambient = Loc("ambient");
+        LightCount = Loc("lightCount");
+        LightDir = Loc("lightDir");
+        LightColor = Loc("lightColor");
+        Emission = Loc("emission");
+        Gloss = Loc("gloss");
+        UvOffset = Loc("uvOffset");
+        FogOn = Loc("fogOn");
+        FogColor = Loc("fogColor");
+        FogDensity = Loc("fogDensity");
+        FogEnd = Loc("fogEnd");
+        ShadowMode = Loc("shadowMode");
+        ShadowMap = Loc("shadowMap");
+        ShadowTexel = Loc("shadowTexel");
+        LightVP = Loc("lightVP");
+        Depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+    }
+
+    public Shader Shader { get; }
+    public Shader Depth { get; }
+    public bool IsReady => Shader.Id > 0;
+
+    public int ViewPos, Ambient, LightCount, LightDir, LightColor, Emission, Gloss, UvOffset, FogOn, FogColor, FogDensity, FogEnd,
+        ShadowMode, ShadowMap, ShadowTexel, LightVP;
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
+    public void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
+    public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
+
+    public void SetArray(int loc, Vector3[] v, int count)
+    {
+        if (loc >= 0 && count > 0) Raylib.SetShaderValueV(Shader, loc, v, ShaderUniformDataType.Vec3, count);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(Depth);
+    }
+}

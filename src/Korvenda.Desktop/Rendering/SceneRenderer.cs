@@ -1,0 +1,356 @@
+using System.Numerics;
+using Korvenda.Desktop.Sprites;
+using Korvenda.Desktop.Ui;
+using Korvenda.Engine;
+using Raylib_cs;
+using ECamera = Korvenda.Engine.Camera;
+using EColor = Korvenda.Engine.Color;
+using EMaterial = Korvenda.Engine.Material;
+using RColor = Raylib_cs.Color;
+
+namespace Korvenda.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view of the world: sky, lit meshes, 3D texts and sprites, through the deepest enabled camera.
+/// The engine's frame is left-handed (+X right, +Y up, +Z forward); raylib's is right-handed, so the projection
+/// mirrors X and back-face culling stays off (the lit shader lights whichever side faces the viewer).
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int MaxLights = 4;
+    private readonly LitShader _lit;
+    private readonly MeshCache _meshes = new();
+    private readonly SpriteRegistry _sprites;
+    private readonly FontSet _fonts;
+    private readonly Text3DCache _texts;
+    private readonly Shader _smooth;
+    private readonly int _smoothTexel;
+    private Raylib_cs.Material _material;
+    private Raylib_cs.Material _depthMaterial;
+    private readonly Texture2D _white;
+    private readonly Vector3[] _lightDirs = new Vector3[MaxLights];
+    private readonly Vector3[] _lightColors = new Vector3[MaxLights];
+    private ShadowMap? _shadow;
+    private RenderTexture2D _sceneTarget;
+    private bool _hasSceneTarget;
+    private List<MeshRenderer> _renderers = new();
+    private List<Text3D> _text3d = new();
+    private List<SpriteRenderer> _spriteRenderers = new();
+    private ECamera? _camera;
+
+    public SceneRenderer(SpriteRegistry sprites, FontSet fonts)
+    {
+        _sprites = sprites;
+        _fonts = fonts;
+        _texts = new Text3DCache(fonts);
+        _lit = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit.Shader;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _lit.Depth;
+        _white = _material.Maps[0].Texture;
+        _smooth = Raylib.LoadShaderFromMemory(ShaderSources.PassVertex, ShaderSources.SmoothFragment);
+        _smoothTexel = Raylib.GetShaderLocation(_smooth, "texel");
+    }
+
+    /// <summary>Draw calls issued for meshes in the last frame (the bench reads it).</summary>
+    public int LastMeshDraws { get; private set; }
+
+    /// <summary>Finds the camera and what to draw; paints textures the frame will need. Call outside any pass.</summary>
+    public void Prepare(World world)
+    {
+        _meshes.BeginFrame();
+        _camera = null;
+        foreach (var cam in world.FindObjectsOfType<ECamera>())
+            if (cam.Enabled && (_camera == null || cam.Depth > _camera.Depth)) _camera = cam;
+        _renderers = world.FindObjectsOfType<MeshRenderer>();
+        _text3d = world.FindObjectsOfType<Text3D>();
+        _spriteRenderers = world.FindObjectsOfType<SpriteRenderer>();
+        foreach (var r in _renderers)
+            if (r.Material.Texture is { Length: > 0 } t) _sprites.Prepare("texture:" + t);
+        foreach (var s in _spriteRenderers) _sprites.Prepare(s.Sprite);
+        foreach (var t in _text3d) if (t.Enabled) _texts.Prepare(t);
+        _texts.Sweep();
+    }
+
+    public void Draw(World world, QualityProfile q, int width, int height)
+    {
+        LastMeshDraws = 0;
+        var cam = _camera;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(new RColor(24, 28, 36, 255));
+            return;
+        }
+        bool smooth = q.SmoothEdges && _smooth.Id > 0 && EnsureSceneTarget(width, height);
+        if (smooth)
+        {
+            Raylib.BeginTextureMode(_sceneTarget);
+        }
+        DrawSky(world, cam, width, height);
+        if (_lit.IsReady) DrawWorld(world, cam, q, width, height);
+        if (smooth)
+        {
+            Raylib.EndTextureMode();
+            var texel = new Vector2(1f / width, 1f / height);
+            Raylib.SetShaderValue(_smooth, _smoothTexel, texel, ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(_smooth);
+            Raylib.DrawTexturePro(_sceneTarget.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
+            Raylib.EndShaderMode();
+        }
+    }
+
+    private bool EnsureSceneTarget(int w, int h)
+    {
+        if (_hasSceneTarget && _sceneTarget.Texture.Width == w && _sceneTarget.Texture.Height == h) return true;
+        if (_hasSceneTarget) Raylib.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = Raylib.LoadRenderTexture(w, h);
+        _hasSceneTarget = _sceneTarget.Id > 0;
+        if (_hasSceneTarget) Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        return _hasSceneTarget;
+    }
+
+    private static void DrawSky(World world, ECamera cam, int w, int h)
+    {
+        if (!cam.ClearToSky)
+        {
+            Raylib.ClearBackground(Colors.ToRay(cam.ClearColor));
+            return;
+        }
+        var rs = world.Render;
+        var fwd = cam.Transform.Forward;
+        float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
+        float f = h / 2f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        int horizon = (int)Math.Clamp(h / 2f + MathF.Tan(pitch) * f, -h, 2f * h);
+        var top = Colors.ToRay(rs.SkyTop);
+        var low = Colors.ToRay(rs.SkyHorizon);
+        Raylib.ClearBackground(Colors.ToRay(Lerp(rs.SkyHorizon, rs.Ambient, 0.35f)));
+        if (horizon > 0) Raylib.DrawRectangleGradientV(0, Math.Min(0, horizon - h), w, Math.Max(horizon, h), top, low);
+        _ = top;
+    }
+
+    private static EColor Lerp(EColor a, EColor b, float t) => EColor.Lerp(a, b, t);
+
+    private void DrawWorld(World world, ECamera cam, QualityProfile q, int width, int height)
+    {
+        var ct = cam.Transform;
+        var eye = ct.Position;
+        var fwd = Vector3.Normalize(ct.Forward);
+        var up = ct.Up;
+        var right = ct.Right;
+        float far = MathF.Min(cam.FarClip, q.DrawDistance);
+        float near = MathF.Max(0.01f, cam.NearClip);
+
+        int lights = CollectLights(world, out var sun);
+        bool shadows = q.ShadowMapSize > 0 && sun != null;
+        Matrix4x4 lightVP = Matrix4x4.Identity;
+        if (shadows) shadows = ShadowPass(sun!, eye, fwd, q, out lightVP);
+
+        var rs = world.Render;
+        _lit.Set(_lit.ViewPos, eye);
+        _lit.Set(_lit.Ambient, Colors.ToVec3(rs.Ambient));
+        _lit.Set(_lit.LightCount, lights);
+        _lit.SetArray(_lit.LightDir, _lightDirs, lights);
+        _lit.SetArray(_lit.LightColor, _lightColors, lights);
+        _lit.Set(_lit.FogOn, rs.Fog ? 1 : 0);
+        _lit.Set(_lit.FogColor, Colors.ToVec3(rs.Fog ? rs.FogColor : rs.SkyHorizon));
+        // Low quality thickens the fog a little, which hides the shorter draw distance.
+        _lit.Set(_lit.FogDensity, rs.FogDensity * (q.Level == 0 ? 1.5f : 1f));
+        _lit.Set(_lit.FogEnd, far);
+        _lit.Set(_lit.ShadowMode, shadows ? (q.SoftShadows ? 2 : 1) : 0);
+        if (shadows)
+        {
+            Raylib.SetShaderValueMatrix(_lit.Shader, _lit.LightVP, lightVP);
+            _lit.Set(_lit.ShadowTexel, 1f / _shadow!.Size);
+            Rlgl.EnableShader(_lit.Shader.Id);
+            Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+            Rlgl.EnableTexture(_shadow.Target.Depth.Id);
+            int slot = LitShader.ShadowSlot;
+            Rlgl.SetUniform(_lit.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        var camera = new Camera3D(eye, eye + fwd, up, cam.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(camera);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1, 1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.DisableBackfaceCulling();
+
+        float aspect = width / (float)Math.Max(1, height);
+        float tanV = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        float tanH = tanV * aspect;
+        float padV = MathF.Sqrt(1 + tanV * tanV), padH = MathF.Sqrt(1 + tanH * tanH);
+
+        foreach (var r in _renderers)
+        {
+            if (!r.Visible || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
+            var gpu = _meshes.Get(r.Mesh);
+            var m = gpu.Local * r.Transform.WorldMatrix;
+            var center = Vector3.Transform(gpu.Center, m);
+            float radius = gpu.Radius * MaxScale(m);
+            var d = center - eye;
+            float z = Vector3.Dot(d, fwd);
+            if (z < -radius || z - radius > far) continue;
+            if (MathF.Abs(Vector3.Dot(d, right)) > z * tanH + radius * padH) continue;
+            if (MathF.Abs(Vector3.Dot(d, up)) > z * tanV + radius * padV) continue;
+            SetMaterial(r.Material, q);
+            Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(m));
+            LastMeshDraws++;
+        }
+
+        DrawQuads(cam, eye);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000);
+        _ = world;
+    }
+
+    private void SetMaterial(EMaterial mat, QualityProfile q)
+    {
+        _material.Maps[0].Color = Colors.ToRay(mat.Color);
+        _material.Maps[0].Texture = mat.Texture is { Length: > 0 } t && _sprites.TryGet("texture:" + t, out var tex) ? tex : _white;
+        _lit.Set(_lit.Emission, mat.EmissionEnabled ? Colors.ToVec3(mat.Emission) : Vector3.Zero);
+        _lit.Set(_lit.Gloss, q.Specular ? mat.Gloss : 0f);
+        _lit.Set(_lit.UvOffset, mat.TextureOffset);
+    }
+
+    private static float MaxScale(Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    private int CollectLights(World world, out Light? sun)
+    {
+        sun = null;
+        int n = 0;
+        foreach (var l in world.FindObjectsOfType<Light>())
+        {
+            if (!l.Enabled || l.Type != LightType.Directional || n >= MaxLights) continue;
+            _lightDirs[n] = Vector3.Normalize(l.Transform.Forward);
+            _lightColors[n] = Colors.ToVec3(l.Color) * l.Intensity;
+            if (sun == null && l.Shadows)
+            {
+                sun = l;
+                // The shadowed light goes first: the shader shadows light 0 only.
+                (_lightDirs[0], _lightDirs[n]) = (_lightDirs[n], _lightDirs[0]);
+                (_lightColors[0], _lightColors[n]) = (_lightColors[n], _lightColors[0]);
+            }
+            n++;
+        }
+        if (n == 0)
+        {
+            // A scene without lights still shows its shapes: a soft light from above and behind the viewer.
+            _lightDirs[0] = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+            _lightColors[0] = new Vector3(0.55f);
+            n = 1;
+        }
+        return n;
+    }
+
+    private bool ShadowPass(Light sun, Vector3 eye, Vector3 fwd, QualityProfile q, out Matrix4x4 lightVP)
+    {
+        lightVP = Matrix4x4.Identity;
+        if (_shadow == null || _shadow.Size != q.ShadowMapSize)
+        {
+            _shadow?.Dispose();
+            _shadow = ShadowMap.Create(q.ShadowMapSize);
+            if (_shadow == null) return false;
+        }
+        var dir = Vector3.Normalize(sun.Transform.Forward);
+        var flat = new Vector3(fwd.X, 0, fwd.Z);
+        var focus = eye + (flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.Zero) * (q.ShadowBoxSize * 0.35f);
+        // Snap to whole shadow texels so the edges do not crawl as the camera moves.
+        float texel = q.ShadowBoxSize / q.ShadowMapSize;
+        focus = new Vector3(MathF.Round(focus.X / texel) * texel, MathF.Round(focus.Y / texel) * texel, MathF.Round(focus.Z / texel) * texel);
+        var upv = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightCam = new Camera3D(focus - dir * 200f, focus, upv, q.ShadowBoxSize, CameraProjection.Orthographic);
+
+        Raylib.BeginTextureMode(_shadow.Target);
+        Raylib.ClearBackground(RColor.White);
+        Rlgl.SetClipPlanes(1, 450);
+        Raylib.BeginMode3D(lightCam);
+        var view = Rlgl.GetMatrixModelview();
+        var proj = Rlgl.GetMatrixProjection();
+        Rlgl.DisableBackfaceCulling();
+        float reach = q.ShadowBoxSize * 0.75f;
+        foreach (var r in _renderers)
+        {
+            if (!r.CastShadows || !r.Visible || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
+            var gpu = _meshes.Get(r.Mesh);
+            var m = gpu.Local * r.Transform.WorldMatrix;
+            var c = Vector3.Transform(gpu.Center, m);
+            float radius = gpu.Radius * MaxScale(m);
+            var off = c - focus;
+            off -= dir * Vector3.Dot(off, dir);
+            if (off.Length() - radius > reach) continue;
+            Raylib.DrawMesh(gpu.Mesh, _depthMaterial, Matrix4x4.Transpose(m));
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        lightVP = Raymath.MatrixMultiply(view, proj);
+        return true;
+    }
+
+    /// <summary>3D texts and sprite renderers: textured quads along the object's right and up axes, or facing the camera.</summary>
+    private void DrawQuads(ECamera cam, Vector3 eye)
+    {
+        var camRight = cam.Transform.Right;
+        var camUp = cam.Transform.Up;
+        foreach (var s in _spriteRenderers)
+        {
+            if (!s.Enabled || !s.GameObject.ActiveInHierarchy || s.Sprite == null) continue;
+            if (!_sprites.TryGet(s.Sprite.Name, out var tex)) continue;
+            var t = s.Transform;
+            var scale = t.LossyScale;
+            Quad(tex, t.Position, t.Right * (s.Size.X * scale.X / 2), t.Up * (s.Size.Y * scale.Y / 2), Colors.ToRay(s.Color));
+        }
+        foreach (var t3 in _text3d)
+        {
+            if (!t3.Enabled || !t3.GameObject.ActiveInHierarchy) continue;
+            if (!_texts.TryGet(t3, out var tex, out float aspect)) continue;
+            var t = t3.Transform;
+            float h = t3.Size * t.LossyScale.Y;
+            float w = h * aspect;
+            var r = t3.Billboard ? camRight : t.Right;
+            var u = t3.Billboard ? camUp : t.Up;
+            Quad(tex, t.Position, r * (w / 2), u * (h / 2), Colors.ToRay(t3.Color));
+        }
+        _ = eye;
+    }
+
+    private static void Quad(Texture2D tex, Vector3 c, Vector3 halfRight, Vector3 halfUp, RColor tint)
+    {
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        // Render textures hold their picture bottom-up: the top edge of the quad takes v = 1.
+        V(c - halfRight + halfUp, 0, 1);
+        V(c - halfRight - halfUp, 0, 0);
+        V(c + halfRight - halfUp, 1, 0);
+        V(c + halfRight + halfUp, 1, 1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void V(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _texts.Dispose();
+        _shadow?.Dispose();
+        if (_hasSceneTarget) Raylib.UnloadRenderTexture(_sceneTarget);
+        Raylib.UnloadShader(_smooth);
+        _lit.Dispose();
+    }
+}

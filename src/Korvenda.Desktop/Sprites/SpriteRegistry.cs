@@ -1,0 +1,85 @@
+using Korvenda.Desktop.Ui;
+using Korvenda.Engine;
+using Raylib_cs;
+
+namespace Korvenda.Desktop.Sprites;
+
+/// <summary>
+/// Named sprites, painted once into render textures and kept. A painter is registered for an exact name
+/// ("icon:coin") or for a family, by the text before the first ':' ("flag" paints "flag:0" to "flag:51").
+/// Names no painter knows get a neutral tile with the name's initial.
+/// Painting must happen outside 2D/3D drawing passes, so the frame calls <see cref="Prepare"/> before it draws.
+/// </summary>
+public sealed class SpriteRegistry : IDisposable
+{
+    private readonly Dictionary<string, ISpritePainter> _exact = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ISpritePainter> _families = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RenderTexture2D> _painted = new(StringComparer.Ordinal);
+    private readonly FontSet _fonts;
+    private readonly ISpritePainter _placeholder = new PlaceholderPainter();
+
+    public SpriteRegistry(FontSet fonts)
+    {
+        _fonts = fonts;
+        Register("avatar", new AvatarPainter());
+        Register("flag", new FlagPainter());
+        Register("icon", new IconPainter());
+        Register("texture", new TexturePainter());
+    }
+
+    /// <summary>Adds a painter for an exact sprite name or a family prefix (no ':' in it).</summary>
+    public void Register(string nameOrFamily, ISpritePainter painter)
+    {
+        if (nameOrFamily.Contains(':')) _exact[nameOrFamily] = painter;
+        else _families[nameOrFamily] = painter;
+    }
+
+    public int PaintedCount => _painted.Count;
+
+    /// <summary>Paints the sprite now if it is not cached yet. Call outside BeginMode3D/BeginScissorMode.</summary>
+    public void Prepare(string name)
+    {
+        if (_painted.ContainsKey(name)) return;
+        var (painter, argument) = Resolve(name);
+        var (w, h) = painter.SizeOf(argument);
+        var rt = Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h));
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        try { painter.Paint(argument, new SpriteCanvas(w, h, _fonts)); }
+        finally { Raylib.EndTextureMode(); }
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        _painted[name] = rt;
+    }
+
+    public void Prepare(Sprite? sprite)
+    {
+        if (sprite != null) Prepare(sprite.Name);
+    }
+
+    /// <summary>The painted texture; render textures are stored upside down, so draw with a negative source height.</summary>
+    public bool TryGet(string name, out Texture2D texture)
+    {
+        if (_painted.TryGetValue(name, out var rt)) { texture = rt.Texture; return true; }
+        texture = default;
+        return false;
+    }
+
+    private (ISpritePainter Painter, string Argument) Resolve(string name)
+    {
+        if (_exact.TryGetValue(name, out var exact)) return (exact, name);
+        int colon = name.IndexOf(':');
+        if (colon > 0 && _families.TryGetValue(name[..colon], out var family))
+        {
+            string arg = name[(colon + 1)..];
+            if (family is IKnowsNames k && !k.Knows(arg)) return (_placeholder, name);
+            return (family, arg);
+        }
+        return (_placeholder, name);
+    }
+
+    public void Dispose()
+    {
+        foreach (var rt in _painted.Values) Raylib.UnloadRenderTexture(rt);
+        _painted.Clear();
+    }
+}

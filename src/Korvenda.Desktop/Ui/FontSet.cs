@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Numerics;
+using Korvenda.Engine;
+using Raylib_cs;
+
+namespace Korvenda.Desktop.Ui;
+
+/// <summary>
+/// The UI faces: DejaVu Sans (regular and bold) at a few atlas sizes, each with an explicit codepoint list, because
+/// raylib otherwise rasterises only ASCII and "süre bitti" would draw as "s?re bitti". Text is drawn from the
+/// atlas nearest above the wanted size, filtered bilinearly. Codepoint arrays and widths are cached per string,
+/// so drawing the same labels every frame allocates nothing.
+/// </summary>
+public sealed unsafe class FontSet : IDisposable
+{
+    private static readonly int[] AtlasSizes = { 18, 28, 44, 72 };
+    private readonly (int Size, Font Font)[] _regular;
+    private readonly (int Size, Font Font)[] _bold;
+    private readonly Dictionary<string, int[]> _codepoints = new(StringComparer.Ordinal);
+    private readonly bool _builtIn;
+
+    public FontSet(PlatformLog log)
+    {
+        var codepoints = Codepoints();
+        string? regular = FindFont(bold: false);
+        string? boldPath = FindFont(bold: true) ?? regular;
+        if (regular == null)
+        {
+            log.Warning("No TrueType font found (looked for DejaVu Sans); drawing text with the built-in font, ASCII only");
+            _builtIn = true;
+            var f = Raylib.GetFontDefault();
+            _regular = _bold = new[] { (f.BaseSize, f) };
+            return;
+        }
+        _regular = AtlasSizes.Select(s => (s, Load(regular, s, codepoints))).ToArray();
+        _bold = AtlasSizes.Select(s => (s, Load(boldPath!, s, codepoints))).ToArray();
+        if (_regular.Any(f => f.Item2.GlyphCount <= 0))
+        {
+            log.Warning($"Font {regular} could not be loaded; drawing text with the built-in font, ASCII only");
+            _builtIn = true;
+            var f = Raylib.GetFontDefault();
+            _regular = _bold = new[] { (f.BaseSize, f) };
+        }
+    }
+
+    /// <summary>Latin-1, Latin Extended-A (Turkish ğ Ğ ı İ ş Ş among them), the lira sign and common punctuation.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x20BA, 0x2190, 0x2192, 0x2713, 0x00D7 });
+        return list.Distinct().ToArray();
+    }
+
+    private static Font Load(string path, int size, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private static string? FindFont(bool bold)
+    {
+        string file = bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf";
+        var candidates = new[]
+        {
+            "/usr/share/fonts/truetype/dejavu/" + file,
+            "/usr/share/fonts/TTF/" + file,
+            "/usr/share/fonts/dejavu/" + file,
+            "/usr/share/fonts/dejavu-sans-fonts/" + file,
+            "/usr/local/share/fonts/" + file,
+            "/Library/Fonts/" + file,
+            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), file),
+        };
+        foreach (var c in candidates)
+            if (File.Exists(c)) return c;
+        var matched = FcMatch(bold ? "DejaVu Sans:bold" : "DejaVu Sans") ?? FcMatch(bold ? "sans-serif:bold" : "sans-serif");
+        if (matched != null) return matched;
+        if (OperatingSystem.IsWindows())
+        {
+            var win = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), bold ? "arialbd.ttf" : "arial.ttf");
+            if (File.Exists(win)) return win;
+        }
+        return null;
+    }
+
+    /// <summary>Asks fontconfig for a TrueType file; the pattern is ours, never outside input.</summary>
+    private static string? FcMatch(string pattern)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            string output = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            return output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(output) ? output : null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public bool IsBuiltIn => _builtIn;
+
+    private Font Pick(float size, bool bold)
+    {
+        var set = bold ? _bold : _regular;
+        foreach (var (s, f) in set)
+            if (s >= size) return f;
+        return set[^1].Font;
+    }
+
+    private int[] CodepointsOf(string text)
+    {
+        if (_codepoints.TryGetValue(text, out var cps)) return cps;
+        if (_codepoints.Count > 4096) _codepoints.Clear();
+        var list = new List<int>(text.Length);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+            list.Add(cp);
+        }
+        cps = list.ToArray();
+        _codepoints[text] = cps;
+        return cps;
+    }
+
+    private static float Spacing(float size) => size * 0.02f;
+
+    public float Measure(string text, float size, bool bold = false)
+    {
+        if (text.Length == 0) return 0;
+        var font = Pick(size, bold);
+        var cps = CodepointsOf(text);
+        float scale = size / font.BaseSize;
+        float w = 0;
+        for (int i = 0; i < cps.Length; i++)
+        {
+            int g = Raylib.GetGlyphIndex(font, cps[i]);
+            var glyph = font.Glyphs[g];
+            w += (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width) * scale;
+        }
+        return w + Spacing(size) * (cps.Length - 1);
+    }
+
+    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold = false)
+    {
+        if (text.Length == 0) return;
+        var font = Pick(size, bold);
+        var cps = CodepointsOf(text);
+        fixed (int* p = cps)
+            Raylib.DrawTextCodepoints(font, p, cps.Length, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), size, Spacing(size), color);
+    }
+
+    public void DrawCentered(string text, Vector2 center, float size, Raylib_cs.Color color, bool bold = false)
+    {
+        float w = Measure(text, size, bold);
+        Draw(text, center - new Vector2(w / 2, size * 0.56f), size, color, bold);
+    }
+
+    public void Dispose()
+    {
+        if (_builtIn) return;
+        foreach (var (_, f) in _regular) Raylib.UnloadFont(f);
+        foreach (var (_, f) in _bold) Raylib.UnloadFont(f);
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Korvenda.Desktop.Rendering;
+using Korvenda.Desktop.Sprites;
+using Korvenda.Engine;
+using Raylib_cs;
+using EColor = Korvenda.Engine.Color;
+using EImage = Korvenda.Engine.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Korvenda.Desktop.Ui;
+
+/// <summary>
+/// Draws the UI widgets back to front in window pixels (UI space times <see cref="UiSystem.Scale"/>), clipped to
+/// their scroll views. The widget model stays in the engine; this only reads it.
+/// </summary>
+public sealed class UiRenderer
+{
+    private readonly FontSet _fonts;
+    private readonly SpriteRegistry _sprites;
+    private readonly TextLayout _layout = new();
+    private List<GameObject> _order = new();
+    private RectF? _activeClip;
+
+    public UiRenderer(FontSet fonts, SpriteRegistry sprites)
+    {
+        _fonts = fonts;
+        _sprites = sprites;
+    }
+
+    /// <summary>Collects this frame's draw order and paints sprites not seen before (outside any drawing pass).</summary>
+    public void Prepare(World world)
+    {
+        _order = world.Ui.DrawOrder();
+        foreach (var go in _order)
+        {
+            var img = go.GetComponent<EImage>();
+            if (img?.Sprite != null && img.Enabled) _sprites.Prepare(img.Sprite);
+        }
+    }
+
+    public void Draw(World world)
+    {
+        float scale = world.Ui.Scale;
+        _activeClip = null;
+        foreach (var go in _order)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var rect = go.GetComponent<UiRect>();
+            if (rect == null) continue;
+            var clip = world.Ui.ClipOf(go);
+            SetClip(clip, scale);
+            var r = rect.WorldRect;
+            var offset = PressedOffset(go);
+            var px = new Rectangle((r.X + offset) * scale, (r.Y + offset) * scale, r.Width * scale, r.Height * scale);
+            DrawObject(world, go, px, scale);
+        }
+        SetClip(null, scale);
+    }
+
+    /// <summary>A pressed button sinks 2 px with everything on it.</summary>
+    private static float PressedOffset(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var b = t.GameObject.GetComponent<Button>();
+            if (b != null && b.Pressed && b.Interactable) return 2f;
+        }
+        return 0f;
+    }
+
+    private void SetClip(RectF? clip, float scale)
+    {
+        if (clip == _activeClip) return;
+        if (_activeClip != null) Raylib.EndScissorMode();
+        _activeClip = clip;
+        if (clip is { } c)
+            Raylib.BeginScissorMode((int)MathF.Floor(c.X * scale), (int)MathF.Floor(c.Y * scale), (int)MathF.Ceiling(c.Width * scale), (int)MathF.Ceiling(c.Height * scale));
+    }
+
+    private void DrawObject(World world, GameObject go, Rectangle px, float scale)
+    {
+        var button = go.GetComponent<Button>();
+        var image = go.GetComponent<EImage>();
+        if (image != null && image.Enabled)
+        {
+            var color = image.Color;
+            if (button != null && button.Enabled) color = ButtonColor(button);
+            DrawImage(image, color, px, scale);
+        }
+        else if (button != null && button.Enabled)
+        {
+            Raylib.DrawRectangleRounded(px, Roundness(px, 10 * scale), 6, Colors.ToRay(ButtonColor(button)));
+        }
+
+        foreach (var c in go.Components)
+        {
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case Slider s: DrawSlider(s, px, scale); break;
+                case ScrollBar sb: DrawScrollBar(sb, px, scale); break;
+                case Toggle t: DrawToggle(t, px, scale); break;
+                case InputField f: DrawInput(world, f, image != null, px, scale); break;
+                case Text text: DrawText(text, px, scale); break;
+            }
+        }
+    }
+
+    private static EColor ButtonColor(Button b) =>
+        !b.Interactable ? b.DisabledColor : b.Pressed ? b.PressedColor : b.Hovered ? b.HoverColor : b.NormalColor;
+
+    private static float Roundness(Rectangle r, float radius) =>
+        Math.Clamp(radius * 2 / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0f, 1f);
+
+    private void DrawImage(EImage image, EColor color, Rectangle px, float scale)
+    {
+        if (image.Sprite != null && _sprites.TryGet(image.Sprite.Name, out var tex))
+        {
+            // Keep the picture's own proportions inside the rectangle (a flag in a square slot stays a flag).
+            float aspect = tex.Width / (float)tex.Height;
+            var dst = px;
+            if (px.Width / MathF.Max(1, px.Height) > aspect) { dst.Width = px.Height * aspect; dst.X = px.X + (px.Width - dst.Width) / 2; }
+            else { dst.Height = px.Width / aspect; dst.Y = px.Y + (px.Height - dst.Height) / 2; }
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), dst, Vector2.Zero, 0, Colors.ToRay(color));
+            return;
+        }
+        if (color.A <= 0.001f) return;
+        var c = Colors.ToRay(color);
+        switch (image.Style)
+        {
+            case ImageStyle.Solid:
+                Raylib.DrawRectangleRec(px, c);
+                break;
+            case ImageStyle.Gradient:
+                Raylib.DrawRectangleGradientV((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height), c, Colors.ToRay(image.ColorBottom));
+                break;
+            case ImageStyle.Outline:
+                Raylib.DrawRectangleRoundedLinesEx(px, Roundness(px, image.CornerRadius * scale), 6, MathF.Max(1.5f, 2 * scale), c);
+                break;
+            default:
+                Raylib.DrawRectangleRounded(px, Roundness(px, image.CornerRadius * scale), 6, c);
+                break;
+        }
+    }
+
+    private void DrawText(Text text, Rectangle px, float scale)
+    {
+        string s = text.Content;
+        if (s.Length == 0 || text.Color.A <= 0.001f) return;
+        float size = MathF.Max(6, text.FontSize * scale);
+        var lines = _layout.Wrap(_fonts, s, size, px.Width, text.Wrap);
+        float lineH = size * 1.18f;
+        float blockH = lines.Length * lineH;
+        int a = (int)text.Alignment;
+        int col = a % 3, row = a / 3;
+        float y = row switch { 0 => px.Y, 1 => px.Y + (px.Height - blockH) / 2, _ => px.Y + px.Height - blockH };
+        var color = Colors.ToRay(text.Color);
+        var shadow = new RColor((byte)0, (byte)0, (byte)0, (byte)(110 * text.Color.A));
+        foreach (var line in lines)
+        {
+            float w = _fonts.Measure(line, size);
+            float x = col switch { 0 => px.X, 1 => px.X + (px.Width - w) / 2, _ => px.X + px.Width - w };
+            var pos = new Vector2(x, y + (lineH - size) / 2);
+            if (text.Shadow) _fonts.Draw(line, pos + new Vector2(1.5f, 1.5f) * MathF.Max(1, scale), size, shadow);
+            _fonts.Draw(line, pos, size, color);
+            y += lineH;
+        }
+    }
+
+    private static void DrawSlider(Slider s, Rectangle px, float scale)
+    {
+        float trackH = MathF.Max(4, px.Height * 0.28f);
+        var track = new Rectangle(px.X, px.Y + (px.Height - trackH) / 2, px.Width, trackH);
+        Raylib.DrawRectangleRounded(track, 1f, 6, new RColor(58, 64, 76, 230));
+        var fill = track with { Width = track.Width * s.Normalized };
+        if (fill.Width > 0.5f) Raylib.DrawRectangleRounded(fill, 1f, 6, Colors.ToRay(s.Interactable ? s.FillColor : EColor.Gray));
+        float knobR = MathF.Max(6, px.Height * 0.42f);
+        var knob = new Vector2(track.X + fill.Width, px.Y + px.Height / 2);
+        Raylib.DrawCircleV(knob + new Vector2(0, 1.5f * scale), knobR, new RColor(0, 0, 0, 70));
+        Raylib.DrawCircleV(knob, knobR, s.Dragging ? new RColor(230, 232, 236, 255) : new RColor(250, 250, 252, 255));
+    }
+
+    private static void DrawScrollBar(ScrollBar sb, Rectangle px, float scale)
+    {
+        Raylib.DrawRectangleRounded(px, 1f, 6, new RColor(40, 46, 56, 160));
+        float handleH = MathF.Max(12 * scale, px.Height * Math.Clamp(sb.Size, 0.05f, 1f));
+        float y = px.Y + (px.Height - handleH) * sb.Value;
+        Raylib.DrawRectangleRounded(new Rectangle(px.X + 2, y + 2, px.Width - 4, handleH - 4), 1f, 6, new RColor(200, 206, 216, 230));
+    }
+
+    private static void DrawToggle(Toggle t, Rectangle px, float scale)
+    {
+        float side = MathF.Min(px.Height, px.Width);
+        var box = new Rectangle(px.X, px.Y + (px.Height - side) / 2, side, side);
+        Raylib.DrawRectangleRounded(box, 0.25f, 6, t.Interactable ? new RColor(246, 247, 250, 255) : new RColor(170, 174, 182, 255));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.25f, 6, MathF.Max(1.5f, 2 * scale), new RColor(46, 111, 216, 255));
+        if (!t.IsOn) return;
+        var ink = new RColor(47, 168, 79, 255);
+        float th = MathF.Max(2.5f, side * 0.12f);
+        var a = new Vector2(box.X + side * 0.22f, box.Y + side * 0.52f);
+        var b = new Vector2(box.X + side * 0.42f, box.Y + side * 0.74f);
+        var c = new Vector2(box.X + side * 0.80f, box.Y + side * 0.28f);
+        Raylib.DrawLineEx(a, b, th, ink);
+        Raylib.DrawLineEx(b, c, th, ink);
+    }
+
+    private void DrawInput(World world, InputField f, bool hasImage, Rectangle px, float scale)
+    {
+        if (!hasImage) Raylib.DrawRectangleRounded(px, Roundness(px, 8 * scale), 6, new RColor(243, 245, 248, 255));
+        if (f.IsFocused)
+            Raylib.DrawRectangleRoundedLinesEx(px, Roundness(px, 8 * scale), 6, MathF.Max(1.5f, 2 * scale), new RColor(242, 165, 26, 255));
+        float size = MathF.Max(6, f.FontSize * scale);
+        float pad = 10 * scale;
+        bool empty = f.Text.Length == 0;
+        string shown = empty ? f.Placeholder : f.Text;
+        var color = empty ? new RColor(140, 146, 156, 255) : Colors.ToRay(f.TextColor);
+        float textW = empty ? 0 : _fonts.Measure(f.Text, size);
+        float caretX = _fonts.Measure(f.Text[..Math.Clamp(f.Caret, 0, f.Text.Length)], size);
+        // Long text scrolls left so the caret stays in the box.
+        float inner = px.Width - 2 * pad;
+        float shift = MathF.Max(0, caretX - inner + 2 * scale);
+        float y = px.Y + (px.Height - size) / 2;
+        var fieldClip = new RectF(px.X / scale, px.Y / scale, px.Width / scale, px.Height / scale);
+        var outer = _activeClip;
+        var clip = outer is { } o ? o.Intersect(fieldClip) : fieldClip;
+        SetClip(clip, scale);
+        _fonts.Draw(shown, new Vector2(px.X + pad - (empty ? 0 : shift), y), size, color);
+        bool blinkOn = (long)(Raylib.GetTime() * 2) % 2 == 0;
+        if (f.IsFocused && blinkOn)
+        {
+            float x = px.X + pad + caretX - shift;
+            Raylib.DrawRectangleRec(new Rectangle(x, y, MathF.Max(1.5f, 2 * scale), size * 1.1f), Colors.ToRay(f.TextColor));
+        }
+        SetClip(outer, scale);
+        _ = textW;
+        _ = world;
+    }
+}

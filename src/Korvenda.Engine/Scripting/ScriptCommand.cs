@@ -1,0 +1,13 @@
+namespace Korvenda.Engine;
+
+/// <summary>
+/// One parsed script line. <see cref="Argument"/> is the text after the verb as written (names and typed text keep
+/// their inner spaces); the numbers and key names are parsed once, up front, so a typo fails before anything runs.
+/// </summary>
+public sealed record ScriptCommand(int Line, ScriptVerb Verb, string Argument)
+{
+    public float Seconds { get; init; }
+    public Key Key { get; init; } = Key.None;
+    public PrefType PrefType { get; init; }
+    public string PrefKey { get; init; } = "";
+}

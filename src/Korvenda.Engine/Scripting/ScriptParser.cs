@@ -1,0 +1,140 @@
+using System.Globalization;
+
+namespace Korvenda.Engine;
+
+/// <summary>
+/// Reads a script: one command a line, blank lines and lines starting with '#' ignored. Everything numeric is read
+/// with the invariant culture, so a script written on a Turkish desktop means the same on any machine.
+/// </summary>
+public static class ScriptParser
+{
+    /// <summary>Key names a script may use besides single letters and digits.</summary>
+    private static readonly Dictionary<string, Key> NamedKeys = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Up"] = Key.Up, ["Down"] = Key.Down, ["Left"] = Key.Left, ["Right"] = Key.Right,
+        ["Space"] = Key.Space, ["Enter"] = Key.Enter, ["Return"] = Key.Enter,
+        ["Escape"] = Key.Escape, ["Esc"] = Key.Escape, ["Backspace"] = Key.Backspace, ["Tab"] = Key.Tab,
+    };
+
+    public static List<ScriptCommand> Parse(string text)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var cmd = ParseLine(i + 1, lines[i].TrimEnd('\r'));
+            if (cmd != null) commands.Add(cmd);
+        }
+        return commands;
+    }
+
+    /// <summary>One line; null for a blank line or a comment.</summary>
+    public static ScriptCommand? ParseLine(int line, string raw)
+    {
+        var trimmed = raw.TrimStart();
+        if (trimmed.Length == 0 || trimmed[0] == '#') return null;
+        int space = IndexOfWhite(trimmed);
+        string verb = space < 0 ? trimmed.TrimEnd() : trimmed[..space];
+        // The argument keeps its inner and trailing spaces for "type"; one separator after the verb is dropped.
+        string rest = space < 0 ? "" : trimmed[(space + 1)..];
+
+        switch (verb.ToLowerInvariant())
+        {
+            case "wait":
+                return new ScriptCommand(line, ScriptVerb.Wait, rest.Trim()) { Seconds = Seconds(line, rest.Trim(), "wait") };
+            case "click":
+                return new ScriptCommand(line, ScriptVerb.Click, Required(line, rest.Trim(), "click NAME"));
+            case "type":
+                if (rest.Length == 0) throw new ScriptException(line, "type needs the text to type");
+                return new ScriptCommand(line, ScriptVerb.Type, rest);
+            case "key":
+            {
+                var parts = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length is < 1 or > 2) throw new ScriptException(line, "usage: key KEY [SECONDS]");
+                var key = KeyOf(parts[0]) ?? throw new ScriptException(line, $"unknown key '{parts[0]}'");
+                float hold = parts.Length == 2 ? Seconds(line, parts[1], "key") : 0f;
+                return new ScriptCommand(line, ScriptVerb.Key, parts[0]) { Key = key, Seconds = hold };
+            }
+            case "screenshot":
+            {
+                var path = Required(line, rest.Trim(), "screenshot FILE.png");
+                if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    throw new ScriptException(line, $"screenshot file '{path}' must end in .png");
+                return new ScriptCommand(line, ScriptVerb.Screenshot, path);
+            }
+            case "expect-scene":
+                return new ScriptCommand(line, ScriptVerb.ExpectScene, Required(line, rest.Trim(), "expect-scene NAME"));
+            case "expect-text":
+                return new ScriptCommand(line, ScriptVerb.ExpectText, Required(line, rest.Trim(), "expect-text TEXT"));
+            case "expect-pref":
+                return ParsePref(line, rest);
+            case "quit":
+                if (rest.Trim().Length > 0) throw new ScriptException(line, "quit takes no argument");
+                return new ScriptCommand(line, ScriptVerb.Quit, "");
+            default:
+                throw new ScriptException(line, $"unknown command '{verb}'");
+        }
+    }
+
+    private static ScriptCommand ParsePref(int line, string rest)
+    {
+        const string usage = "usage: expect-pref int|float|string KEY VALUE";
+        var s = rest.TrimStart();
+        int a = IndexOfWhite(s);
+        if (a < 0) throw new ScriptException(line, usage);
+        string type = s[..a];
+        s = s[(a + 1)..].TrimStart();
+        int b = IndexOfWhite(s);
+        string key = b < 0 ? s.TrimEnd() : s[..b];
+        if (key.Length == 0) throw new ScriptException(line, usage);
+        // A string value is the rest of the line as written (it may be empty or hold spaces).
+        string value = b < 0 ? "" : s[(b + 1)..];
+        switch (type.ToLowerInvariant())
+        {
+            case "int":
+                if (!int.TryParse(value.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                    throw new ScriptException(line, $"'{value.Trim()}' is not an integer");
+                return new ScriptCommand(line, ScriptVerb.ExpectPref, value.Trim()) { PrefType = PrefType.Int, PrefKey = key };
+            case "float":
+                if (!float.TryParse(value.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                    throw new ScriptException(line, $"'{value.Trim()}' is not a number");
+                return new ScriptCommand(line, ScriptVerb.ExpectPref, value.Trim()) { PrefType = PrefType.Float, PrefKey = key };
+            case "string":
+                return new ScriptCommand(line, ScriptVerb.ExpectPref, value) { PrefType = PrefType.String, PrefKey = key };
+            default:
+                throw new ScriptException(line, $"unknown preference type '{type}' ({usage})");
+        }
+    }
+
+    /// <summary>A key by script name: a letter, a digit, an arrow, Space, Enter, Escape, or any F-key.</summary>
+    public static Key? KeyOf(string name)
+    {
+        if (name.Length == 1)
+        {
+            char c = char.ToUpperInvariant(name[0]);
+            if (c is >= 'A' and <= 'Z') return Key.A + (c - 'A');
+            if (c is >= '0' and <= '9') return Key.D0 + (c - '0');
+            return null;
+        }
+        if (NamedKeys.TryGetValue(name, out var k)) return k;
+        if ((name[0] == 'F' || name[0] == 'f') && int.TryParse(name.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 12)
+            return Key.F1 + (n - 1);
+        return null;
+    }
+
+    private static float Seconds(int line, string text, string verb)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0)
+            throw new ScriptException(line, $"{verb}: '{text}' is not a number of seconds");
+        return s;
+    }
+
+    private static string Required(int line, string value, string usage) =>
+        value.Length > 0 ? value : throw new ScriptException(line, "usage: " + usage);
+
+    private static int IndexOfWhite(string s)
+    {
+        for (int i = 0; i < s.Length; i++) if (s[i] is ' ' or '\t') return i;
+        return -1;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Korvenda.Engine;
+
+public enum ScriptStatus { Running, Succeeded, Failed }

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Korvenda.Engine;
+
+namespace Korvenda.Game.Driving;
+
+/// <summary>
+/// A minutes-and-seconds countdown that fails the mission at zero. The seconds wrap to 59, not 60, so every minute
+/// lasts 59 s: 1:59 runs about 118 s.
+/// </summary>
+public sealed class TimeDown : Component
+{
+    public const string TimeUpLine = "süre bitti";
+
+    public Text? _text;
+    public float seconds = 59f;
+    public float minutes;
+    public GameObject? failmenu;
+
+    private bool _reported;
+
+    protected override void Update()
+    {
+        if (seconds <= 0)
+        {
+            seconds = 59f;
+            if (minutes < 1)
+            {
+                seconds = 0;
+                minutes = 0;
+                Show(minutes.ToString("f0", CultureInfo.InvariantCulture) + ":0" + seconds.ToString("f0", CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                minutes -= 1;
+            }
+        }
+        else
+        {
+            seconds -= World.Clock.DeltaTime;
+            // The frame that crosses zero would read "0:-1"; the clock never shows less than nothing.
+            int whole = (int)Math.Floor(Math.Max(0f, seconds));
+            Show(minutes.ToString(CultureInfo.CurrentCulture) + ":" + whole.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (minutes <= 0 && seconds <= 0)
+        {
+            // The failure panel is re-shown on every frame (a script may hide it); the log line is written once, as a
+            // line per frame would fill the log file for as long as the panel stays up.
+            if (!_reported)
+            {
+                _reported = true;
+                World.Log.Line(TimeUpLine);
+            }
+            failmenu?.SetActive(true);
+        }
+    }
+
+    private void Show(string s)
+    {
+        if (_text != null) _text.Content = s;
+    }
+}

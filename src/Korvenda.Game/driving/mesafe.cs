@@ -1,0 +1,85 @@
+#pragma warning disable CS8981 // the game's own lower-case names are kept as they are
+using System.Collections;
+using System.Globalization;
+using Korvenda.Engine;
+
+namespace Korvenda.Game.Driving;
+
+/// <summary>
+/// Distance watch: shows how far the player's vehicle is from this object and, while it is 100 units or more away,
+/// runs a 10-second countdown that fails the mission at zero. The countdown runs 1 s behind the moment the player
+/// left range and pauses (never refills) when the player comes back.
+/// </summary>
+public sealed class mesafe : Component
+{
+    public const float OutOfRange = 100f;
+    public const float CloseRange = 10f;
+
+    public Transform? other;
+
+    /// <summary>The player's car controller, found 2 s after the level starts (the vehicle is spawned by then).</summary>
+    public Component? araba;
+
+    public float timeLeft = 10f;
+    public Text? text;
+    public Text? mesafes;
+    public GameObject? over;
+    public GameObject? bilgis;
+    public AudioSource? ses;
+
+    /// <summary>The watch switched off at timeout; pointing it at this component ends its own watch.</summary>
+    public mesafe? dosya;
+
+    public bool ilk;
+    public bool takipmodu;
+    public GameObject? mukemmel;
+
+    protected override void Awake() => StartCoroutine(gecikme());
+
+    private IEnumerator gecikme()
+    {
+        yield return new WaitForSeconds(2f);
+        araba = CarControllerLookup.FindPlayer(World);
+        // No vehicle: the watch never starts for this level.
+        if (araba == null) yield break;
+        other = araba.Transform;
+        ilk = true;
+    }
+
+    protected override void Update()
+    {
+        if (!ilk) return;
+        float distance = System.Numerics.Vector3.Distance(other!.Position, Transform.Position);
+        if (mesafes != null) mesafes.Content = distance.ToString(CultureInfo.CurrentCulture);
+        if (distance >= OutOfRange)
+        {
+            bilgis?.SetActive(true);
+            StartCoroutine(sayac());
+        }
+        else
+        {
+            bilgis?.SetActive(false);
+            StopAllCoroutines();
+        }
+        if (takipmodu) mukemmel?.SetActive(distance <= CloseRange);
+    }
+
+    /// <summary>
+    /// One countdown step. One starts per out-of-range frame and each takes one frame's delta after its 1-s wait, so
+    /// the remaining time runs down at real speed.
+    /// </summary>
+    private IEnumerator sayac()
+    {
+        yield return new WaitForSeconds(1f);
+        timeLeft -= World.Clock.DeltaTime;
+        if (text != null) text.Content = ((int)Math.Round(timeLeft, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+        if (timeLeft <= 0)
+        {
+            over?.SetActive(true);
+            timeLeft = 0;
+            ses?.Stop();
+            bilgis?.SetActive(false);
+            if (dosya != null) dosya.Enabled = false;
+        }
+    }
+}

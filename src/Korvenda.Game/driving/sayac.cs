@@ -1,0 +1,29 @@
+#pragma warning disable CS8981 // the game's own lower-case names are kept as they are
+using System.Globalization;
+using Korvenda.Engine;
+
+namespace Korvenda.Game.Driving;
+
+/// <summary>A plain seconds countdown (fractions shown) that fails the mission at zero and then stays failed.</summary>
+public sealed class sayac : Component
+{
+    /// <summary>Remaining seconds; the scene sets the start value.</summary>
+    public float timeLeft;
+
+    /// <summary>Shows the remaining time; switched off at zero.</summary>
+    public Text? ilk;
+
+    public GameObject? fail;
+
+    protected override void Update()
+    {
+        timeLeft -= World.Clock.DeltaTime;
+        if (ilk != null) ilk.Content = timeLeft.ToString(CultureInfo.CurrentCulture);
+        if (timeLeft <= 0)
+        {
+            if (ilk != null) ilk.Enabled = false;
+            fail?.SetActive(true);
+            timeLeft = 0;
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using Korvenda.Engine;
+using Korvenda.Game.State;
+
+namespace Korvenda.Game.Economy;
+
+/// <summary>The paint screen: previews a colour on the shown vehicle and sells it for <see cref="PaintPrice"/>.</summary>
+public sealed class ColorPicker : Component
+{
+    public const int PaintPrice = 1_500;
+
+    public GameObject? parayok;
+    public Color[] Colors = Array.Empty<Color>();
+    public GameObject? buy;
+    public int sayi;
+
+    public void boysatinal(int boyano)
+    {
+        buy!.SetActive(true);
+        World.Prefs.SetInt(Keys.Boya, boyano);
+        World.Prefs.Save();
+        PlayerPaint()!.Color = Colors[boyano];
+    }
+
+    protected override void Update() => sayi = World.Prefs.GetInt(Keys.Boya);
+
+    public void BuySetColor()
+    {
+        var prefs = World.Prefs;
+        string key = Keys.TruckColor + prefs.GetInt(Keys.TruckID).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int coins = prefs.GetInt(Keys.Coins);
+        if (coins >= PaintPrice)
+        {
+            prefs.SetInt(Keys.Coins, coins - PaintPrice);
+            T_Money.instance!.UpdateDisplay();
+            prefs.SetInt(key, sayi);
+            PlayerPaint()!.Color = Colors[sayi];
+        }
+        else
+        {
+            parayok!.SetActive(true);
+            prefs.SetInt(key, 0);
+            PlayerPaint()!.Color = Colors[0];
+        }
+    }
+
+    /// <summary>The body material of the shown vehicle (the object tagged "Player"), or null.</summary>
+    private Material? PlayerPaint() => World.FindWithTag(Tags.Player)?.GetComponentInChildren<ColorLoader>()?.mat;
+}

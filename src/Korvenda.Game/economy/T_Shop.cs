@@ -1,0 +1,103 @@
+using Korvenda.Engine;
+using Korvenda.Game.State;
+
+namespace Korvenda.Game.Economy;
+
+/// <summary>
+/// The customisation shop: sells the seven kinds of cosmetic items of a vehicle under one ownership format
+/// (vehicle + kind + item = 3, vehicle + kind + "ID" = the fitted item). For each kind the price, lock and price-text
+/// lists run in parallel: entry i is item i.
+/// </summary>
+public sealed class T_Shop : Component
+{
+    public GameObject? shopWindow;
+    public int carID;
+    public int itemID;
+    public ItemType itemType;
+
+    public int[] hornPrice = Array.Empty<int>();
+    public GameObject?[] hornLocks = Array.Empty<GameObject?>();
+    public Text?[] hornPriceTexts = Array.Empty<Text?>();
+    public AudioSource? boxSound;
+    public int[] ringPrice = Array.Empty<int>();
+    public GameObject?[] ringLocks = Array.Empty<GameObject?>();
+    public Text?[] ringPriceTexts = Array.Empty<Text?>();
+    public int[] guardPrice = Array.Empty<int>();
+    public GameObject?[] guardLocks = Array.Empty<GameObject?>();
+    public Text?[] guardPriceTexts = Array.Empty<Text?>();
+    public int[] roofPrice = Array.Empty<int>();
+    public GameObject?[] roofLocks = Array.Empty<GameObject?>();
+    public Text?[] roofPriceTexts = Array.Empty<Text?>();
+    public int[] exhaustPrice = Array.Empty<int>();
+    public GameObject?[] exhaustLocks = Array.Empty<GameObject?>();
+    public Text?[] exhaustPriceTexts = Array.Empty<Text?>();
+    public int[] skinPrice = Array.Empty<int>();
+    public GameObject?[] skinLocks = Array.Empty<GameObject?>();
+    public Text?[] skinPriceTexts = Array.Empty<Text?>();
+    public int[] soforPrice = Array.Empty<int>();
+    public GameObject?[] soforLocks = Array.Empty<GameObject?>();
+    public Text?[] soforPriceTexts = Array.Empty<Text?>();
+    public T_Money? tMoney;
+
+    protected override void Awake() => tMoney = World.FindObjectOfType<T_Money>();
+
+    public int[] PricesOf(ItemType type) => type switch
+    {
+        ItemType.Horn => hornPrice,
+        ItemType.Ring => ringPrice,
+        ItemType.Guard => guardPrice,
+        ItemType.Roof => roofPrice,
+        ItemType.Exhaust => exhaustPrice,
+        ItemType.skin => skinPrice,
+        _ => soforPrice,
+    };
+
+    public GameObject?[] LocksOf(ItemType type) => type switch
+    {
+        ItemType.Horn => hornLocks,
+        ItemType.Ring => ringLocks,
+        ItemType.Guard => guardLocks,
+        ItemType.Roof => roofLocks,
+        ItemType.Exhaust => exhaustLocks,
+        ItemType.skin => skinLocks,
+        _ => soforLocks,
+    };
+
+    public Text?[] PriceTextsOf(ItemType type) => type switch
+    {
+        ItemType.Horn => hornPriceTexts,
+        ItemType.Ring => ringPriceTexts,
+        ItemType.Guard => guardPriceTexts,
+        ItemType.Roof => roofPriceTexts,
+        ItemType.Exhaust => exhaustPriceTexts,
+        ItemType.skin => skinPriceTexts,
+        _ => soforPriceTexts,
+    };
+
+    /// <summary>Buys the item handed over last; a balance equal to the price is enough. The window stays open.</summary>
+    public void BuyItem()
+    {
+        var money = tMoney!;
+        int price = PricesOf(itemType)[itemID];
+        int rest = money.totalMoney - price;
+        if (rest < 0)
+        {
+            money.PlayAudio(1);
+            money.showOfferWindow!.SetActive(true);
+            return;
+        }
+        money.totalMoney = rest;
+        money.UpdateDisplay();
+        World.Prefs.SetInt(money.totalMoneyKey, money.totalMoney);
+
+        string kind = CosmeticKinds.Of(itemType);
+        World.Prefs.SetInt(Keys.Join(carID, kind, itemID), 3);
+        World.Prefs.SetInt(Keys.FittedItem(carID, kind), itemID);
+
+        LocksOf(itemType)[itemID]!.SetActive(false);
+        money.PlayAudio(0);
+        boxSound!.Play();
+    }
+
+    public void ShowWindow(bool state) => shopWindow!.SetActive(state);
+}

@@ -1,0 +1,31 @@
+#pragma warning disable CS8981 // the game's own lower-case names are kept as they are
+using Korvenda.Engine;
+using Korvenda.Game.State;
+
+namespace Korvenda.Game.Levels;
+
+/// <summary>
+/// Once the last driving level has been reached ("arabason" = 1), the success panel offers no next level: the plain
+/// panel replaces the advance panel.
+/// </summary>
+public sealed class sonlevel : Component
+{
+    /// <summary>Part of the panel that offers the next level.</summary>
+    public GameObject? levelatla;
+
+    /// <summary>Plain part for play after the last level.</summary>
+    public GameObject? levelnormal;
+
+    protected override void Awake()
+    {
+        bool done = World.Prefs.GetInt(Keys.ArabaSon) == Keys.Done;
+        levelnormal!.SetActive(done);
+        levelatla!.SetActive(!done);
+    }
+
+    public void levelson()
+    {
+        World.Prefs.SetInt(Keys.ArabaSon, Keys.Done);
+        World.Prefs.Save();
+    }
+}

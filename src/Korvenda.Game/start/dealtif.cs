@@ -1,0 +1,12 @@
+#pragma warning disable CS8981 // the game's own lower-case names are kept as they are
+using Korvenda.Engine;
+
+namespace Korvenda.Game.Start;
+
+/// <summary>Hides an object when created.</summary>
+public sealed class dealtif : Component
+{
+    public GameObject? des;
+
+    protected override void Awake() => des!.SetActive(false);
+}

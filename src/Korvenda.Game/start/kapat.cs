@@ -1,0 +1,13 @@
+#pragma warning disable CS8981 // the game's own lower-case names are kept as they are
+using Korvenda.Engine;
+
+namespace Korvenda.Game.Start;
+
+/// <summary>Shows or hides a canvas when created, as the scene sets <see cref="kontrol"/>.</summary>
+public sealed class kapat : Component
+{
+    public bool kontrol;
+    public GameObject? canvas;
+
+    protected override void Awake() => canvas!.SetActive(kontrol);
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Korvenda.Engine;
+
+namespace Korvenda.Packages.Vehicles;
+
+/// <summary>
+/// Follows the player's vehicle (or <see cref="Target"/>) from behind and above, easing after it rather than welded
+/// to it, in the late tick after the vehicle has moved.
+/// </summary>
+public sealed class ChaseCamera : Component
+{
+    private bool _placed;
+    private Vector3 _heading = Vector3.UnitZ;
+
+    /// <summary>What to follow; when null, the active vehicle of the registry.</summary>
+    public Transform? Target { get; set; }
+
+    public float Distance { get; set; } = 6.5f;
+    public float Height { get; set; } = 2.4f;
+
+    /// <summary>Point above the target's origin the camera looks at.</summary>
+    public float LookHeight { get; set; } = 1.0f;
+
+    /// <summary>How fast the camera closes on its place, per second (higher is stiffer).</summary>
+    public float FollowRate { get; set; } = 5f;
+
+    /// <summary>How fast it swings round behind a turning vehicle, per second.</summary>
+    public float TurnRate { get; set; } = 3f;
+
+    public Transform? CurrentTarget => Target ?? VehicleRegistry.Of(World).Active?.Transform;
+
+    /// <summary>Sets the distance and height for a vehicle of this length (a truck wants the camera further back).</summary>
+    public void FitTo(float vehicleLength)
+    {
+        Distance = MathF.Max(5f, vehicleLength * 1.4f + 1.5f);
+        Height = MathF.Max(2f, vehicleLength * 0.45f);
+    }
+
+    /// <summary>Jumps to the resting place behind the target now (after a spawn or a reset).</summary>
+    public void Snap() => _placed = false;
+
+    protected override void LateUpdate()
+    {
+        var t = CurrentTarget;
+        if (t == null) return;
+        var fwd = t.Forward;
+        var flat = new Vector3(fwd.X, 0, fwd.Z);
+        if (flat.LengthSquared() > 1e-4f) flat = Vector3.Normalize(flat);
+        else flat = _heading;
+        float dt = World.Clock.DeltaTime;
+        if (!_placed)
+        {
+            _heading = flat;
+        }
+        else if (dt > 0)
+        {
+            var blended = Vector3.Lerp(_heading, flat, 1f - MathF.Exp(-TurnRate * dt));
+            if (blended.LengthSquared() > 1e-6f) _heading = Vector3.Normalize(blended);
+        }
+        var desired = t.Position - _heading * Distance + new Vector3(0, Height, 0);
+        if (!_placed)
+        {
+            Transform.Position = desired;
+            _placed = true;
+        }
+        else if (dt > 0)
+        {
+            Transform.Position = Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-FollowRate * dt));
+        }
+        Transform.LookAt(t.Position + new Vector3(0, LookHeight, 0));
+    }
+}

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Korvenda.Content;
 using Korvenda.Desktop.Platform;
 using Korvenda.Engine;
@@ -14,6 +15,11 @@ public sealed class GameApp
 {
     /// <summary>Without a script, a headless run plays the start scene this long and exits.</summary>
     public const float HeadlessDemoSeconds = 5f;
+
+    private static volatile bool _stopRequested;
+
+    /// <summary>Set from a signal handler (Ctrl+C, SIGTERM): the loops end after the frame, and the store is flushed.</summary>
+    public static bool StopRequested => _stopRequested;
 
     private readonly LaunchOptions _options;
     private readonly long _processStartTick;
@@ -52,6 +58,9 @@ public sealed class GameApp
         }
         log.Info($"Korvenda starting; data folder {dir}");
 
+        // Ctrl+C or a polite kill ends the loop at the next frame instead of dropping unsaved progress.
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         int code;
         try
         {
@@ -64,6 +73,12 @@ public sealed class GameApp
             log.Dispose();
         }
         return code;
+    }
+
+    private static void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopRequested = true;
     }
 
     /// <summary>Creates the folder and proves it takes a file; null when it does, else the reason.</summary>

@@ -28,7 +28,7 @@ public sealed class HeadlessLoop
             if (runner is { IsFinished: true } || world.QuitRequested) break;
             world.Tick(World.DefaultFrameStep);
             runner?.AfterTick();
-            if (world.QuitRequested) break;
+            if (world.QuitRequested || GameApp.StopRequested) break;
             if (runner == null && world.Clock.UnscaledTime >= GameApp.HeadlessDemoSeconds) break;
         }
         return GameApp.Finish(world, runner);

@@ -83,6 +83,8 @@ public sealed class WindowLoop : IScriptHost
 
         UpdateScreen();
         world.Scenes.LoadNow(GameContent.StartScene);
+        long frames = 0;
+        double started = Raylib.GetTime();
 
         while (!Raylib.WindowShouldClose())
         {
@@ -109,13 +111,17 @@ public sealed class WindowLoop : IScriptHost
             TakeScreenshots();
             Raylib.EndDrawing();
 
+            frames++;
             if (!_firstFrameLogged)
             {
                 _firstFrameLogged = true;
                 world.Log.Info($"first frame drawn after {Environment.TickCount64 - _processStartTick} ms");
             }
-            if (world.QuitRequested) break;
+            if (world.QuitRequested || GameApp.StopRequested) break;
         }
+        double seconds = Raylib.GetTime() - started;
+        if (seconds > 0)
+            world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"drew {frames} frames in {seconds:0.0} s ({frames / seconds:0.0} fps)"));
     }
 
     private void UpdateScreen()
@@ -150,6 +156,8 @@ public sealed class WindowLoop : IScriptHost
     private void TakeScreenshots()
     {
         if (_screenshots.Count == 0) return;
+        // UI draws are batched until the frame ends; flush them so the picture has everything.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         foreach (var (path, done) in _screenshots)
         {

@@ -244,7 +244,7 @@ public static class CityMap
     {
         var list = new List<Vector3>();
         float length = Vector3.Distance(from, to);
-        int n = Math.Max(1, (int)MathF.Round(length / spacing));
+        int n = Math.Max(1, (int)MathF.Ceiling(length / spacing));
         for (int i = 0; i < n; i++) list.Add(Vector3.Lerp(from, to, i / (float)n));
         if (includeEnd) list.Add(to);
         return list;

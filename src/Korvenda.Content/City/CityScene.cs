@@ -1,13 +1,121 @@
+using System.Numerics;
 using Korvenda.Engine;
 
 namespace Korvenda.Content.City;
 
+/// <summary>
+/// The city driving scene "sehir", built in steps so the loading screen's bar moves. Static scenery is merged into a
+/// few meshes per material (see <see cref="MeshBatcher"/>); what has to change at run time (lamp lenses, the toll
+/// barrier) and what missions look up (junctions, crossings, bays, spawn points, level roots) are objects of their own.
+/// The layout is <see cref="CityMap"/>.
+///
+/// Roots: "Sun", "City" ("City/Static" renderers, "City/Colliders"), "Junction0".."Junction8", "ParkingLot",
+/// "TollGate", "SpawnPoints" ("SpawnPoint0".."SpawnPoint3"), "Levels" ("Level0".."Level9", hidden), "Main Camera".
+/// </summary>
 public static class CityScene
 {
+    public const string SceneName = "sehir";
+
     public static IEnumerable<float> BuildSteps(World world)
     {
-        var cam = world.CreateObject("Main Camera");
-        cam.AddComponent<Camera>();
+        ApplyLook(world);
+        var sun = new GameObject(world, "Sun");
+        sun.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(48f, 35f, 0f));
+        sun.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Directional;
+            l.Color = CityPalette.Sunlight;
+            l.Intensity = 1.1f;
+            l.Shadows = true;
+        });
+        yield return 0.05f;
+
+        var ctx = new CityBuildContext(world);
+        var city = new GameObject(world, "City");
+        CityLandscape.Build(ctx);
+        yield return 0.1f;
+        CityRoadBuilder.Build(ctx);
+        yield return 0.2f;
+        CityPavements.Build(ctx);
+        yield return 0.3f;
+        CityBuildings.Build(ctx);
+        yield return 0.45f;
+        CityPark.Build(ctx);
+        CityStreets.Build(ctx);
+        yield return 0.55f;
+        CityParking.Build(ctx);
+        yield return 0.6f;
+        CityJunctionBuilder.Build(ctx);
+        yield return 0.7f;
+        CityTollGate.Build(ctx);
+        CityLandscape.BuildSkyline(ctx);
+        yield return 0.8f;
+
+        var staticRoot = new GameObject(world, "Static", city.Transform);
+        ctx.Emit(staticRoot.Transform);
+        yield return 0.9f;
+
+        BuildColliders(ctx, city);
+        yield return 0.95f;
+
+        var spawns = new GameObject(world, "SpawnPoints");
+        for (int i = 0; i < CityMap.SpawnPoints.Count; i++)
+        {
+            var p = new GameObject(world, $"SpawnPoint{i}", spawns.Transform);
+            p.Transform.LocalPosition = CityMap.SpawnPoints[i].Position;
+            p.Transform.LocalRotation = CityMap.SpawnPoints[i].Rotation;
+        }
+
+        var levels = new GameObject(world, "Levels");
+        for (int i = 0; i < CityLevels.LevelCount; i++)
+            new GameObject(world, $"Level{i}", levels.Transform).SetActive(false);
+        CityLevels.Build(world, levels);
+
+        BuildCamera(world);
         yield return 1f;
+    }
+
+    /// <summary>Sky, fog and ambient light; the fog takes the horizon's colour so the far ground melts into the sky.</summary>
+    public static void ApplyLook(World world)
+    {
+        var r = world.Render;
+        r.SkyMaterial = "day";
+        r.SkyTop = CityPalette.SkyTop;
+        r.SkyHorizon = CityPalette.SkyHorizon;
+        r.Fog = true;
+        r.FogColor = CityPalette.SkyHorizon;
+        r.FogDensity = 0.0016f;
+        r.Ambient = CityPalette.Ambient;
+    }
+
+    /// <summary>
+    /// Static colliders: one box under everything for the road surface and fields, and a box per pavement slab,
+    /// building, pole and toll island. They never move, so they cost nothing in the solver beyond the broad phase.
+    /// </summary>
+    private static void BuildColliders(CityBuildContext ctx, GameObject city)
+    {
+        var go = new GameObject(ctx.World, "Colliders", city.Transform);
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(CityLandscape.GroundHalfSize * 2f, 1f, CityLandscape.GroundHalfSize * 2f);
+            c.Center = new Vector3(0, -0.5f, 0);
+        });
+        foreach (var (centre, size) in ctx.Solids)
+            go.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = centre; });
+    }
+
+    /// <summary>A stand-in view until the chase camera arrives: above the centre junction, looking east down the Boulevard.</summary>
+    private static void BuildCamera(World world)
+    {
+        var cam = new GameObject(world, "Main Camera");
+        cam.Transform.Position = new Vector3(-48f, 40f, -36f);
+        cam.Transform.LookAt(new Vector3(70f, 0f, 6f));
+        cam.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.NearClip = 0.3f;
+            c.FarClip = 4000f;
+            c.ClearToSky = true;
+        });
     }
 }

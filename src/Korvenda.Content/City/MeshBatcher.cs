@@ -104,6 +104,7 @@ public sealed class MeshBatcher
         var c010 = P(-.5f, .5f, -.5f);  var c110 = P(.5f, .5f, -.5f);
         var c001 = P(-.5f, -.5f, .5f);  var c101 = P(.5f, -.5f, .5f);
         var c011 = P(-.5f, .5f, .5f);   var c111 = P(.5f, .5f, .5f);
+        Reserve(4 * System.Numerics.BitOperations.PopCount((uint)(faces & BoxFaces.All)));
         bool mirrored = transform.GetDeterminant() < 0;
         void Q(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
         {

@@ -145,7 +145,7 @@ internal static class CustomizePanel
         var b = Ui.Button(page, name, "", Ui.TopLeft, pos, size, click, UiExtrasTile, 22);
         Ui.Label(b.GameObject, "Ad", label, Ui.Top, new Vector2(0, 12), new Vector2(size.X - 20, 34), 22);
         var price = Ui.Label(b.GameObject, "Fiyat", "", Ui.Bottom, new Vector2(-10, -12), new Vector2(120, 32), 24, TextAlign.Right, GarageUi.Gold);
-        Ui.Label(b.GameObject, "ParaBirimi", "$", Ui.Bottom, new Vector2(62, -12), new Vector2(20, 32), 24, TextAlign.Left, GarageUi.Gold);
+        Ui.Label(b.GameObject, "ParaBirimi", "$", Ui.Bottom, new Vector2(68, -12), new Vector2(20, 32), 24, TextAlign.Left, GarageUi.Gold);
         var lockObj = GarageUi.LockBadge(b.GameObject, "Kilit");
         return (lockObj, price);
     }

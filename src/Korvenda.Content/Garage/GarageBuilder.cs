@@ -33,7 +33,7 @@ public static class GarageBuilder
     /// <param name="garaj">The garage root that the start-scene switch shows once the player has registered.</param>
     /// <param name="canvas">The start scene's canvas; garage menus go under a UI group inside it.</param>
     /// <param name="levelScreen">The driving level screen (hidden); the garage's play button shows it.</param>
-    /// <param name="settingsScreen">The settings screen (hidden); a gear button shows it.</param>
+    /// <param name="settingsScreen">The settings screen (hidden); the profile header's settings button, which the start scene puts under the garage root, shows it.</param>
     public static void Build(World world, GameObject garaj, GameObject canvas, GameObject? levelScreen, GameObject? settingsScreen)
     {
         // The 3D hall lives under the garage root too, so hiding the garage hides the hall and the shown vehicle.
@@ -70,11 +70,11 @@ public static class GarageBuilder
         var customizeMenu = Ui.Group(ui, "OzellestirmeMenusu");
 
         var bar = Ui.Panel(selectButtons, "aracbilgi", Ui.Bottom, new Vector2(0, -20), new Vector2(560, 124));
-        var nameLabel = Ui.Label(bar, "aracbilgi.isim", "", Ui.Top, new Vector2(0, 8), new Vector2(540, 36), 28);
-        var price = Ui.Label(bar, "aracbilgi.fiyat", "", Ui.TopLeft, new Vector2(24, 52), new Vector2(200, 40), 30, TextAlign.Left, GarageUi.Gold);
+        var nameLabel = Ui.Label(bar, "aracbilgi.isim", "", Ui.Top, new Vector2(40, 8), new Vector2(440, 36), 28);
+        var price = Ui.Label(bar, "aracbilgi.fiyat", "", Ui.TopLeft, new Vector2(24, 54), new Vector2(250, 40), 32, TextAlign.Left, GarageUi.Gold);
         var lockObj = Ui.Group(bar, "aracbilgi.kilit");
-        Ui.Picture(lockObj, "aracbilgi.kilit.ikon", new Sprite("icon:lock"), Ui.TopLeft, new Vector2(220, 54), new Vector2(36, 36));
-        Ui.Label(lockObj, "aracbilgi.kilit.yazi", "KİLİTLİ", Ui.TopLeft, new Vector2(260, 58), new Vector2(100, 30), 20, TextAlign.Left, GarageUi.Muted);
+        Ui.Picture(lockObj, "aracbilgi.kilit.ikon", new Sprite("icon:lock"), Ui.TopLeft, new Vector2(16, 10), new Vector2(30, 30));
+        Ui.Label(lockObj, "aracbilgi.kilit.yazi", "KİLİTLİ", Ui.TopLeft, new Vector2(50, 12), new Vector2(90, 28), 18, TextAlign.Left, GarageUi.Muted);
         Ui.Label(bar, "aracbilgi.ipucu", "Satın aldığınız araçlarla sürüş yapabilirsiniz.", Ui.Bottom, new Vector2(0, -4), new Vector2(540, 24), 16, TextAlign.Center, GarageUi.Muted);
 
         var loading = Ui.Panel(ui, "Yukleniyor", Ui.Center, new Vector2(0, -140), new Vector2(300, 60), Color.Hex("#0B0F16D0"), blocksClicks: false);
@@ -176,24 +176,26 @@ public static class GarageBuilder
             if (world.Prefs.GetInt(Keys.Join(Keys.Truck, world.Prefs.GetInt(Keys.TruckID))) != 3) { uyar.SetActive(true); return; }
             levelScreen?.SetActive(true);
         }, Ui.Accent, 34);
-
-        if (settingsScreen == null)
-            world.Log.Warning("Garage built without a settings screen; the profile header's settings button has nothing to open");
     }
 
-    /// <summary>The customisation shop's purchase window: what is on sale, a buy button and a close button.</summary>
+    /// <summary>
+    /// The customisation shop's purchase window: what is on sale, a buy button and a close button. It sits at the
+    /// side without dimming the hall, so the previewed item stays in view on the turning vehicle.
+    /// </summary>
     private static GameObject PurchaseWindow(GameObject ui, T_Shop shop, World world)
     {
-        var (root, panel) = GarageUi.Modal(ui, "SatinAlmaPenceresi", "Satın Al", new Vector2(560, 300), () => EquippedLook.Restore(world));
-        var line = Ui.Label(panel, "SatinAlmaPenceresi.urun", "", Ui.Center, new Vector2(0, -30), new Vector2(520, 50), 28);
+        var panel = Ui.Panel(ui, "SatinAlmaPenceresi", Ui.Right, new Vector2(-20, 60), new Vector2(460, 250));
+        Ui.Label(panel, "SatinAlmaPenceresi.baslik", "Satın Al", Ui.Top, new Vector2(0, 12), new Vector2(340, 40), 30, TextAlign.Center, Ui.Accent);
+        var line = Ui.Label(panel, "SatinAlmaPenceresi.urun", "", Ui.Top, new Vector2(0, 64), new Vector2(430, 44), 26);
         panel.AddComponent<ShopWindowView>(v => { v.Shop = shop; v.Line = line; });
-        Ui.Label(panel, "SatinAlmaPenceresi.not", "Önizleme araç üzerinde gösteriliyor.", Ui.Center, new Vector2(0, 16), new Vector2(520, 30), 18, TextAlign.Center, GarageUi.Muted);
-        Ui.Button(panel, "T_Shop.BuyItem", "Satın Al", Ui.Bottom, new Vector2(-110, -22), new Vector2(200, 58), shop.BuyItem, Ui.Good);
-        Ui.Button(panel, "T_Shop.ShowWindow false", "Kapat", Ui.Bottom, new Vector2(110, -22), new Vector2(200, 58), () =>
+        Ui.Label(panel, "SatinAlmaPenceresi.not", "Önizleme araç üzerinde gösteriliyor.", Ui.Top, new Vector2(0, 112), new Vector2(430, 28), 18, TextAlign.Center, GarageUi.Muted);
+        Ui.Button(panel, "T_Shop.BuyItem", "Satın Al", Ui.Bottom, new Vector2(-110, -20), new Vector2(200, 58), shop.BuyItem, Ui.Good);
+        Ui.Button(panel, "T_Shop.ShowWindow false", "Kapat", Ui.Bottom, new Vector2(110, -20), new Vector2(200, 58), () =>
         {
             shop.ShowWindow(false);
             EquippedLook.Restore(world);
         }, Ui.Danger);
-        return root;
+        panel.SetActive(false);
+        return panel;
     }
 }

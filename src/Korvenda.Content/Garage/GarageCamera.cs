@@ -20,11 +20,13 @@ public sealed class GarageCamera : Component
         if (Target == null) return;
         var model = World.FindWithTag(Tags.Player)?.GetComponent<VehicleModel>();
         var size = model?.Size ?? new Vector3(2, 1.5f, 4.5f);
-        float want = MathF.Max(6.5f, size.Z * 0.62f + 3.2f);
+        float want = MathF.Max(6.5f, size.Z * 0.78f + 3f);
         float dt = World.Clock.UnscaledDeltaTime;
         _distance = MathUtil.MoveTowards(_distance, want, MathF.Max(0.5f, MathF.Abs(want - _distance)) * 3f * dt);
-        var look = Target.Position + new Vector3(0, size.Y * 0.45f, 0);
-        Transform.Position = look + Direction * _distance;
-        Transform.LookAt(look);
+        var centre = Target.Position + new Vector3(0, size.Y * 0.45f, 0);
+        Transform.Position = centre + Direction * _distance;
+        // Aim a little left of the vehicle so it sits right of centre, clear of the menu column.
+        var left = Vector3.Normalize(Vector3.Cross(Direction, Vector3.UnitY));
+        Transform.LookAt(centre + left * (_distance * 0.12f));
     }
 }

@@ -60,7 +60,7 @@ internal static class GarageRoom
         // The turntable: a low disc with a chrome ring; the display spot sits on its top face.
         var disc = Shapes.Node(w, "Doner", t, new Vector3(0, 0, 0));
         Shapes.Prim(w, "DonerTaban", Mesh.Cylinder, t, new Vector3(0, 0.06f, 0), new Vector3(11f, 0.12f, 11f), Color.Hex("#2B3038")).Material.Gloss = 0.6f;
-        Shapes.Prim(w, "DonerHalka", Mesh.Cylinder, t, new Vector3(0, 0.065f, 0), new Vector3(11.3f, 0.1f, 11.3f), Color.Hex("#C9CED4")).Material.Gloss = 1f;
+        Shapes.Prim(w, "DonerHalka", Mesh.Cylinder, t, new Vector3(0, 0.065f, 0), new Vector3(11.3f, 0.1f, 11.3f), Color.Hex("#8E959D")).Material.Gloss = 1f;
         for (int i = 0; i < 6; i++)
             Shapes.Box(w, "DonerCizgi", disc.Transform, new Vector3(0, 0.125f, 0), new Vector3(0.08f, 0.01f, 10.6f), Color.Hex("#454C56"), new Vector3(0, i * 30f, 0));
         var point = Shapes.Node(w, "point", t, new Vector3(0, 0.12f, 0));

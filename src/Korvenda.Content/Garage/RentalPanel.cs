@@ -30,12 +30,12 @@ internal static class RentalPanel
             int col = n / 5, row = n % 5;
             var card = Ui.Panel(panel, "Kiralama.kart " + slot.Button, Ui.TopLeft, new Vector2(20 + col * 268, 122 + row * 108), new Vector2(256, 100), GarageUi.Card);
             Ui.Label(card, "Ad", slot.Name, Ui.TopLeft, new Vector2(12, 6), new Vector2(232, 28), 22, TextAlign.Left);
-            Ui.Label(card, "Fiyat", "Kira: " + GarageUi.Money(slot.Price), Ui.TopLeft, new Vector2(12, 36), new Vector2(130, 24), 17, TextAlign.Left, GarageUi.Muted);
+            Ui.Label(card, "Fiyat", "Kira " + GarageUi.Money(slot.Price), Ui.TopLeft, new Vector2(12, 38), new Vector2(136, 24), 16, TextAlign.Left, GarageUi.Muted);
             var d = service.ConfigOf(slot.Button.ToString()).Duration;
             string every = d.TotalHours >= 1 ? $"{(int)d.TotalHours} sa" : $"{(int)d.TotalMinutes} dk";
-            Ui.Label(card, "Gelir", $"Gelir: {GarageUi.Money(slot.Income)} / {every}", Ui.TopLeft, new Vector2(12, 62), new Vector2(140, 24), 17, TextAlign.Left, GarageUi.Gold);
+            Ui.Label(card, "Gelir", $"Gelir {GarageUi.Money(slot.Income)}/{every}", Ui.TopLeft, new Vector2(12, 64), new Vector2(136, 24), 16, TextAlign.Left, GarageUi.Gold);
 
-            var income = Ui.Button(card, "TimerButtonScript.RewardButtonClicked " + slot.Button, "--:--:--", Ui.BottomRight, new Vector2(-8, -8), new Vector2(104, 46), null, Ui.Good, 19);
+            var income = Ui.Button(card, "TimerButtonScript.RewardButtonClicked " + slot.Button, "--:--:--", Ui.Right, new Vector2(-8, 12), new Vector2(98, 44), null, Ui.Good, 19);
             var script = income.GameObject.AddComponent<TimerButtonScript>(s =>
             {
                 s.buttonID = slot.Button;
@@ -46,7 +46,7 @@ internal static class RentalPanel
             income.OnClick(script.RewardButtonClicked);
 
             RentalSlotView view = null!;
-            var rent = Ui.Button(card, "TimerButtonScript." + slot.PurchaseOperation, "Kirala", Ui.BottomRight, new Vector2(-8, -8), new Vector2(104, 46), () =>
+            var rent = Ui.Button(card, "TimerButtonScript." + slot.PurchaseOperation, "Kirala", Ui.Right, new Vector2(-8, 12), new Vector2(98, 44), () =>
             {
                 script.PurchaseOf(slot.Button)();
                 view.Refresh();

@@ -73,12 +73,12 @@ public static class ShopScene
                 money.PlayAudio(0);
             }, Ui.Good, 24);
         }
-        // A short blink as the cards settle in; the switch sits on the canvas, since hiding its own object would end it.
-        canvas.AddComponent<kapatac>(k => k.canvas = grid);
 
         var note = Ui.Panel(canvas, "MasaustuNotu", Ui.Bottom, new Vector2(0, -90), new Vector2(900, 44), Color.Hex("#263149CC"), blocksClicks: false);
         Ui.Label(note, "Text", "Masaüstü sürümünde paketler ücretsizdir: \"Satın Al\" parayı doğrudan cüzdanınıza ekler.", Ui.Center, Vector2.Zero, new Vector2(880, 40), 19, TextAlign.Center, GarageUi.Muted);
         note.AddComponent<kapat>(k => { k.kontrol = true; k.canvas = note; });
+        // The note blinks in once; the switch sits on the canvas, since hiding its own object would end its routine.
+        canvas.AddComponent<kapatac>(k => k.canvas = note);
 
         var loading = Ui.Panel(canvas, "Yukleniyor", Ui.Center, Vector2.Zero, new Vector2(300, 60), Color.Hex("#0B0F16D0"), blocksClicks: false);
         Ui.Label(loading, "Text", "Yükleniyor...", Ui.Center, Vector2.Zero, new Vector2(280, 50), 28);

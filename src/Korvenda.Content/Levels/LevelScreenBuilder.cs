@@ -1,10 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using Korvenda.Content.Kit;
 using Korvenda.Engine;
+using Korvenda.Game.Levels;
 
 namespace Korvenda.Content.Levels;
 
 /// <summary>Builds the driving level screen of the start scene (hidden until the garage opens it).</summary>
 public static class LevelScreenBuilder
 {
+    public const string RootName = "LevelScreen";
+    public const string BackButton = "LevelScreen.geri";
+
+    private static readonly Vector2 TileSize = new(216, 196);
+    private const int Columns = 5;
+
     /// <returns>The screen's root object, hidden; the garage's play button shows it.</returns>
-    public static GameObject? Build(World world, GameObject canvas) => null;
+    public static GameObject? Build(World world, GameObject canvas)
+    {
+        var root = Ui.Group(canvas, RootName);
+        UiExtras.Gradient(root, "LevelScreen.arka", Color.Hex("#1B2A44"), Color.Hex("#0C121C"));
+        Ui.Label(root, "LevelScreen.baslik", "Bölüm Seç", Ui.Top, new Vector2(0, 34), new Vector2(700, 64), 46, TextAlign.Center, Ui.Accent);
+
+        // The component sits on the root so its creation step (reading the unlocked count) runs each time the
+        // screen is first shown in a visit to the start scene, never while it is hidden.
+        var select = new LevelSelect();
+        int n = DrivingLevels.Count;
+        var locks = new GameObject?[n];
+        var currents = new GameObject?[n];
+        var texts = new GameObject?[n];
+        Action[] showText = { select.texA, select.texB, select.texC, select.texD, select.texE, select.texF, select.texG, select.texH, select.texI, select.texJ };
+        string[] texNames = { "texA", "texB", "texC", "texD", "texE", "texF", "texG", "texH", "texI", "texJ" };
+
+        var grid = new GameObject(world, "LevelScreen.bolumler", root.Transform);
+        grid.AddComponent<UiRect>().Place(Ui.Center, new Vector2(0, 10), new Vector2(Columns * TileSize.X + (Columns - 1) * 22, 2 * TileSize.Y + 26));
+
+        for (int i = 0; i < n; i++)
+        {
+            int index = i;
+            var level = DrivingLevels.At(i)!;
+            int col = i % Columns, row = i / Columns;
+            var pos = new Vector2(col * (TileSize.X + 22), row * (TileSize.Y + 26));
+            string number = (i + 1).ToString(CultureInfo.InvariantCulture);
+
+            var button = Ui.Button(grid, "LevelSelect.SelectLevel " + i.ToString(CultureInfo.InvariantCulture), "", Ui.TopLeft, pos, TileSize,
+                () => select.SelectLevel(index), Ui.Neutral);
+            var tile = button.GameObject;
+            Ui.Label(tile, "numara", number, Ui.Top, new Vector2(0, 22), new Vector2(180, 80), 64);
+            var caption = Ui.Label(tile, "baslik", level.Title, Ui.Bottom, new Vector2(0, -18), new Vector2(200, 56), 22);
+            caption.Wrap = true;
+
+            currents[i] = CurrentMarker(tile, i);
+            locks[i] = LockOverlay(tile, i);
+
+            // Last, so it draws over the lock and takes its own clicks: the description opens for locked levels too.
+            Ui.Button(tile, "LevelSelect." + texNames[i], "?", Ui.TopRight, new Vector2(-8, 8), new Vector2(40, 40), showText[i], UiExtras.TileColor, 24);
+
+            texts[i] = Description(root, i, level);
+        }
+
+        Ui.Button(root, BackButton, "Geri", Ui.BottomLeft, new Vector2(36, -30), new Vector2(180, 62), () => root.SetActive(false), Ui.Danger, 28);
+
+        select.Locks = locks;
+        select.Currents = currents;
+        select.tex0 = texts[0]; select.tex1 = texts[1]; select.tex2 = texts[2]; select.tex3 = texts[3]; select.tex4 = texts[4];
+        select.tex5 = texts[5]; select.tex6 = texts[6]; select.tex7 = texts[7]; select.tex8 = texts[8]; select.tex9 = texts[9];
+        root.AddComponent(select);
+
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Locked look: the tile dimmed under a lock. It takes no clicks, so a locked tile still hears the tap (and ignores it).</summary>
+    private static GameObject LockOverlay(GameObject tile, int i)
+    {
+        var go = new GameObject(tile.World, "LevelSelect.Lock " + i.ToString(CultureInfo.InvariantCulture), tile.Transform);
+        go.AddComponent<UiRect>().Stretch();
+        var dim = go.AddComponent<Image>();
+        dim.Color = Color.Hex("#0B0F16C8");
+        dim.CornerRadius = 10;
+        dim.RaycastTarget = false;
+        Ui.Picture(go, "kilit", new Sprite("icon:lock"), Ui.Center, new Vector2(0, -8), new Vector2(72, 72), Color.Hex("#D8DEE8"));
+        Ui.Label(go, "kilitli", "Kilitli", Ui.Bottom, new Vector2(0, -16), new Vector2(200, 30), 20, TextAlign.Center, UiExtras.Muted);
+        return go;
+    }
+
+    /// <summary>Current look: an accent ring, a play badge and "SIRADAKİ"; hidden until the screen marks its level.</summary>
+    private static GameObject CurrentMarker(GameObject tile, int i)
+    {
+        var go = new GameObject(tile.World, "LevelSelect.Current " + i.ToString(CultureInfo.InvariantCulture), tile.Transform);
+        go.AddComponent<UiRect>().Stretch();
+        UiExtras.Frame(go, "halka", Ui.Accent, grow: 6);
+        var ribbon = Ui.Panel(go, "serit", Ui.Top, new Vector2(0, -14), new Vector2(150, 30), Ui.Accent, blocksClicks: false);
+        Ui.Label(ribbon, "yazi", "SIRADAKİ", Ui.Center, Vector2.Zero, new Vector2(150, 30), 18, TextAlign.Center, Ui.TextDark);
+        Ui.Picture(go, "oynat", new Sprite("icon:play"), Ui.TopLeft, new Vector2(10, 10), new Vector2(36, 36), Ui.Accent);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A level's description panel (hidden): title, mission, reward, and a close button.</summary>
+    private static GameObject Description(GameObject root, int i, DrivingLevel level)
+    {
+        string n = (i + 1).ToString(CultureInfo.InvariantCulture);
+        var holder = Ui.Group(root, "LevelSelect.tex" + i.ToString(CultureInfo.InvariantCulture));
+        var go = UiExtras.Modal(holder, "aciklama", new Vector2(640, 320));
+        Ui.Label(go, "baslik", "Bölüm " + n + ": " + level.Title, Ui.Top, new Vector2(0, 30), new Vector2(600, 50), 32, TextAlign.Center, Ui.Accent);
+        var mission = Ui.Label(go, "gorev", level.Mission, Ui.Top, new Vector2(0, 96), new Vector2(580, 100), 24);
+        mission.Wrap = true;
+        Ui.Label(go, "odul", "Ödül: " + level.Reward.ToString(CultureInfo.InvariantCulture), Ui.Top, new Vector2(0, 200), new Vector2(580, 40), 26, TextAlign.Center, Ui.Good);
+        Ui.Button(go, "LevelScreen.aciklamakapat", "Kapat", Ui.Bottom, new Vector2(0, -22), new Vector2(200, 54), () => holder.SetActive(false), Ui.Neutral, 24);
+        holder.SetActive(false);
+        return holder;
+    }
 }

@@ -28,8 +28,12 @@ internal sealed class VehicleModelBuilder
     private readonly List<(Vector3 Pos, float Radius, float Width)> _wheels = new();
     private readonly VehicleModel _model;
 
+    // Glass is made last: the window layer blends it over what is already drawn, in creation order, so the cab's
+    // inside (seats, wheel, driver) must exist before the panes that it is seen through.
+    private readonly List<Action> _glassPanes = new();
+
     private readonly Material _paint;
-    private readonly Material _glass = new(Color.Hex("#18212CB0")) { Gloss = 0.95f, Name = "glass" };
+    private readonly Material _glass = new(Color.Hex("#1A2A3A70")) { Gloss = 0.95f, Name = "glass" };
     private readonly Material _chrome = new(Color.Hex("#D4D9DF")) { Gloss = 1f, Name = "chrome" };
     private readonly Material _rubber = new(Color.Hex("#1B1C1F")) { Gloss = 0.05f, Name = "rubber" };
     private readonly Material _dark = new(Color.Hex("#2C2F35")) { Gloss = 0.3f, Name = "trim" };
@@ -80,6 +84,7 @@ internal sealed class VehicleModelBuilder
         BuildSkins();
         BuildDrivers();
         BuildAccessories();
+        foreach (var pane in _glassPanes) pane();
 
         var loader = _root.AddComponent<ColorLoader>();
         loader.Colors = VehiclePalette.Colors;
@@ -175,10 +180,11 @@ internal sealed class VehicleModelBuilder
             PaintBeam(tag + "CPillar", new Vector3(x, belt, zRearLow), new Vector3(x, roof, zRearHigh), p, p);
             var side = VehicleMeshes.Prism($"{_spec.Kind}{tag}SideGlass", 0.02f,
                 new Vector2(zRearLow, belt), new Vector2(zFrontLow, belt), new Vector2(zFrontHigh, roof), new Vector2(zRearHigh, roof));
-            Part("SideWindow", side, _static, new Vector3(sx * (hx - 0.03f), 0, 0), Vector3.One, _glass);
+            var at = new Vector3(sx * (hx - 0.03f), 0, 0);
+            _glassPanes.Add(() => Part("SideWindow", side, _static, at, Vector3.One, _glass));
         }
-        Beam("Windscreen", new Vector3(0, belt, zFrontLow), new Vector3(0, roof, zFrontHigh), width - 2 * p, 0.02f, _glass);
-        if (rearWindow) Beam("RearWindow", new Vector3(0, belt, zRearLow), new Vector3(0, roof, zRearHigh), width - 2 * p, 0.02f, _glass);
+        _glassPanes.Add(() => Beam("Windscreen", new Vector3(0, belt, zFrontLow), new Vector3(0, roof, zFrontHigh), width - 2 * p, 0.02f, _glass));
+        if (rearWindow) _glassPanes.Add(() => Beam("RearWindow", new Vector3(0, belt, zRearLow), new Vector3(0, roof, zRearHigh), width - 2 * p, 0.02f, _glass));
         else PaintBeam(tag + "RearWall", new Vector3(0, belt, zRearLow), new Vector3(0, roof, zRearHigh), width, 0.06f);
         PaintBox(tag + "Roof", new Vector3(0, roof + 0.03f, (zFrontHigh + zRearHigh) / 2), new Vector3(width, 0.06f, zFrontHigh - zRearHigh + 0.06f));
         // Wipers and a dashboard show through the glass.

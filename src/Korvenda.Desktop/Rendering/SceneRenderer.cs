@@ -82,13 +82,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(new RColor(24, 28, 36, 255));
             return;
         }
+        // The shadow pass renders into its own framebuffer, so it runs before the view's target is bound.
+        int lights = CollectLights(world, out var sun);
+        bool shadows = q.ShadowMapSize > 0 && sun != null && _lit.IsReady;
+        Matrix4x4 lightVP = Matrix4x4.Identity;
+        if (shadows) shadows = ShadowPass(sun!, cam.Transform.Position, Vector3.Normalize(cam.Transform.Forward), q, out lightVP);
+
         bool smooth = q.SmoothEdges && _smooth.Id > 0 && EnsureSceneTarget(width, height);
         if (smooth)
         {
             Raylib.BeginTextureMode(_sceneTarget);
         }
         DrawSky(world, cam, width, height);
-        if (_lit.IsReady) DrawWorld(world, cam, q, width, height);
+        if (_lit.IsReady) DrawWorld(world, cam, q, width, height, lights, shadows, lightVP);
         if (smooth)
         {
             Raylib.EndTextureMode();
@@ -131,7 +137,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static EColor Lerp(EColor a, EColor b, float t) => EColor.Lerp(a, b, t);
 
-    private void DrawWorld(World world, ECamera cam, QualityProfile q, int width, int height)
+    private void DrawWorld(World world, ECamera cam, QualityProfile q, int width, int height, int lights, bool shadows, Matrix4x4 lightVP)
     {
         var ct = cam.Transform;
         var eye = ct.Position;
@@ -140,11 +146,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var right = ct.Right;
         float far = MathF.Min(cam.FarClip, q.DrawDistance);
         float near = MathF.Max(0.01f, cam.NearClip);
-
-        int lights = CollectLights(world, out var sun);
-        bool shadows = q.ShadowMapSize > 0 && sun != null;
-        Matrix4x4 lightVP = Matrix4x4.Identity;
-        if (shadows) shadows = ShadowPass(sun!, eye, fwd, q, out lightVP);
 
         var rs = world.Render;
         _lit.Set(_lit.ViewPos, eye);
@@ -201,6 +202,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawQuads(cam, eye);
+        // The quads sit in raylib's batch; draw them while culling is still off (the mirror flips their winding).
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000);
@@ -297,7 +300,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>3D texts and sprite renderers: textured quads along the object's right and up axes, or facing the camera.</summary>
+    /// <summary>
+    /// 3D texts and sprite renderers: textured quads in the object's right/up plane that face along its forward axis
+    /// (readable by a viewer standing in front, looking back at the object), or billboards facing the camera.
+    /// </summary>
     private void DrawQuads(ECamera cam, Vector3 eye)
     {
         var camRight = cam.Transform.Right;
@@ -308,7 +314,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!_sprites.TryGet(s.Sprite.Name, out var tex)) continue;
             var t = s.Transform;
             var scale = t.LossyScale;
-            Quad(tex, t.Position, t.Right * (s.Size.X * scale.X / 2), t.Up * (s.Size.Y * scale.Y / 2), Colors.ToRay(s.Color));
+            Quad(tex, t.Position, -t.Right * (s.Size.X * scale.X / 2), t.Up * (s.Size.Y * scale.Y / 2), Colors.ToRay(s.Color));
         }
         foreach (var t3 in _text3d)
         {
@@ -317,7 +323,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var t = t3.Transform;
             float h = t3.Size * t.LossyScale.Y;
             float w = h * aspect;
-            var r = t3.Billboard ? camRight : t.Right;
+            var r = t3.Billboard ? camRight : -t.Right;
             var u = t3.Billboard ? camUp : t.Up;
             Quad(tex, t.Position, r * (w / 2), u * (h / 2), Colors.ToRay(t3.Color));
         }

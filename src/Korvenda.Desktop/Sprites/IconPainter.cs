@@ -32,8 +32,15 @@ public sealed class IconPainter : ISpritePainter, IKnowsNames
                 c.Rect(45, 62, 6, 12, new Color(40, 44, 52, 255));
                 break;
             case "gear":
-                for (int k = 0; k < 8; k++)
-                    Raylib.DrawRectanglePro(new Rectangle(48, 48, 16, 80), new Vector2(8, 40), k * 22.5f, ink);
+                for (int k = 0; k < 4; k++)
+                {
+                    // Eight teeth: four bars through the centre, 45 degrees apart.
+                    float a = k * MathF.PI / 4f;
+                    var along = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 42f;
+                    var across = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * 7f;
+                    var center = new Vector2(48, 48);
+                    c.Quad(center - along - across, center + along - across, center + along + across, center - along + across, ink);
+                }
                 c.Circle(48, 48, 30, ink);
                 c.Circle(48, 48, 12, new Color(40, 44, 52, 255));
                 break;

@@ -17,6 +17,7 @@ public sealed unsafe class FontSet : IDisposable
     private readonly (int Size, Font Font)[] _regular;
     private readonly (int Size, Font Font)[] _bold;
     private readonly Dictionary<string, int[]> _codepoints = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, float, bool), float> _widths = new();
     private readonly bool _builtIn;
 
     public FontSet(PlatformLog log)
@@ -137,6 +138,8 @@ public sealed unsafe class FontSet : IDisposable
     public float Measure(string text, float size, bool bold = false)
     {
         if (text.Length == 0) return 0;
+        if (_widths.TryGetValue((text, size, bold), out float known)) return known;
+        if (_widths.Count > 8192) _widths.Clear();
         var font = Pick(size, bold);
         var cps = CodepointsOf(text);
         float scale = size / font.BaseSize;
@@ -147,7 +150,9 @@ public sealed unsafe class FontSet : IDisposable
             var glyph = font.Glyphs[g];
             w += (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width) * scale;
         }
-        return w + Spacing(size) * (cps.Length - 1);
+        w += Spacing(size) * (cps.Length - 1);
+        _widths[(text, size, bold)] = w;
+        return w;
     }
 
     public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold = false)

@@ -100,7 +100,7 @@ public sealed class UiRenderer
                 case Slider s: DrawSlider(s, px, scale); break;
                 case ScrollBar sb: DrawScrollBar(sb, px, scale); break;
                 case Toggle t: DrawToggle(t, px, scale); break;
-                case InputField f: DrawInput(world, f, image != null, px, scale); break;
+                case InputField f: DrawInput(f, image != null, px, scale); break;
                 case Text text: DrawText(text, px, scale); break;
             }
         }
@@ -204,7 +204,7 @@ public sealed class UiRenderer
         Raylib.DrawLineEx(b, c, th, ink);
     }
 
-    private void DrawInput(World world, InputField f, bool hasImage, Rectangle px, float scale)
+    private void DrawInput(InputField f, bool hasImage, Rectangle px, float scale)
     {
         if (!hasImage) Raylib.DrawRectangleRounded(px, Roundness(px, 8 * scale), 6, new RColor(243, 245, 248, 255));
         if (f.IsFocused)
@@ -214,7 +214,6 @@ public sealed class UiRenderer
         bool empty = f.Text.Length == 0;
         string shown = empty ? f.Placeholder : f.Text;
         var color = empty ? new RColor(140, 146, 156, 255) : Colors.ToRay(f.TextColor);
-        float textW = empty ? 0 : _fonts.Measure(f.Text, size);
         float caretX = _fonts.Measure(f.Text[..Math.Clamp(f.Caret, 0, f.Text.Length)], size);
         // Long text scrolls left so the caret stays in the box.
         float inner = px.Width - 2 * pad;
@@ -232,7 +231,5 @@ public sealed class UiRenderer
             Raylib.DrawRectangleRec(new Rectangle(x, y, MathF.Max(1.5f, 2 * scale), size * 1.1f), Colors.ToRay(f.TextColor));
         }
         SetClip(outer, scale);
-        _ = textW;
-        _ = world;
     }
 }

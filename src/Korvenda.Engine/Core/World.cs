@@ -408,7 +408,19 @@ public sealed class World
         _destroyingScene = scene;
         try
         {
-            foreach (var root in scene.RootObjects.ToArray()) DestroyNow(root);
+            // Objects made by destroy hooks while the scene goes land in it too; they go in a further pass rather
+            // than living on, ticking, in a scene that is no longer there.
+            for (int pass = 0; pass < 4; pass++)
+            {
+                bool any = false;
+                foreach (var root in scene.RootObjects.ToArray())
+                {
+                    if (root.IsDestroyed || root.Scene != scene) continue;
+                    any = true;
+                    DestroyNow(root);
+                }
+                if (!any) break;
+            }
         }
         finally { _destroyingScene = null; }
         scene.ClearRoots();
@@ -501,16 +513,37 @@ public sealed class World
 
     // ------------------------------------------------------------------ contacts (called by the physics system)
 
-    public void RaiseTriggerEnter(GameObject target, GameObject other) => Raise(target, c => c.OnTriggerEnter(other));
-    public void RaiseTriggerStay(GameObject target, GameObject other) => Raise(target, c => c.OnTriggerStay(other));
-    public void RaiseTriggerExit(GameObject target, GameObject other) => Raise(target, c => c.OnTriggerExit(other));
-    public void RaiseCollisionEnter(GameObject target, Collision collision) => Raise(target, c => c.OnCollisionEnter(collision));
+    public void RaiseTriggerEnter(GameObject target, GameObject other) => Raise(target, Contact.Enter, other, null);
+    public void RaiseTriggerStay(GameObject target, GameObject other) => Raise(target, Contact.Stay, other, null);
+    public void RaiseTriggerExit(GameObject target, GameObject other) => Raise(target, Contact.Exit, other, null);
+    public void RaiseCollisionEnter(GameObject target, Collision collision) => Raise(target, Contact.Collision, null, collision);
 
-    private void Raise(GameObject target, Action<Component> hook)
+    private enum Contact { Enter, Stay, Exit, Collision }
+
+    // Trigger stays arrive for every pair on every physics tick, so this path makes no closures and no copies.
+    private void Raise(GameObject target, Contact kind, GameObject? other, Collision? collision)
     {
         if (target.IsDestroyed) return;
-        foreach (var c in target.Components.ToArray())
-            if (c.Awoken && c.Enabled && !c.Destroyed && target.ActiveInHierarchy) Invoke(c, hook);
+        var list = target.Components;
+        for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Awoken || !c.Enabled || c.Destroyed || !target.ActiveInHierarchy) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Contact.Enter: c.OnTriggerEnter(other!); break;
+                    case Contact.Stay: c.OnTriggerStay(other!); break;
+                    case Contact.Exit: c.OnTriggerExit(other!); break;
+                    default: c.OnCollisionEnter(collision!); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{c}: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
     }
 
     // ------------------------------------------------------------------ hook discovery

@@ -51,12 +51,12 @@ public sealed class Rigidbody : Component
         set { _centerOfMass = value; ShapesDirty = true; }
     }
 
+    /// <summary>Metres per second. A kinematic body moves by its transform, or by a velocity set here.</summary>
     public Vector3 Velocity
     {
         get => Body != null ? (Vector3)Body.Velocity : _velocity;
         set
         {
-            if (_kinematic && Body == null) { _velocity = value; return; }
             _velocity = value;
             if (Body != null) Body.Velocity = value;
         }

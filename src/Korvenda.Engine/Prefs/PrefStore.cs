@@ -93,7 +93,8 @@ public sealed class PrefStore
                 switch (group.Name)
                 {
                     case "int":
-                        if (!entry.Value.TryGetInt32(out int i)) throw new InvalidDataException($"int \"{entry.Name}\" is not a 32-bit integer");
+                        // TryGetInt32 throws rather than fails on a non-number, which would escape as a crash at start-up.
+                        if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int i)) throw new InvalidDataException($"int \"{entry.Name}\" is not a 32-bit integer");
                         _values[entry.Name] = new PrefValue(PrefType.Int, i, 0, null);
                         break;
                     case "float":

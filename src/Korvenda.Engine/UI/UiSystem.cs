@@ -57,7 +57,8 @@ public sealed class UiSystem
         return list;
     }
 
-    private void FillDrawOrder(List<GameObject> list)
+    /// <summary>The same order into a list the caller keeps, so a per-frame painter makes no garbage.</summary>
+    public void FillDrawOrder(List<GameObject> list)
     {
         list.Clear();
         _sortedCanvases.Clear();

@@ -18,14 +18,14 @@ public sealed class ParkingTrigger : Component
     protected override void OnTriggerEnter(GameObject other)
     {
         if (other.Tag != Tags.Player) return;
-        bekle!.SetActive(true);
+        bekle?.SetActive(true);
         StartCoroutine(geciktir());
     }
 
     private IEnumerator geciktir()
     {
         yield return new WaitForSeconds(HoldSeconds);
-        bekle!.SetActive(false);
-        finish!.SetActive(true);
+        bekle?.SetActive(false);
+        finish?.SetActive(true);
     }
 }

@@ -35,10 +35,10 @@ public sealed class kaza : Component
         sayi++;
         Fine();
         StartCoroutine(arac());
-        info!.SetActive(true);
+        info?.SetActive(true);
         StartCoroutine(kazadurum());
         col = true;
-        if (sayi >= Limit) failed!.SetActive(true);
+        if (sayi >= Limit) failed?.SetActive(true);
     }
 
     /// <summary>The accident fine of the wallet of this world (none in a scene without a wallet).</summary>
@@ -58,6 +58,6 @@ public sealed class kaza : Component
     private IEnumerator kazadurum()
     {
         yield return new WaitForSeconds(NoticeSeconds);
-        info!.SetActive(false);
+        info?.SetActive(false);
     }
 }

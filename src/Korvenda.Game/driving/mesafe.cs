@@ -2,6 +2,7 @@
 using System.Collections;
 using System.Globalization;
 using Korvenda.Engine;
+using Korvenda.Packages.Vehicles;
 
 namespace Korvenda.Game.Driving;
 
@@ -18,7 +19,7 @@ public sealed class mesafe : Component
     public Transform? other;
 
     /// <summary>The player's car controller, found 2 s after the level starts (the vehicle is spawned by then).</summary>
-    public Component? araba;
+    public CarController? araba;
 
     public float timeLeft = 10f;
     public Text? text;
@@ -39,7 +40,7 @@ public sealed class mesafe : Component
     private IEnumerator gecikme()
     {
         yield return new WaitForSeconds(2f);
-        araba = CarControllerLookup.FindPlayer(World);
+        araba = VehicleRegistry.Of(World).Active;
         // No vehicle: the watch never starts for this level.
         if (araba == null) yield break;
         other = araba.Transform;

@@ -11,6 +11,6 @@ public sealed class parket : Component
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag == Tags.Player) finish!.SetActive(true);
+        if (other.Tag == Tags.Player) finish?.SetActive(true);
     }
 }

@@ -78,13 +78,17 @@ public sealed class CarController : Component
     /// Makes a dressed model drivable: a rigid body, a body collider on the root (so contacts carry the root's tag) and
     /// this controller. <paramref name="wheelPositions"/> are hub positions in the root's space; the frontmost axle steers,
     /// the others drive (all drive on four-wheel-drive presets) and the rearmost takes the handbrake. Without positions,
-    /// children named "wheel..." are used and turned as the drawn wheels.
+    /// descendants named "Wheel" (or "Wheel" and a number or label, e.g. "Wheel FL") are used and turned as the drawn wheels.
     /// </summary>
     public static CarController Attach(GameObject root, VehiclePreset preset, params Vector3[] wheelPositions) =>
         Attach(root, preset, wheelPositions, null);
 
+    /// <param name="isPlayer">False for traffic and remote vehicles: they neither read the input nor become the active vehicle.</param>
+    /// <param name="wheelRadius">Tyre radius of the model; by default the preset's, or for wheels found by name their
+    /// hub height (models stand on y = 0).</param>
     public static CarController Attach(GameObject root, VehiclePreset preset, IReadOnlyList<Vector3>? wheelPositions,
-        IReadOnlyList<Transform?>? wheelVisuals, Vector3? bodySize = null, Vector3? bodyCenter = null, bool withAudio = true)
+        IReadOnlyList<Transform?>? wheelVisuals, Vector3? bodySize = null, Vector3? bodyCenter = null, bool withAudio = true,
+        float? wheelRadius = null, bool isPlayer = true)
     {
         var positions = wheelPositions?.ToList() ?? new List<Vector3>();
         var visuals = wheelVisuals?.ToList() ?? new List<Transform?>();
@@ -95,10 +99,16 @@ public sealed class CarController : Component
                 positions.Add(root.Transform.InverseTransformPoint(t.Position));
                 visuals.Add(t);
             }
+            if (wheelRadius == null && positions.Count > 0)
+            {
+                float hub = positions.Average(p => p.Y);
+                if (hub is > 0.15f and < 1.5f) wheelRadius = hub;
+            }
         }
-        if (positions.Count < 2) throw new ArgumentException("A vehicle needs wheels: pass their hub positions or name children \"wheel...\".");
+        if (positions.Count < 2) throw new ArgumentException("A vehicle needs wheels: pass their hub positions or name children \"Wheel...\".");
 
         var wheels = BuildWheels(positions, visuals, preset);
+        if (wheelRadius is > 0.05f and var r) foreach (var w in wheels) w.Radius = r;
 
         var (size, center) = bodySize is { } s ? (s, bodyCenter ?? Vector3.Zero) : BodyBox(root.Transform, wheels, preset);
         if (root.GetComponent<Rigidbody>() == null) root.AddComponent<Rigidbody>(r => r.Mass = preset.Mass);
@@ -107,6 +117,7 @@ public sealed class CarController : Component
         var car = root.AddComponent<CarController>(c =>
         {
             c.Preset = preset;
+            c.IsPlayer = isPlayer;
             c.Wheels.AddRange(wheels);
         });
         if (withAudio) root.AddComponent<VehicleAudio>();
@@ -117,7 +128,7 @@ public sealed class CarController : Component
     {
         foreach (var child in root.Children)
         {
-            if (child.GameObject.Name.Contains("wheel", StringComparison.OrdinalIgnoreCase)) yield return child;
+            if (IsWheelName(child.GameObject.Name)) yield return child;
             else foreach (var deeper in FindWheelObjects(child)) yield return deeper;
         }
     }
@@ -149,7 +160,8 @@ public sealed class CarController : Component
     private static (Vector3 Size, Vector3 Center) BodyBox(Transform root, List<Wheel> wheels, VehiclePreset preset)
     {
         float hubY = wheels.Average(w => w.LocalPosition.Y);
-        float bottomLimit = hubY - preset.WheelRadius * 0.4f;
+        float radius = wheels.Average(w => w.Radius);
+        float bottomLimit = hubY - radius * 0.4f;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var mr in root.GameObject.GetComponentsInChildren<MeshRenderer>())
@@ -168,17 +180,21 @@ public sealed class CarController : Component
             float zFront = wheels.Max(w => w.LocalPosition.Z) + 0.8f;
             float zRear = wheels.Min(w => w.LocalPosition.Z) - 0.8f;
             min = new Vector3(-halfTrack, bottomLimit, zRear);
-            max = new Vector3(halfTrack, hubY + preset.WheelRadius + 1.0f, zFront);
+            max = new Vector3(halfTrack, hubY + radius + 1.0f, zFront);
         }
         min.Y = MathF.Max(min.Y, bottomLimit);
         if (max.Y < min.Y + 0.3f) max.Y = min.Y + 0.3f;
         return (max - min, (min + max) / 2f);
     }
 
+    /// <summary>"Wheel", "Wheel2", "Wheel FL", "wheel_rl" name a wheel; "WheelArch" does not.</summary>
+    private static bool IsWheelName(string name) =>
+        name.StartsWith("wheel", StringComparison.OrdinalIgnoreCase) && (name.Length == 5 || !char.IsLetter(name[5]));
+
     private static bool IsWheelPart(Transform t, Transform root)
     {
         for (var p = t; p != null && p != root; p = p.Parent)
-            if (p.GameObject.Name.Contains("wheel", StringComparison.OrdinalIgnoreCase)) return true;
+            if (IsWheelName(p.GameObject.Name)) return true;
         return false;
     }
 
@@ -311,7 +327,7 @@ public sealed class CarController : Component
         if (PhysicsWorld.Raycast(World, pos + new Vector3(0, 3f, 0), -Vector3.UnitY, 20f, out var hit, ignore: GameObject))
         {
             float hubY = Wheels.Count > 0 ? Wheels.Average(w => w.LocalPosition.Y) : 0f;
-            pos.Y = hit.Point.Y - hubY + Preset.WheelRadius;
+            pos.Y = hit.Point.Y - hubY + Wheels.Average(w => w.Radius);
         }
         Transform.Position = pos + new Vector3(0, lift, 0);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);

@@ -63,7 +63,7 @@ public sealed class VehiclePreset
     /// How far the tyre forces act up from the road towards the centre of mass (0 at the road, 1 at the centre).
     /// Real cars lean on their roll centre; a higher value means less body roll and no tipping in normal turns.
     /// </summary>
-    public float RollCenter { get; init; } = 0.6f;
+    public float RollCenter { get; init; } = 0.35f;
 
     /// <summary>Height of the centre of mass above the wheel hubs (negative is below them).</summary>
     public float CenterOfMassHeight { get; init; } = 0.1f;
@@ -99,6 +99,7 @@ public sealed class VehiclePreset
         SlipAtPeak = 0.1f,
         SuspensionFrequency = 2.0f,
         AntiRoll = 1.2f,
+        RollCenter = 0.45f,
         CenterOfMassHeight = 0.0f,
         MaxSteerAngle = 32f,
         HighSpeedSteerAngle = 6f,
@@ -127,8 +128,8 @@ public sealed class VehiclePreset
         SuspensionFrequency = 1.3f,
         DampingRatio = 0.5f,
         SuspensionTravel = 0.2f,
-        AntiRoll = 1.0f,
-        RollCenter = 0.7f,
+        AntiRoll = 0.7f,
+        RollCenter = 0.35f,
         CenterOfMassHeight = 0.35f,
         MaxSteerAngle = 32f,
         HighSpeedSteerAngle = 8f,
@@ -158,8 +159,8 @@ public sealed class VehiclePreset
         SuspensionFrequency = 1.1f,
         DampingRatio = 0.55f,
         SuspensionTravel = 0.22f,
-        AntiRoll = 1.2f,
-        RollCenter = 0.75f,
+        AntiRoll = 0.6f,
+        RollCenter = 0.35f,
         CenterOfMassHeight = 0.55f,
         MaxSteerAngle = 30f,
         HighSpeedSteerAngle = 7f,

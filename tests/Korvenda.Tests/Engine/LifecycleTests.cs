@@ -391,6 +391,62 @@ public class LifecycleTests
         Assert.Equal("b", w.Scenes.ActiveScene.Name);
     }
 
+    private sealed class Wrecker : Component
+    {
+        public Template Wreck = null!;
+        protected override void OnDestroy() => World.Instantiate(Wreck);
+    }
+
+    [Fact]
+    public void AnObjectMadeWhileTheOldSceneIsTornDownGoesWithIt()
+    {
+        var w = NewWorld();
+        var log = new List<string>();
+        var wreck = new Template("Wreck", root => AddRec(root, log, "wreck"));
+        w.Scenes.Register(new SceneDefinition("a", world => world.CreateObject("car").AddComponent<Wrecker>(c => c.Wreck = wreck)));
+        w.Scenes.Register(new SceneDefinition("b", world => world.CreateObject("b")));
+        w.Scenes.LoadNow("a");
+        w.Step();
+        w.Scenes.LoadScene("b");
+        w.Step(3);
+        Assert.Null(w.Find("Wreck(Clone)"));
+        Assert.DoesNotContain("update wreck", log);
+        Assert.Equal(1, w.ObjectCount);
+    }
+
+    private sealed class Touchy : Component
+    {
+        public readonly List<string> Log = new();
+        public bool Throw;
+        protected override void OnTriggerEnter(GameObject other) { Log.Add("enter " + other.Name); if (Throw) throw new InvalidOperationException("boom"); }
+        protected override void OnTriggerStay(GameObject other) => Log.Add("stay " + other.Name);
+        protected override void OnTriggerExit(GameObject other) => Log.Add("exit " + other.Name);
+        protected override void OnCollisionEnter(Collision c) => Log.Add("hit " + c.Other.Name);
+    }
+
+    [Fact]
+    public void ContactsReachTheEnabledComponentsOfAShownObject_AFailingHandlerDoesNotStopTheOthers()
+    {
+        var w = NewWorld();
+        var target = w.CreateObject("target");
+        var first = target.AddComponent<Touchy>(t => t.Throw = true);
+        var second = target.AddComponent<Touchy>();
+        var off = target.AddComponent<Touchy>();
+        off.Enabled = false;
+        var other = w.CreateObject("Player");
+        w.RaiseTriggerEnter(target, other);
+        w.RaiseTriggerStay(target, other);
+        w.RaiseTriggerExit(target, other);
+        w.RaiseCollisionEnter(target, new Collision(other, System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitY, 3f));
+        Assert.Equal(new[] { "enter Player", "stay Player", "exit Player", "hit Player" }, second.Log);
+        Assert.Equal(4, first.Log.Count);
+        Assert.Empty(off.Log);
+        Assert.True(w.Log.Contains("target:Touchy: InvalidOperationException: boom"));
+        target.SetActive(false);
+        w.RaiseTriggerEnter(target, other);
+        Assert.Equal(4, second.Log.Count);
+    }
+
     private sealed class Marker : Component { }
 
     [Fact]

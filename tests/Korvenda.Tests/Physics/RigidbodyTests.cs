@@ -41,6 +41,18 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void BodiesFreezeAtTimeScaleZero()
+    {
+        var w = PhysicsScene.NewWorld();
+        var crate = PhysicsScene.Box(w, "Crate", new Vector3(0, 10, 0), Vector3.One, mass: 1);
+        w.RunFor(0.2f);
+        w.Clock.TimeScale = 0;
+        var y = crate.Transform.Position.Y;
+        w.RunFor(1f);
+        Assert.Equal(y, crate.Transform.Position.Y);
+    }
+
+    [Fact]
     public void KinematicBodyIgnoresForcesAndGravity()
     {
         var w = PhysicsScene.NewWorld();
@@ -78,7 +90,7 @@ public class RigidbodyTests
         var near = PhysicsScene.Box(w, "Near", new Vector3(2, 0, 0), Vector3.One, mass: 1);
         var far = PhysicsScene.Box(w, "Far", new Vector3(-8, 0, 0), Vector3.One, mass: 1);
         foreach (var go in new[] { near, far }) go.GetComponent<Rigidbody>()!.UseGravity = false;
-        w.Step(1);
+        // Before the first physics step, as a wreck scattering its parts when it is created.
         foreach (var go in new[] { near, far }) go.GetComponent<Rigidbody>()!.AddExplosionForce(500, Vector3.Zero, 5);
         w.Step(3);
         Assert.True(near.GetComponent<Rigidbody>()!.Velocity.X > 1f, "pushed away from the centre");

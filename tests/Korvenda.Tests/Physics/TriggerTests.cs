@@ -65,6 +65,30 @@ public class TriggerTests
     }
 
     [Fact]
+    public void VolumeDestroyedAroundABodyReportsExitToTheBody()
+    {
+        var (w, zone, mover, _, moverLog) = Setup();
+        mover.Transform.Position = new Vector3(0, 1, 0);
+        w.RunFor(0.1f);
+        w.Destroy(zone);
+        w.RunFor(0.1f);
+        Assert.Equal(1, moverLog.Count("Mover exit Zone"));
+    }
+
+    [Fact]
+    public void NothingIsReportedWhileTimeStandsStill()
+    {
+        var (w, _, mover, zoneLog, _) = Setup();
+        w.Clock.TimeScale = 0;
+        mover.Transform.Position = new Vector3(0, 1, 0);
+        w.RunFor(0.5f);
+        Assert.Empty(zoneLog.Lines);
+        w.Clock.TimeScale = 1;
+        w.RunFor(0.05f);
+        Assert.Equal(1, zoneLog.Count("Zone enter Mover"));
+    }
+
+    [Fact]
     public void ShownAgainInsideEntersAgain()
     {
         var (w, _, mover, zoneLog, _) = Setup();

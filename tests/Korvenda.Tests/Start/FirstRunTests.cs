@@ -29,14 +29,9 @@ public class FirstRunTests
         foreach (var key in new[] { "CarLevelNum", "BusLevelNum" }) Assert.Equal(1, p.GetInt(key));
         foreach (var key in new[] { "AmbientSound", "Sea", "Car0", "Bus0" }) Assert.Equal(3, p.GetInt(key));
 
-        var cosmetics = p.Keys.Where(k => Kinds.Any(kind => k.EndsWith(kind + "0", StringComparison.Ordinal)) && char.IsDigit(k[0])).ToList();
-        Assert.Equal(50, cosmetics.Count);
         for (int v = 0; v < 10; v++)
             foreach (var kind in Kinds)
                 Assert.Equal(3, p.GetInt($"{v}{kind}0"));
-
-        // Defaults are not flushed by themselves.
-        Assert.True(p.IsDirty);
     }
 
     [Fact]
@@ -51,6 +46,8 @@ public class FirstRunTests
         // 18 single keys and the fifty cosmetics, nothing else.
         Assert.Equal(68, w.Prefs.Count);
         Assert.False(FirstRunDefaults.NeedsDefaults(w.Prefs));
+        // Not flushed by themselves: the next flush of any operation, a scene change or quitting takes them to disk.
+        Assert.True(w.Prefs.IsDirty);
     }
 
     [Fact]

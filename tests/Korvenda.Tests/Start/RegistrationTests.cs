@@ -27,6 +27,19 @@ public class RegistrationTests
     }
 
     [Fact]
+    public void RegisteredPlayerNeverSeesThePanelOnTheFirstFrame()
+    {
+        // The switch runs in the start step, a frame after the scene appears; the panel must not show before it.
+        var w = Korvenda.Content.GameContent.CreateWorld(new WorldOptions
+        {
+            Seed = 1, Prefs = GirisHarness.RegisteredStore(), Log = new PlatformLog { WriteToStandardError = false },
+        });
+        w.Scenes.LoadNow("giris");
+        Assert.False(w.AllObjects.First(o => o.Name == "kayit").ActiveInHierarchy);
+        Assert.True(w.AllObjects.First(o => o.Name == "garaj").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TypedNameReachesTheGarageHeaderAfterRestart()
     {
         var h = new GirisHarness();

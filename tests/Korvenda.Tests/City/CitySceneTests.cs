@@ -1,0 +1,142 @@
+using System.Numerics;
+using Korvenda.Content.City;
+using Korvenda.Engine;
+
+namespace Korvenda.Tests.City;
+
+public class CitySceneTests : IClassFixture<CitySceneFixture>
+{
+    /// <summary>The software renderer under Xvfb pays per draw; the whole static city must stay well inside this.</summary>
+    private const int StaticDrawBudget = 300;
+
+    private readonly CitySceneFixture _city;
+
+    public CitySceneTests(CitySceneFixture city) => _city = city;
+
+    private World World => _city.World;
+
+    [Fact]
+    public void LoadsInStepsWithProgressRisingToOne()
+    {
+        Assert.True(_city.Done, "the city never finished loading");
+        Assert.Equal(CityScene.SceneName, World.Scenes.ActiveScene.Name);
+        var p = _city.Progress;
+        Assert.True(p.Count(v => v > 0f && v < 1f) >= 5, "the loading bar would jump instead of moving: " + string.Join(", ", p));
+        for (int i = 1; i < p.Count; i++) Assert.True(p[i] >= p[i - 1], $"progress fell from {p[i - 1]} to {p[i]}");
+        Assert.Equal(1f, p[^1]);
+        Assert.DoesNotContain(World.Log.Lines, l => l.Contains("failed to build"));
+    }
+
+    [Fact]
+    public void HasSunShadowsFogAndSky()
+    {
+        var sun = _city.Find("Sun").GetComponent<Light>()!;
+        Assert.Equal(LightType.Directional, sun.Type);
+        Assert.True(sun.Shadows);
+        Assert.True(sun.Transform.Forward.Y < -0.5f, "the sun must shine down");
+        Assert.True(World.Render.Fog);
+        Assert.Equal(World.Render.SkyHorizon, World.Render.FogColor);
+        Assert.Equal(CityPalette.SkyTop, World.Render.SkyTop);
+        var cam = _city.Find("Main Camera").GetComponent<Camera>()!;
+        Assert.True(cam.FarClip > 1000f, "the skyline is beyond the default far clip");
+        Assert.True(cam.Transform.Forward.Y < 0 && cam.Transform.Position.Y > 20f);
+    }
+
+    [Fact]
+    public void SpawnPointsAndLevelRootsAreThere()
+    {
+        for (int i = 0; i < CityMap.SpawnPoints.Count; i++)
+        {
+            var sp = _city.Find($"SpawnPoints/SpawnPoint{i}");
+            Assert.True(Vector3.Distance(CityMap.SpawnPoints[i].Position, sp.Transform.Position) < 1e-3f);
+            Assert.True(Vector3.Distance(CityMap.SpawnPoints[i].Forward, sp.Transform.Forward) < 1e-3f);
+        }
+        var levels = _city.Find("Levels");
+        Assert.True(levels.ActiveInHierarchy);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => $"Level{i}"), levels.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.All(levels.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void StaticSceneryStaysWithinTheDrawBudget()
+    {
+        var renderers = World.FindObjectsOfType<MeshRenderer>(includeInactive: true);
+        var statics = _city.Find("City/Static").GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.InRange(statics.Count, 5, 40);
+        Assert.True(renderers.Count < StaticDrawBudget, $"{renderers.Count} renderers in the scene");
+        Assert.All(statics, r => Assert.InRange(r.Mesh.Vertices.Length, 3, MeshBatcher.DefaultVertexLimit));
+        int triangles = renderers.Sum(r => r.Mesh.TriangleCount);
+        Assert.InRange(triangles, 20_000, 400_000);
+        // Every static piece is merged: no unit primitives among the scenery.
+        Assert.All(statics, r => Assert.Equal(PrimitiveShape.Custom, r.Mesh.Shape));
+    }
+
+    [Fact]
+    public void EachJunctionHasSwitchableLensesAndCrossingVolumes()
+    {
+        var lenses = new HashSet<Material>();
+        foreach (var j in CityMap.Junctions)
+        {
+            var root = _city.Find(j.Name);
+            Assert.True(Vector3.Distance(j.Centre, root.Transform.Position) < 1e-3f);
+            Assert.True(root.GetComponent<BoxCollider>()!.IsTrigger);
+            for (int k = 0; k < 4; k++)
+            {
+                foreach (var (head, names) in new[] { ($"Lamp{k}", new[] { "Red", "Yellow", "Green", "Arrow" }), ($"PeopleLamp{k}", new[] { "Red", "Green" }) })
+                foreach (var n in names)
+                {
+                    var r = _city.Find($"{j.Name}/{head}/{n}").GetComponent<MeshRenderer>()!;
+                    Assert.False(r.Material.EmissionEnabled);
+                    Assert.NotEqual(Color.Black, r.Material.Emission);
+                    Assert.True(lenses.Add(r.Material), "two lenses share a material");
+                }
+                // The car head faces the drivers of its approach, and sits ahead of them.
+                var lamp = _city.Find($"{j.Name}/Lamp{k}").Transform;
+                var d = CityMap.ApproachHeading(k);
+                Assert.True(Vector3.Dot(lamp.Forward, -d) > 0.99f);
+                var crossing = _city.Find($"{j.Name}/Crossing{k}");
+                Assert.Equal(CityJunctionBuilder.CrossingTag, crossing.Tag);
+                var box = crossing.GetComponent<BoxCollider>()!;
+                Assert.True(box.IsTrigger);
+                Assert.True(box.Size.X >= j.LegHalfWidth(k) * 2f, "the crosswalk volume must span the road");
+            }
+        }
+        Assert.Equal(9 * 4 * 6, lenses.Count);
+    }
+
+    [Fact]
+    public void ParkingBaysAndTollGateAreNamedObjects()
+    {
+        Assert.True(CityMap.ParkingBays.Count >= 4);
+        foreach (var bay in CityMap.ParkingBays)
+        {
+            var go = _city.Find($"ParkingLot/{bay.Name}");
+            Assert.True(Vector3.Distance(bay.Centre, go.Transform.Position) < 1e-3f);
+        }
+        var gate = _city.Find("TollGate");
+        var barrier = _city.Find("TollGate/Barrier");
+        Assert.NotNull(barrier.GetComponent<MeshRenderer>());
+        Assert.True(_city.Find("TollGate/Trigger").GetComponent<BoxCollider>()!.IsTrigger);
+        // The lowered arm reaches across the outbound lanes; raised it points up.
+        var tip = barrier.Transform.TransformPoint(new Vector3(CityTollGate.ArmLength, 0, 0));
+        Assert.InRange(tip.Z, -CityMap.Boulevard.HalfWidth - 0.5f, -CityMap.Boulevard.HalfWidth + 0.5f);
+        Assert.True(Vector3.Transform(Vector3.UnitX, CityTollGate.RaisedRotation).Y > 0.95f);
+        Assert.True(MathF.Abs(gate.Transform.Position.X - CityMap.TollGate.Position.X) < 1f);
+    }
+
+    [Fact]
+    public void VehiclesStandOnTheRoadAndHitBuildings()
+    {
+        // Rays straight down: the road surface at a spawn point, a roof in a downtown block.
+        var spawn = CityMap.SpawnPoints[0].Position;
+        Assert.True(PhysicsWorld.Raycast(World, spawn + Vector3.UnitY * 5f, -Vector3.UnitY, 20f, out var road));
+        Assert.InRange(road.Point.Y, -0.01f, 0.01f);
+        var block = CityMap.Blocks.First(b => b.Kind == CityBlockKind.Buildings && b.Column == 1 && b.Row == 1);
+        var corner = new Vector3(block.LotX0 + 2f, 200f, block.LotZ0 + 2f);
+        Assert.True(PhysicsWorld.Raycast(World, corner, -Vector3.UnitY, 300f, out var roof));
+        Assert.True(roof.Point.Y > 5f, $"no building at the corner lot (hit at {roof.Point.Y})");
+        // A ray along the pavement edge into the corner building is stopped by its wall.
+        Assert.True(PhysicsWorld.Raycast(World, new Vector3(block.LotX0 + 2f, 2f, block.Z0 - 3f), Vector3.UnitZ, 30f, out var wall));
+        Assert.True(wall.Point.Z <= block.LotZ0 + 0.01f);
+    }
+}

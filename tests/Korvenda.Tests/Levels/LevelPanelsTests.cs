@@ -1,0 +1,87 @@
+using Korvenda.Content.Levels;
+using Korvenda.Engine;
+using Korvenda.Game.Levels;
+
+namespace Korvenda.Tests.Levels;
+
+public class LevelPanelsTests
+{
+    private static (LevelWorld W, Func<LevelPanels> Panels) City(int level, int unlocked = 10, int arabason = 0)
+    {
+        LevelPanels? panels = null;
+        var w = new LevelWorld()
+            .Scene("giris", world => world.CreateObject("menu"))
+            .Scene("sehir", world =>
+            {
+                CityStub.Build(world);
+                panels = LevelPanelsBuilder.Build(world);
+            });
+        w.Prefs.SetInt("TruckLevelNum", unlocked);
+        w.Prefs.SetInt("TruckLevelID", level);
+        w.Prefs.SetInt("arabason", arabason);
+        w.Prefs.SetInt("Coins", 1000);
+        w.Start("sehir");
+        return (w, () => panels!);
+    }
+
+    [Fact]
+    public void PauseButtonFreezesAndResumeHidesTheMenu()
+    {
+        var (w, panels) = City(0);
+        w.Click("Success.durdur");
+        Assert.Equal(0f, w.World.Clock.TimeScale);
+        Assert.True(panels().Pause.ActiveSelf);
+        w.Click("Success.devam");
+        Assert.Equal(1f, w.World.Clock.TimeScale);
+        Assert.False(panels().Pause.ActiveSelf);
+    }
+
+    [Fact]
+    public void SuccessPanelPaysTheLevelsRewardAndContinues()
+    {
+        var (w, panels) = City(level: 2, unlocked: 3);
+        panels().Finish.SetActive(true);
+        Assert.Equal(1000 + DrivingLevels.At(2)!.Reward, w.Prefs.GetInt("Coins"));
+        w.World.Step(1);
+        w.Click("Success.Continue");
+        w.World.Step(1);
+        Assert.Equal((4, 3), (w.Prefs.GetInt("TruckLevelNum"), w.Prefs.GetInt("TruckLevelID")));
+        Assert.Equal(new[] { 3 }, CityStub.VisibleRoots(w));
+    }
+
+    [Fact]
+    public void LastLevelFinishesTheChainAndReturnsHome()
+    {
+        var (w, panels) = City(level: DrivingLevels.Last);
+        panels().Finish.SetActive(true);
+        Assert.Null(w.World.Ui.FindControl("Success.Continue"));
+        w.Click("sonlevel.levelson");
+        w.World.Step(1);
+        Assert.Equal("giris", w.Active);
+        Assert.Equal(1, w.Prefs.GetInt("arabason"));
+        Assert.Equal(11, w.Prefs.GetInt("TruckLevelNum"));
+        Assert.Equal(DrivingLevels.Last, w.Prefs.GetInt("TruckLevelID"));
+    }
+
+    [Fact]
+    public void AfterTheLastLevelThePanelOffersNoNextLevel()
+    {
+        var (w, panels) = City(level: 3, arabason: 1);
+        panels().Finish.SetActive(true);
+        Assert.Null(w.World.Ui.FindControl("Success.Continue"));
+        Assert.NotNull(w.World.Ui.FindControl("Success.Exit"));
+    }
+
+    [Fact]
+    public void FailurePanelRetriesAtFullSpeed()
+    {
+        var (w, panels) = City(0);
+        w.Click("Success.durdur");
+        panels().Failed.SetActive(true);
+        var retry = panels().Failed.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "Success.Retry");
+        Assert.True(w.World.Ui.Activate(retry));
+        w.World.Step(1);
+        Assert.Equal(1f, w.World.Clock.TimeScale);
+        Assert.Equal(new[] { 0 }, CityStub.VisibleRoots(w));
+    }
+}

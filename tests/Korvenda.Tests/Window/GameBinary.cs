@@ -1,0 +1,91 @@
+using System.Diagnostics;
+
+namespace Korvenda.Tests.Window;
+
+/// <summary>
+/// The built game next to this test build (the test project references the desktop project without its assembly,
+/// so building the tests builds the game), and a way to run it as a player's machine would: a real process, a
+/// window under Xvfb, a fresh data folder.
+/// </summary>
+public static class GameBinary
+{
+    public static string RepoRoot { get; } = FindRoot();
+
+    /// <summary>Debug or Release, as this test assembly was built.</summary>
+    public static string Configuration { get; } = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
+
+    public static string Dll => Path.Combine(RepoRoot, "src", "Korvenda.Desktop", "bin", Configuration, "net10.0", "Korvenda.dll");
+
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Windows can be opened: through xvfb-run, or on the display we already have.</summary>
+    public static bool CanOpenWindows => OperatingSystem.IsLinux() ? XvfbRun != null || HasDisplay : true;
+
+    private static string FindRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Korvenda.slnx"))) return d.FullName;
+        throw new InvalidOperationException("Korvenda.slnx not found above " + AppContext.BaseDirectory);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+
+    /// <summary>Runs the game with a script (and a window unless <paramref name="headless"/>), waiting at most <paramref name="timeout"/>.</summary>
+    public static Result Run(string dataDir, string scriptPath, bool headless = false, TimeSpan? timeout = null, string? workingDirectory = null)
+    {
+        if (!File.Exists(Dll)) throw new FileNotFoundException("The game is not built", Dll);
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.WorkingDirectory = workingDirectory ?? Path.GetTempPath();
+        bool viaXvfb = !headless && OperatingSystem.IsLinux() && XvfbRun != null;
+        if (viaXvfb)
+        {
+            psi.FileName = XvfbRun!;
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+        else psi.FileName = "dotnet";
+        psi.ArgumentList.Add(Dll);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        psi.ArgumentList.Add("--script");
+        psi.ArgumentList.Add(scriptPath);
+        psi.ArgumentList.Add("--seed");
+        psi.ArgumentList.Add("7");
+        if (headless) psi.ArgumentList.Add("--headless");
+        psi.Environment.Remove("KORVENDA_DATA_DIR");
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(150)))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            throw new TimeoutException($"The game did not end in time.\nstderr: {stderr.Result}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>A fresh folder under the temp folder for one test run.</summary>
+    public static string TempDir(string label)
+    {
+        var d = Path.Combine(Path.GetTempPath(), $"korvenda-{label}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(d);
+        return d;
+    }
+}

@@ -104,12 +104,15 @@ public static class CityScene
             go.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = centre; });
     }
 
-    /// <summary>A stand-in view until the chase camera arrives: above the centre junction, looking east down the Boulevard.</summary>
+    /// <summary>
+    /// A stand-in view until the chase camera arrives: high over the Boulevard west of the centre junction, looking
+    /// east across "Junction4" and down the Boulevard to the exit road, the park on the left and the car park on the right.
+    /// </summary>
     private static void BuildCamera(World world)
     {
         var cam = new GameObject(world, "Main Camera");
-        cam.Transform.Position = new Vector3(-48f, 40f, -36f);
-        cam.Transform.LookAt(new Vector3(70f, 0f, 6f));
+        cam.Transform.Position = new Vector3(-60f, 55f, -2f);
+        cam.Transform.LookAt(new Vector3(40f, 0f, 0f));
         cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;

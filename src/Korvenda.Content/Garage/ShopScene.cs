@@ -8,8 +8,8 @@ using Korvenda.Game.State;
 namespace Korvenda.Content.Garage;
 
 /// <summary>
-/// The money shop: the wallet's fixed-amount packs as cards, each with its amount and a buy button, over a slowly
-/// turning gold coin. In the desktop build a pack simply credits the wallet; the scene says so.
+/// The money shop: the wallet's fixed-amount packs as cards, each with its amount and a buy button. In the desktop
+/// build a pack simply credits the wallet; the scene says so.
 /// </summary>
 public static class ShopScene
 {
@@ -25,12 +25,6 @@ public static class ShopScene
         var lamp = world.CreateObject("Directional Light");
         lamp.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(35, 20, 0));
         lamp.AddComponent<Light>().Intensity = 1.2f;
-
-        var spin = Shapes.Node(world, "Sikke", null, new Vector3(0, 1.2f, 2f));
-        spin.AddComponent<Turntable>().DegreesPerSecond = 40f;
-        var gold = Color.Hex("#E3B23C");
-        Shapes.Prim(world, "SikkeGovde", Mesh.Cylinder, spin.Transform, Vector3.Zero, new Vector3(2.4f, 0.2f, 2.4f), gold, new Vector3(90, 0, 0)).Material.Gloss = 1f;
-        Shapes.Prim(world, "SikkeKenar", Mesh.Cylinder, spin.Transform, Vector3.Zero, new Vector3(2.0f, 0.24f, 2.0f), Color.Hex("#C8952A"), new Vector3(90, 0, 0)).Material.Gloss = 1f;
 
         var canvas = Ui.Canvas(world, "Canvas");
         var backdrop = Ui.Backdrop(canvas, "Arkaplan", Color.Hex("#0B0F1699"));

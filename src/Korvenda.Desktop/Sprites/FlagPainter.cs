@@ -23,9 +23,9 @@ public sealed class FlagPainter : ISpritePainter, IKnowsNames
     private static readonly Color[][] Sets =
     {
         new[] { Red, White, Blue }, new[] { Green, White, Red }, new[] { Blue, Yellow, White }, new[] { Black, Red, Yellow },
-        new[] { Sky, White, Yellow }, new[] { Red, Yellow, Green }, new[] { DarkGreen, White, Orange }, new[] { Maroon, White, Black },
+        new[] { Sky, White, Yellow }, new[] { Red, Yellow, Green }, new[] { Black, White, Green }, new[] { Maroon, White, Black },
         new[] { Orange, White, Green }, new[] { Blue, White, Red }, new[] { Yellow, Blue, Red }, new[] { Purple, White, Yellow },
-        new[] { Teal, Yellow, White }, new[] { White, Red, Blue }, new[] { Green, Yellow, Blue }, new[] { Red, Black, White },
+        new[] { Teal, Yellow, White }, new[] { White, Red, Blue }, new[] { DarkGreen, Yellow, Blue }, new[] { Red, Black, White },
     };
 
     public bool Knows(string argument) =>

@@ -267,7 +267,8 @@ public sealed class ScriptRunner
         var hit = ui.HitTest(rect.Center);
         if (UiSystem.ControlOf(hit) != control)
         {
-            Fail(cmd, $"{cmd.Argument} is covered" + (hit != null ? $" by {hit.Name}" : ""));
+            if (hit != null) _world.Log.Info($"script line {cmd.Line}: {cmd.Argument} is under {hit.Name}");
+            Fail(cmd, $"{cmd.Argument} is covered");
             return null;
         }
         return control;

@@ -135,7 +135,8 @@ public class ScriptRunnerTests
         var w = Menu(out _, out var cover);
         cover.SetActive(true);
         var runner = Run(w, "click profile.save\n");
-        Assert.Equal("t.txt:1: profile.save is covered by cover", runner.FailureMessage);
+        Assert.Equal("t.txt:1: profile.save is covered", runner.FailureMessage);
+        Assert.True(w.Log.Contains("profile.save is under cover"));
         Assert.False(w.Prefs.HasKey("giris"));
     }
 

@@ -152,7 +152,7 @@ public static class CityMap
     public const float BayWidth = 2.7f;
     public const float BayLength = 5.5f;
     public const float AisleWidth = 7f;
-    public const int BaysPerRow = 6;
+    public const int BaysPerRow = 16;
 
     /// <summary>The side of a heading a driver's right hand points to.</summary>
     public static Vector3 RightOf(Vector3 heading) => new(heading.Z, 0, -heading.X);

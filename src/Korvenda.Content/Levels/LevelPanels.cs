@@ -49,6 +49,9 @@ public sealed class LevelPanels
     /// <summary>The mission clock: `TimeDown._text`, `sayac.ilk` or `Timer.timerLabel` (empty until one writes it).</summary>
     public required Text Clock { get; init; }
 
+    /// <summary>`Timer.timerLabel` beside a countdown in <see cref="Clock"/> (empty until the timer writes it).</summary>
+    public required Text Elapsed { get; init; }
+
     /// <summary>`CheckpointManager.countText` ("3 /10") and `distanceText`.</summary>
     public required Text CheckpointCount { get; init; }
 

@@ -34,6 +34,7 @@ public static class LevelPanelsBuilder
             mission.Wrap = true;
         }
         var clock = Ui.Label(hud, "Hud.sure", "", Ui.Top, new Vector2(0, 18), new Vector2(300, 56), 44);
+        var elapsed = Ui.Label(hud, "Hud.gecen", "", Ui.Top, new Vector2(250, 30), new Vector2(200, 34), 22, TextAlign.Left, UiExtras.Muted);
         var cpCount = Ui.Label(hud, "Hud.kontrol", "", Ui.Top, new Vector2(0, 78), new Vector2(300, 34), 26);
         var cpDistance = Ui.Label(hud, "Hud.kontrolmesafe", "", Ui.Top, new Vector2(0, 110), new Vector2(300, 30), 22, TextAlign.Center, UiExtras.Muted);
         var distance = Ui.Label(hud, "Hud.mesafe", "", Ui.TopLeft, new Vector2(24, 124), new Vector2(300, 30), 20, TextAlign.Left, UiExtras.Muted);
@@ -134,6 +135,7 @@ public static class LevelPanelsBuilder
             Distance = distance,
             CloseRange = close,
             Clock = clock,
+            Elapsed = elapsed,
             CheckpointCount = cpCount,
             CheckpointDistance = cpDistance,
         };

@@ -37,6 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private List<Text3D> _text3d = new();
     private List<SpriteRenderer> _spriteRenderers = new();
     private ECamera? _camera;
+    private readonly Dictionary<string, string> _textureSprites = new(StringComparer.Ordinal);
 
     public SceneRenderer(SpriteRegistry sprites, FontSet fonts)
     {
@@ -67,7 +68,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _text3d = world.FindObjectsOfType<Text3D>();
         _spriteRenderers = world.FindObjectsOfType<SpriteRenderer>();
         foreach (var r in _renderers)
-            if (r.Material.Texture is { Length: > 0 } t) _sprites.Prepare("texture:" + t);
+            if (r.Material.Texture is { Length: > 0 } t) _sprites.Prepare(TextureSprite(t));
         foreach (var s in _spriteRenderers) _sprites.Prepare(s.Sprite);
         foreach (var t in _text3d) if (t.Enabled) _texts.Prepare(t);
         _texts.Sweep();
@@ -213,10 +214,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetMaterial(EMaterial mat, QualityProfile q)
     {
         _material.Maps[0].Color = Colors.ToRay(mat.Color);
-        _material.Maps[0].Texture = mat.Texture is { Length: > 0 } t && _sprites.TryGet("texture:" + t, out var tex) ? tex : _white;
+        _material.Maps[0].Texture = mat.Texture is { Length: > 0 } t && _sprites.TryGet(TextureSprite(t), out var tex) ? tex : _white;
         _lit.Set(_lit.Emission, mat.EmissionEnabled ? Colors.ToVec3(mat.Emission) : Vector3.Zero);
         _lit.Set(_lit.Gloss, q.Specular ? mat.Gloss : 0f);
         _lit.Set(_lit.UvOffset, mat.TextureOffset);
+    }
+
+    /// <summary>A material's texture name as a sprite name, kept so the frame builds no strings.</summary>
+    private string TextureSprite(string texture)
+    {
+        if (!_textureSprites.TryGetValue(texture, out var name))
+        {
+            name = "texture:" + texture;
+            _textureSprites[texture] = name;
+        }
+        return name;
     }
 
     private static float MaxScale(Matrix4x4 m)

@@ -48,6 +48,8 @@ public sealed class SpriteRegistry : IDisposable
         try { painter.Paint(argument, new SpriteCanvas(w, h, _fonts)); }
         finally { Raylib.EndTextureMode(); }
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        // Surface textures tile across big faces.
+        if (name.StartsWith("texture:", StringComparison.Ordinal)) Raylib.SetTextureWrap(rt.Texture, TextureWrap.Repeat);
         _painted[name] = rt;
     }
 

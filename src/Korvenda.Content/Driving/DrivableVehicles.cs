@@ -1,0 +1,48 @@
+using Korvenda.Content.Vehicles;
+using Korvenda.Engine;
+using Korvenda.Game.State;
+using Korvenda.Packages.Vehicles;
+
+namespace Korvenda.Content.Driving;
+
+/// <summary>
+/// The garage line-up as drivable vehicles for the level scenes, entry i for garage vehicle i. Each copy is the garage
+/// model (with its stored paint, skin, driver and accessories, which the model's own loaders apply when the copy is
+/// created) on a ray-cast-wheel controller, tagged "Player" so contacts, the loader and the missions know it.
+/// </summary>
+public static class DrivableVehicles
+{
+    /// <summary>
+    /// How each body style drives. Cars get the car preset; trucks carrying a full bulk load (earth, concrete, fuel)
+    /// are heavy, slow to start and slow to stop; the others run as unladen trucks.
+    /// </summary>
+    public static VehiclePreset PresetFor(VehicleKind kind) => kind switch
+    {
+        VehicleKind.Sedan or VehicleKind.Pickup => VehiclePreset.Car,
+        VehicleKind.Tipper or VehicleKind.Mixer or VehicleKind.Tanker => VehiclePreset.LoadedTruck,
+        _ => VehiclePreset.Truck,
+    };
+
+    public static VehiclePreset PresetFor(int index) => PresetFor(VehicleCatalog.Kind(index));
+
+    /// <summary>Drivable vehicle <paramref name="index"/>, named after the vehicle (copies are "Name(Clone)").</summary>
+    public static Template Template(int index) => new(VehicleCatalog.Name(index), root => Build(root, index), Tags.Player);
+
+    /// <summary>
+    /// Every drivable vehicle in the garage's order. A fresh array each call: templates can be bound to one world, so
+    /// worlds running side by side (tests, the online scene) never share them.
+    /// </summary>
+    public static Template[] Templates()
+    {
+        var all = new Template[VehicleCatalog.Count];
+        for (int i = 0; i < all.Length; i++) all[i] = Template(i);
+        return all;
+    }
+
+    private static void Build(GameObject root, int index)
+    {
+        VehicleCatalog.BuildModel(root, index);
+        // Wheels are found by name on the model; their hub height gives the tyre radius.
+        CarController.Attach(root, PresetFor(index));
+    }
+}

@@ -11,6 +11,12 @@ public sealed class CityBuildContext
 {
     public const int LayoutSeed = 19_23;
 
+    /// <summary>
+    /// The tall layers (buildings, windows, poles, trees) are cut into sectors of two blocks, so a street-level view
+    /// skips the part of the city behind and beside it; the flat layers are cheap and stay whole.
+    /// </summary>
+    public const float SectorSize = 110f;
+
     public CityBuildContext(World world)
     {
         World = world;
@@ -24,10 +30,10 @@ public sealed class CityBuildContext
     public MeshBatcher Asphalt { get; } = new("Asphalt");
     public MeshBatcher Paint { get; } = new("Paint");
     public MeshBatcher Pavement { get; } = new("Pavement");
-    public MeshBatcher Buildings { get; } = new("Buildings");
-    public MeshBatcher Glass { get; } = new("Glass");
-    public MeshBatcher Metal { get; } = new("Metal");
-    public MeshBatcher Foliage { get; } = new("Foliage");
+    public MeshBatcher Buildings { get; } = new("Buildings", sectorSize: SectorSize);
+    public MeshBatcher Glass { get; } = new("Glass", sectorSize: SectorSize);
+    public MeshBatcher Metal { get; } = new("Metal", sectorSize: SectorSize);
+    public MeshBatcher Foliage { get; } = new("Foliage", sectorSize: SectorSize);
     public MeshBatcher Skyline { get; } = new("Skyline");
 
     /// <summary>Solid scenery as (centre, size) boxes: pavements, buildings, the toll island.</summary>

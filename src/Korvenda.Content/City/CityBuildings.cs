@@ -14,6 +14,7 @@ public static class CityBuildings
     public const float FloorHeight = 3.2f;
     public const float ShopFloorHeight = 4.2f;
     private const float WindowOffset = 0.04f;
+    private const int PartyWallFloors = 4;
 
     /// <summary>Builds them all and returns how many.</summary>
     public static int Build(CityBuildContext ctx)
@@ -123,6 +124,9 @@ public static class CityBuildings
                 AddShops(ctx, origin, along, outward, width, rng);
                 firstFloor = 1;
             }
+            // Walls that face a neighbour across an alley stay blank up to about the height of the houses round
+            // them, as party walls do; it also saves a third of the window quads nobody would see.
+            else if (!tower) firstFloor = Math.Min(floors, PartyWallFloors);
             for (int f = firstFloor; f < floors; f++)
             {
                 float y0 = (f == 0 ? 0f : ground + (f - 1) * FloorHeight) + 0.9f;

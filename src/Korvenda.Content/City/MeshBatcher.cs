@@ -6,7 +6,8 @@ namespace Korvenda.Content.City;
 /// <summary>
 /// Collects static scenery into a few large custom meshes, one batcher per material. Every piece carries its own
 /// colour in the vertex colours, so one material (and one draw) serves hundreds of pieces. The software GL under Xvfb
-/// pays per draw far more than per triangle, which is why the city is built this way.
+/// pays dearly for every separate draw, and then for every triangle it is handed: merging cuts the draws, and cutting
+/// the merged meshes into sectors (see the constructor) lets the renderer's culling skip whole sectors out of view.
 ///
 /// Conventions: faces are flat-shaded (each quad owns its four vertices); a triangle (a, b, c) faces the side that
 /// <c>Vector3.Cross(b - a, c - a)</c> points to, and that is also its stored normal. A mesh is closed and a new one
@@ -17,48 +18,72 @@ public sealed class MeshBatcher
 {
     public const int DefaultVertexLimit = 60_000;
 
-    private readonly List<Mesh> _finished = new();
-    private readonly List<Vector3> _vertices = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Color> _colors = new();
-    private readonly List<int> _indices = new();
+    /// <summary>The open mesh of one sector.</summary>
+    private sealed class Open
+    {
+        public (int X, int Z) Key;
+        public readonly List<Vector3> Vertices = new();
+        public readonly List<Vector3> Normals = new();
+        public readonly List<Color> Colors = new();
+        public readonly List<int> Indices = new();
+    }
+
+    /// <summary>A closed mesh's arrays and its sector; meshes are made from them once, by <see cref="Build"/>.</summary>
+    private readonly List<((int X, int Z) Sector, Vector3[] V, Vector3[] N, Color[] C, int[] I)> _closed = new();
+    private readonly SortedDictionary<(int X, int Z), Open> _sectors = new();
+    private List<Mesh>? _built;
+    private Open _open = null!;
+    private int _depth;
     private int _finishedVertices;
     private int _finishedTriangles;
 
-    public MeshBatcher(string name, int vertexLimit = DefaultVertexLimit)
+    /// <param name="sectorSize">
+    /// When above 0, shapes are grouped by the square of that size (on X and Z) their centre falls in, each square with
+    /// meshes of its own; squares are centred on the origin and its multiples of the size. The renderer culls a mesh by its bounds, so a city cut into sectors draws only the sectors in
+    /// view instead of every triangle behind the camera too. 0 keeps everything together.
+    /// </param>
+    public MeshBatcher(string name, int vertexLimit = DefaultVertexLimit, float sectorSize = 0f)
     {
         if (vertexLimit < 24) throw new ArgumentOutOfRangeException(nameof(vertexLimit), "A mesh must hold at least one box.");
         Name = name;
         VertexLimit = vertexLimit;
+        SectorSize = sectorSize;
     }
 
     public string Name { get; }
     public int VertexLimit { get; }
+    public float SectorSize { get; }
 
-    public int VertexCount => _finishedVertices + _vertices.Count;
-    public int TriangleCount => _finishedTriangles + _indices.Count / 3;
+    public int VertexCount => _finishedVertices + _sectors.Values.Sum(o => o.Vertices.Count);
+    public int TriangleCount => _finishedTriangles + _sectors.Values.Sum(o => o.Indices.Count) / 3;
     public bool IsEmpty => VertexCount == 0;
 
     // ------------------------------------------------------------------ primitives
 
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
+        Enter((a + b + c) / 3f);
         Reserve(3);
         var n = FaceNormal(a, b, c);
-        int i = _vertices.Count;
+        var o = _open;
+        int i = o.Vertices.Count;
         Push(a, n, color); Push(b, n, color); Push(c, n, color);
-        _indices.Add(i); _indices.Add(i + 1); _indices.Add(i + 2);
+        o.Indices.Add(i); o.Indices.Add(i + 1); o.Indices.Add(i + 2);
+        Leave();
     }
 
     /// <summary>A planar quad with its corners in order around the edge; it faces where (b-a)x(c-a) points.</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
+        Enter((a + c) / 2f);
         Reserve(4);
         var n = FaceNormal(a, b, c);
-        int i = _vertices.Count;
+        var o = _open;
+        int i = o.Vertices.Count;
         Push(a, n, color); Push(b, n, color); Push(c, n, color); Push(d, n, color);
-        _indices.Add(i); _indices.Add(i + 1); _indices.Add(i + 2);
-        _indices.Add(i); _indices.Add(i + 2); _indices.Add(i + 3);
+        o.Indices.Add(i); o.Indices.Add(i + 1); o.Indices.Add(i + 2);
+        o.Indices.Add(i); o.Indices.Add(i + 2); o.Indices.Add(i + 3);
+        Leave();
     }
 
     /// <summary>An upward-facing rectangle at height <paramref name="y"/> (road paint, lawns, pavement tops).</summary>
@@ -104,6 +129,7 @@ public sealed class MeshBatcher
         var c010 = P(-.5f, .5f, -.5f);  var c110 = P(.5f, .5f, -.5f);
         var c001 = P(-.5f, -.5f, .5f);  var c101 = P(.5f, -.5f, .5f);
         var c011 = P(-.5f, .5f, .5f);   var c111 = P(.5f, .5f, .5f);
+        Enter(transform.Translation);
         Reserve(4 * System.Numerics.BitOperations.PopCount((uint)(faces & BoxFaces.All)));
         bool mirrored = transform.GetDeterminant() < 0;
         void Q(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
@@ -116,6 +142,7 @@ public sealed class MeshBatcher
         if ((faces & BoxFaces.South) != 0) Q(c000, c010, c110, c100);
         if ((faces & BoxFaces.East) != 0) Q(c100, c110, c111, c101);
         if ((faces & BoxFaces.West) != 0) Q(c000, c001, c011, c010);
+        Leave();
     }
 
     /// <summary>
@@ -125,6 +152,7 @@ public sealed class MeshBatcher
     public void AddCylinder(Matrix4x4 transform, Color color, int sides = 8, bool caps = true)
     {
         sides = Math.Max(3, sides);
+        Enter(transform.Translation);
         Reserve(sides * 4 + (caps ? 2 * sides * 3 : 0));
         bool mirrored = transform.GetDeterminant() < 0;
         var top = Vector3.Transform(new Vector3(0, .5f, 0), transform);
@@ -144,12 +172,14 @@ public sealed class MeshBatcher
             if (mirrored) { AddTriangle(top, t1, t0, color); AddTriangle(bottom, b0, b1, color); }
             else { AddTriangle(top, t0, t1, color); AddTriangle(bottom, b1, b0, color); }
         }
+        Leave();
     }
 
     /// <summary>The unit cone (base radius 0.5 at y -0.5, apex at y 0.5) under <paramref name="transform"/>; the base is left open.</summary>
     public void AddCone(Matrix4x4 transform, Color color, int sides = 8)
     {
         sides = Math.Max(3, sides);
+        Enter(transform.Translation);
         Reserve(sides * 3);
         bool mirrored = transform.GetDeterminant() < 0;
         var apex = Vector3.Transform(new Vector3(0, .5f, 0), transform);
@@ -160,6 +190,7 @@ public sealed class MeshBatcher
             var b1 = Vector3.Transform(new Vector3(.5f * MathF.Sin(a1), -.5f, .5f * MathF.Cos(a1)), transform);
             if (mirrored) AddTriangle(b1, b0, apex, color); else AddTriangle(b0, b1, apex, color);
         }
+        Leave();
     }
 
     /// <summary>
@@ -170,6 +201,7 @@ public sealed class MeshBatcher
     {
         segments = Math.Max(3, segments);
         rings = Math.Max(2, rings);
+        Enter(transform.Translation);
         Reserve(segments * rings * 4);
         bool mirrored = transform.GetDeterminant() < 0;
         Vector3 P(int ring, int seg)
@@ -188,15 +220,25 @@ public sealed class MeshBatcher
             else if (mirrored) AddQuad(a, d, c, b, color);
             else AddQuad(b, a, d, c, color);
         }
+        Leave();
     }
 
     // ------------------------------------------------------------------ output
 
-    /// <summary>The meshes built so far; the open one is closed first. Calling it again gives the same meshes.</summary>
+    /// <summary>
+    /// The meshes, sector by sector, named <see cref="Name"/>, then Name.1, Name.2... in that order. The first call
+    /// closes the batcher: later calls give the same meshes, and adding more is an error.
+    /// </summary>
     public IReadOnlyList<Mesh> Build()
     {
-        Flush();
-        return _finished;
+        if (_built != null) return _built;
+        foreach (var (key, o) in _sectors) Close(key, o);
+        // Sorted by sector (stable), not by the order sectors happened to fill up in.
+        var order = _closed.Select((c, i) => (c, i)).OrderBy(p => p.c.Sector).ThenBy(p => p.i).Select(p => p.c).ToList();
+        _built = new List<Mesh>(order.Count);
+        foreach (var c in order)
+            _built.Add(Mesh.Custom(_built.Count == 0 ? Name : $"{Name}.{_built.Count}", c.V, c.I, c.N, c.C));
+        return _built;
     }
 
     /// <summary>
@@ -219,26 +261,47 @@ public sealed class MeshBatcher
         return list;
     }
 
-    private void Reserve(int vertices)
+    /// <summary>Picks the sector of the shape about to be added; nested calls (a box's quads) stay in their shape's sector.</summary>
+    private void Enter(Vector3 centre)
     {
-        if (_vertices.Count + vertices > VertexLimit) Flush();
+        if (_depth++ > 0) return;
+        if (_built != null)
+        {
+            _depth = 0;
+            throw new InvalidOperationException($"Batcher \"{Name}\" was already built; its meshes are final.");
+        }
+        var key = SectorSize > 0
+            ? ((int)MathF.Floor(centre.X / SectorSize + 0.5f), (int)MathF.Floor(centre.Z / SectorSize + 0.5f))
+            : (0, 0);
+        if (!_sectors.TryGetValue(key, out var open))
+        {
+            open = new Open { Key = key };
+            _sectors[key] = open;
+        }
+        _open = open;
     }
 
-    private void Flush()
+    private void Leave() => _depth--;
+
+    private void Reserve(int vertices)
     {
-        if (_vertices.Count == 0) return;
-        string name = _finished.Count == 0 ? Name : $"{Name}.{_finished.Count}";
-        _finished.Add(Mesh.Custom(name, _vertices.ToArray(), _indices.ToArray(), _normals.ToArray(), _colors.ToArray()));
-        _finishedVertices += _vertices.Count;
-        _finishedTriangles += _indices.Count / 3;
-        _vertices.Clear(); _normals.Clear(); _colors.Clear(); _indices.Clear();
+        if (_open.Vertices.Count + vertices > VertexLimit) Close(_open.Key, _open);
+    }
+
+    private void Close((int, int) key, Open o)
+    {
+        if (o.Vertices.Count == 0) return;
+        _closed.Add((key, o.Vertices.ToArray(), o.Normals.ToArray(), o.Colors.ToArray(), o.Indices.ToArray()));
+        _finishedVertices += o.Vertices.Count;
+        _finishedTriangles += o.Indices.Count / 3;
+        o.Vertices.Clear(); o.Normals.Clear(); o.Colors.Clear(); o.Indices.Clear();
     }
 
     private void Push(Vector3 p, Vector3 n, Color c)
     {
-        _vertices.Add(p);
-        _normals.Add(n);
-        _colors.Add(c);
+        _open.Vertices.Add(p);
+        _open.Normals.Add(n);
+        _open.Colors.Add(c);
     }
 
     private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)

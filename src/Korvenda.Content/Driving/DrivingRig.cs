@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvenda.Engine;
 using Korvenda.Game.Start;
 using Korvenda.Packages.Vehicles;
@@ -49,7 +50,13 @@ public static class DrivingRig
         // After the chase camera, so its creation step finds the camera to fit.
         cam.AddComponent<ChaseCameraFit>();
 
-        VehicleHud.Create(world);
+        var hud = VehicleHud.Create(world);
+        // The top-left corner belongs to the level's heading and mission text; the gear label sits on the speedometer.
+        if (hud.Transform.Find("VehicleInfo")?.GameObject is { } info)
+        {
+            info.GetComponent<UiRect>()?.Place(new Vector2(0.5f, 1), new Vector2(-260, -96), new Vector2(240, 32));
+            if (info.GetComponent<Text>() is { } text) text.Alignment = TextAlign.Center;
+        }
         return rig;
     }
 }

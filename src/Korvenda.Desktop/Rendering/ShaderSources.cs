@@ -133,18 +133,15 @@ public static class ShaderSources
         {
             vec2 uv = fragTexCoord;
             vec3 c = texture(texture0, uv).rgb;
-            float lc = luma(c);
-            float ln = luma(texture(texture0, uv + vec2(0.0, -texel.y)).rgb);
-            float ls = luma(texture(texture0, uv + vec2(0.0, texel.y)).rgb);
-            float lw = luma(texture(texture0, uv + vec2(-texel.x, 0.0)).rgb);
-            float le = luma(texture(texture0, uv + vec2(texel.x, 0.0)).rgb);
+            vec3 n = texture(texture0, uv + vec2(0.0, -texel.y)).rgb;
+            vec3 s = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
+            vec3 w = texture(texture0, uv + vec2(-texel.x, 0.0)).rgb;
+            vec3 e = texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
+            float lc = luma(c), ln = luma(n), ls = luma(s), lw = luma(w), le = luma(e);
             float lo = min(lc, min(min(ln, ls), min(lw, le)));
             float hi = max(lc, max(max(ln, ls), max(lw, le)));
-            if (hi - lo < max(0.05, hi * 0.15)) { finalColor = vec4(c, 1.0); return; }
-            vec3 cross4 = texture(texture0, uv + vec2(0.0, -texel.y)).rgb + texture(texture0, uv + vec2(0.0, texel.y)).rgb
-                        + texture(texture0, uv + vec2(-texel.x, 0.0)).rgb + texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
-            vec3 blended = (c * 4.0 + cross4) / 8.0;
-            finalColor = vec4(mix(c, blended, clamp((hi - lo) * 2.0, 0.0, 1.0)), 1.0);
+            float edge = clamp((hi - lo - max(0.05, hi * 0.15)) * 4.0, 0.0, 1.0);
+            finalColor = vec4(mix(c, (c * 4.0 + n + s + w + e) / 8.0, edge), 1.0);
         }
         """;
 

@@ -27,34 +27,28 @@ public static class CityRoadBuilder
         foreach (var j in CityMap.Junctions) BuildCrossings(ctx, j);
     }
 
-    /// <summary>A run of road between two junction boxes; the junction at either end, if any.</summary>
-    public readonly record struct Segment(float From, float To, CityJunction? Start, CityJunction? End)
-    {
-        public float Length => To - From;
-    }
-
-    public static List<Segment> Segments(CityRoad road)
+    public static List<CityRoadSegment> Segments(CityRoad road)
     {
         var crossings = CityMap.Intersections
             .Where(j => road.AlongX ? j.RoadAlongX == road : j.RoadAlongZ == road)
             .OrderBy(j => road.AlongX ? j.Centre.X : j.Centre.Z)
             .ToList();
-        var list = new List<Segment>();
+        var list = new List<CityRoadSegment>();
         float cursor = road.From;
         CityJunction? previous = null;
         foreach (var j in crossings)
         {
             float at = road.AlongX ? j.Centre.X : j.Centre.Z;
             float half = road.AlongX ? j.HalfX : j.HalfZ;
-            if (at - half > cursor + 0.01f) list.Add(new Segment(cursor, at - half, previous, j));
+            if (at - half > cursor + 0.01f) list.Add(new CityRoadSegment(cursor, at - half, previous, j));
             cursor = at + half;
             previous = j;
         }
-        if (road.To > cursor + 0.01f) list.Add(new Segment(cursor, road.To, previous, null));
+        if (road.To > cursor + 0.01f) list.Add(new CityRoadSegment(cursor, road.To, previous, null));
         return list;
     }
 
-    private static void BuildSegment(CityBuildContext ctx, CityRoad road, Segment seg)
+    private static void BuildSegment(CityBuildContext ctx, CityRoad road, CityRoadSegment seg)
     {
         float hw = road.HalfWidth;
         int tiles = Math.Max(1, (int)MathF.Ceiling(seg.Length / 24f));

@@ -20,7 +20,7 @@ public sealed class VehicleLoader : Component
     {
         int s = World.Prefs.GetInt(Keys.Sehir);
         // A scene that brings its own player vehicle (a tutorial step, a test ground) keeps it and gets no second one.
-        //x
+        if (World.FindWithTag(Tags.Player) != null) return;
         int id = World.Prefs.GetInt(Keys.TruckID);
         // A stored index beyond the line-up or the spawn list leaves the level without a vehicle, quietly.
         if ((uint)id >= (uint)Vehicle.Length || Vehicle[id] is not { } vehicle) return;

@@ -62,8 +62,9 @@ public class CitySceneTests : IClassFixture<CitySceneFixture>
     {
         var renderers = World.FindObjectsOfType<MeshRenderer>(includeInactive: true);
         var statics = _city.Find("City/Static").GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        Assert.InRange(statics.Count, 5, 40);
-        Assert.True(renderers.Count < StaticDrawBudget, $"{renderers.Count} renderers in the scene");
+        Assert.True(statics.Count < StaticDrawBudget, $"{statics.Count} static renderers");
+        // Beyond the scenery only the lamp lenses and the toll gate draw on their own.
+        Assert.Equal(9 * 4 * 6 + 2, renderers.Count - statics.Count);
         Assert.All(statics, r => Assert.InRange(r.Mesh.Vertices.Length, 3, MeshBatcher.DefaultVertexLimit));
         int triangles = renderers.Sum(r => r.Mesh.TriangleCount);
         Assert.InRange(triangles, 20_000, 400_000);

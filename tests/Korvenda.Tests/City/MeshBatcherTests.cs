@@ -66,6 +66,23 @@ public class MeshBatcherTests
     }
 
     [Fact]
+    public void SectorsKeepEachShapeWhereItsCentreIsAndCloseOnBuild()
+    {
+        var b = new MeshBatcher("Town", sectorSize: 100f);
+        b.AddBox(new Vector3(-30, 0, 10), Vector3.One, Color.White);
+        b.AddBox(new Vector3(120, 0, 10), new Vector3(150, 1, 1), Color.White);  // reaches back into sector 0
+        b.AddBox(new Vector3(40, 0, -20), Vector3.One, Color.White);
+        var meshes = b.Build();
+
+        Assert.Equal(new[] { "Town", "Town.1" }, meshes.Select(m => m.Name));
+        Assert.Equal(48, meshes[0].Vertices.Length);
+        Assert.Equal(24, meshes[1].Vertices.Length);
+        Assert.All(meshes[0].Vertices, v => Assert.InRange(v.X, -31f, 41f));
+        Assert.Throws<InvalidOperationException>(() => b.AddQuad(Vector3.Zero, Vector3.UnitZ, Vector3.One, Vector3.UnitX, Color.White));
+        Assert.Same(meshes, b.Build());
+    }
+
+    [Fact]
     public void EmitsOneRendererPerMeshSharingTheMaterialAndNothingWhenEmpty()
     {
         var world = new World(new WorldOptions { Seed = 1 });

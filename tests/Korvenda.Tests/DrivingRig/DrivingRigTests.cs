@@ -33,11 +33,11 @@ public class DrivingRigTests
     }
 
     [Fact]
-    public void LoaderRunsBeforeAnyStartStep()
+    public void VehicleExistsForTheCreationStepsThatFollowTheRig()
     {
-        // A mission that looks for the vehicle in its own creation step, made after the rig, finds it already there.
         var g = RigGround.Load(Keys(("TruckID", 2)));
-        Assert.NotNull(g.World.FindWithTag("Player"));
+        Assert.NotNull(g.Probe.SeenOnCreate);
+        Assert.Same(g.World.FindWithTag("Player"), g.Probe.SeenOnCreate);
         var rig = g.Rig.Transform.Children.Select(c => c.GameObject.Name).ToList();
         Assert.Equal(new[] { "VehicleLoader", "Controls", "Chase Camera" }, rig);
     }

@@ -19,6 +19,9 @@ public sealed class RigGround
 
     public GameObject Rig { get; private set; } = null!;
 
+    /// <summary>A component made after the rig, as a level's mission would be.</summary>
+    public PlayerProbe Probe { get; private set; } = null!;
+
     /// <summary>The scene's own "Player" object, when it was asked to bring one.</summary>
     public GameObject? OwnPlayer { get; private set; }
 
@@ -50,6 +53,7 @@ public sealed class RigGround
         s1.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 90, 0));
 
         Rig = Content.Driving.DrivingRig.Build(w, new[] { s0.Transform, s1.Transform });
+        Probe = w.CreateObject("Mission").AddComponent<PlayerProbe>();
 
         if (ownPlayer)
         {

@@ -79,12 +79,12 @@ public static class CityMap
         foreach (var z in GridLines)
         {
             bool main = z == 0f;
-            roads.Add(new CityRoad(main ? "Boulevard" : $"Street z{z:0}", true, z, -RingLine, main ? ExitRoadEnd : RingLine, main ? 2 : 1));
+            roads.Add(new CityRoad(main ? "Boulevard" : FormattableString.Invariant($"Street z{z:0}"), true, z, -RingLine, main ? ExitRoadEnd : RingLine, main ? 2 : 1));
         }
         foreach (var x in GridLines)
         {
             bool main = x == 0f;
-            roads.Add(new CityRoad(main ? "Avenue" : $"Street x{x:0}", false, x, -RingLine, RingLine, main ? 2 : 1));
+            roads.Add(new CityRoad(main ? "Avenue" : FormattableString.Invariant($"Street x{x:0}"), false, x, -RingLine, RingLine, main ? 2 : 1));
         }
         Roads = roads;
         Boulevard = roads.First(r => r.Name == "Boulevard");

@@ -36,7 +36,7 @@ public static class CityTollGate
         var stripeRed = new Color(0.85f, 0.15f, 0.12f);
         booth.AddBoxMinMax(new Vector3(-9f, 0, -IslandHalf), new Vector3(9f, 0.22f, IslandHalf), CityPalette.Kerb, BoxFaces.NoBottom);
         booth.AddBoxMinMax(new Vector3(-1.6f, 0.22f, -1f), new Vector3(1.6f, 3.0f, 1f), white, BoxFaces.Sides);
-        booth.AddBoxMinMax(new Vector3(-1.8f, 3.0f, -1.2f), new Vector3(1.8f, 3.25f, 1.2f), stripeRed, BoxFaces.NoBottom | BoxFaces.Bottom);
+        booth.AddBoxMinMax(new Vector3(-1.8f, 3.0f, -1.2f), new Vector3(1.8f, 3.25f, 1.2f), stripeRed, BoxFaces.All);
         // Booth windows on all four sides, in the same mesh.
         foreach (var (c, s) in new[] { (new Vector3(0, 1.9f, -1.005f), new Vector3(2.6f, 1.2f, 0.01f)), (new Vector3(0, 1.9f, 1.005f), new Vector3(2.6f, 1.2f, 0.01f)),
                                       (new Vector3(1.605f, 1.9f, 0), new Vector3(0.01f, 1.2f, 1.4f)), (new Vector3(-1.605f, 1.9f, 0), new Vector3(0.01f, 1.2f, 1.4f)) })

@@ -22,6 +22,10 @@ public sealed class LitShader : IDisposable
         LightCount = Loc("lightCount");
         LightDir = Loc("lightDir");
         LightColor = Loc("lightColor");
+        PointCount = Loc("pointCount");
+        PointPos = Loc("pointPos");
+        PointColor = Loc("pointColor");
+        PointRange = Loc("pointRange");
         Emission = Loc("emission");
         Gloss = Loc("gloss");
         UvOffset = Loc("uvOffset");
@@ -40,6 +44,8 @@ public sealed class LitShader : IDisposable
     public Shader Depth { get; }
     public bool IsReady => Shader.Id > 0;
 
+    public int PointCount, PointPos, PointColor, PointRange;
+
     public int ViewPos, Ambient, LightCount, LightDir, LightColor, Emission, Gloss, UvOffset, FogOn, FogColor, FogDensity, FogEnd,
         ShadowMode, ShadowMap, ShadowTexel, LightVP;
 
@@ -52,6 +58,11 @@ public sealed class LitShader : IDisposable
     public void SetArray(int loc, Vector3[] v, int count)
     {
         if (loc >= 0 && count > 0) Raylib.SetShaderValueV(Shader, loc, v, ShaderUniformDataType.Vec3, count);
+    }
+
+    public void SetArray(int loc, float[] v, int count)
+    {
+        if (loc >= 0 && count > 0) Raylib.SetShaderValueV(Shader, loc, v, ShaderUniformDataType.Float, count);
     }
 
     public void Dispose()

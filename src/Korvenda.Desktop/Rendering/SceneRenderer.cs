@@ -30,6 +30,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly Vector3[] _lightDirs = new Vector3[MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[MaxLights];
+    private readonly Vector3[] _pointPos = new Vector3[MaxLights];
+    private readonly Vector3[] _pointColors = new Vector3[MaxLights];
+    private readonly float[] _pointRanges = new float[MaxLights];
+    private readonly List<(float Distance, Light Light)> _points = new();
     private ShadowMap? _shadow;
     private RenderTexture2D _sceneTarget;
     private bool _hasSceneTarget;
@@ -154,6 +158,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit.Set(_lit.LightCount, lights);
         _lit.SetArray(_lit.LightDir, _lightDirs, lights);
         _lit.SetArray(_lit.LightColor, _lightColors, lights);
+        int points = CollectPointLights(world, eye);
+        _lit.Set(_lit.PointCount, points);
+        _lit.SetArray(_lit.PointPos, _pointPos, points);
+        _lit.SetArray(_lit.PointColor, _pointColors, points);
+        _lit.SetArray(_lit.PointRange, _pointRanges, points);
         _lit.Set(_lit.FogOn, rs.Fog ? 1 : 0);
         _lit.Set(_lit.FogColor, Colors.ToVec3(rs.Fog ? rs.FogColor : rs.SkyHorizon));
         // Low quality thickens the fog a little, which hides the shorter draw distance.
@@ -243,8 +252,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         sun = null;
         int n = 0;
+        bool any = false;
         foreach (var l in world.FindObjectsOfType<Light>())
         {
+            any |= l.Enabled;
             if (!l.Enabled || l.Type != LightType.Directional || n >= MaxLights) continue;
             _lightDirs[n] = Vector3.Normalize(l.Transform.Forward);
             _lightColors[n] = Colors.ToVec3(l.Color) * l.Intensity;
@@ -257,12 +268,31 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             n++;
         }
-        if (n == 0)
+        if (!any)
         {
             // A scene without lights still shows its shapes: a soft light from above and behind the viewer.
             _lightDirs[0] = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
             _lightColors[0] = new Vector3(0.55f);
             n = 1;
+        }
+        return n;
+    }
+
+    /// <summary>The point lights nearest the viewer, up to four; farther lamps hardly reach what is on screen.</summary>
+    private int CollectPointLights(World world, Vector3 eye)
+    {
+        _points.Clear();
+        foreach (var l in world.FindObjectsOfType<Light>())
+            if (l.Enabled && l.Type == LightType.Point && l.Range > 0 && l.Intensity > 0)
+                _points.Add((Vector3.Distance(l.Transform.Position, eye) - l.Range, l));
+        _points.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        int n = Math.Min(MaxLights, _points.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var l = _points[i].Light;
+            _pointPos[i] = l.Transform.Position;
+            _pointColors[i] = Colors.ToVec3(l.Color) * l.Intensity;
+            _pointRanges[i] = l.Range;
         }
         return n;
     }

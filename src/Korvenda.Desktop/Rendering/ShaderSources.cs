@@ -47,6 +47,10 @@ public static class ShaderSources
         uniform int lightCount;
         uniform vec3 lightDir[4];
         uniform vec3 lightColor[4];
+        uniform int pointCount;
+        uniform vec3 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
         uniform vec3 emission;
         uniform float gloss;
         uniform float uvOffset;
@@ -94,7 +98,26 @@ public static class ShaderSources
                     spec += lightColor[i] * pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * 0.5 * s;
                 }
             }
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= pointCount) break;
+                vec3 toLight = pointPos[i] - fragPosition;
+                float dist = length(toLight);
+                float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                if (fall <= 0.0) continue;
+                vec3 l = toLight / max(dist, 0.0001);
+                float d = max(dot(n, l), 0.0) * fall * fall;
+                light += pointColor[i] * d;
+                if (gloss > 0.0 && d > 0.0)
+                {
+                    vec3 h = normalize(l + v);
+                    spec += pointColor[i] * pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * 0.5 * fall * fall;
+                }
+            }
             vec3 color = base.rgb * light + spec + emission;
+            // A soft shoulder instead of a hard clip, so white paint under several lamps still shows its shape.
+            vec3 over = max(color - 0.8, 0.0);
+            color = min(color, vec3(0.8)) + over / (1.0 + over * 5.0);
             float dist = length(viewPos - fragPosition);
             float keep = 1.0;
             if (fogOn == 1) keep = exp(-(fogDensity * dist) * (fogDensity * dist));

@@ -209,20 +209,21 @@ public sealed class ScriptRunner
                     input.SetMouseButton(MouseButton.Left, false);
                     _phase = 1;
                 }
-                else Finish(); // the release was processed by the last tick
+                else Settle();
                 break;
 
             case ScriptVerb.Type:
-                Finish();
+                Settle();
                 break;
 
             case ScriptVerb.Key:
-                if (_phase == 0 && _elapsed + 1e-6 >= cmd.Seconds)
+                if (_phase == 0)
                 {
+                    if (_elapsed + 1e-6 < cmd.Seconds) break;
                     input.SetKey(cmd.Key, false);
                     _phase = 1;
                 }
-                else if (_phase == 1) Finish();
+                else Settle();
                 break;
 
             case ScriptVerb.Screenshot:
@@ -233,6 +234,16 @@ public sealed class ScriptRunner
         }
         // A finished multi-frame command lets the next one start in this same frame.
         if (_current == null && !IsFinished) BeforeTick();
+    }
+
+    /// <summary>
+    /// An action's effect lands in the tick after it (a click runs its listeners in the UI pass, after the frame
+    /// ticks), and labels that show it update one tick later still; one more frame passes before the next command.
+    /// </summary>
+    private void Settle()
+    {
+        if (_phase < 2) _phase = 2;
+        else Finish();
     }
 
     private void Finish()

@@ -120,6 +120,26 @@ public class ScriptRunnerTests
         Assert.Equal(message, runner.FailureMessage);
     }
 
+    /// <summary>Shows a preference on every frame tick, as wallets and profile headers do.</summary>
+    private sealed class PrefLabel : Component
+    {
+        public Text? Label;
+        protected override void Update() => Label!.Content = "giris " + World.Prefs.GetInt("giris");
+    }
+
+    [Fact]
+    public void ACheckRightAfterAClickSeesLabelsThatFollowTheirState()
+    {
+        var w = Menu(out _, out _);
+        var canvas = w.Find("Canvas")!;
+        var go = new GameObject(w, "state", canvas.Transform);
+        go.AddComponent<UiRect>();
+        var text = go.AddComponent<Text>();
+        go.AddComponent<PrefLabel>(p => p.Label = text);
+        var runner = Run(w, "expect-text giris 0\nclick Kaydet\nexpect-text giris 1\n");
+        Assert.Equal(ScriptStatus.Succeeded, runner.Status);
+    }
+
     [Fact]
     public void AnUnknownLineFailsBeforeAnythingRuns()
     {

@@ -45,7 +45,8 @@ public static class GarageBuilder
         cam.FieldOfView = 55f;
         cam.ClearToSky = false;
         cam.ClearColor = Color.Hex("#20252C");
-        camObj.AddComponent<GarageCamera>().Target = point;
+        var framing = camObj.AddComponent<GarageCamera>();
+        framing.Target = point;
 
         var ui = Ui.Group(garaj, "GarajMenusu");
 
@@ -68,6 +69,7 @@ public static class GarageBuilder
         var mainMenu = Ui.Group(ui, "AnaMenu");
         var selectButtons = Ui.Group(ui, "SecimDugmeleri");
         var customizeMenu = Ui.Group(ui, "OzellestirmeMenusu");
+        framing.CustomizeMenu = customizeMenu;
 
         var bar = Ui.Panel(selectButtons, "aracbilgi", Ui.Bottom, new Vector2(0, -20), new Vector2(560, 124));
         var nameLabel = Ui.Label(bar, "aracbilgi.isim", "", Ui.Top, new Vector2(40, 8), new Vector2(440, 36), 28);

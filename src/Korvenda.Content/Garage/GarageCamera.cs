@@ -1,32 +1,202 @@
 using System.Numerics;
-using Korvenda.Content.Vehicles;
 using Korvenda.Engine;
 using Korvenda.Game.State;
 
 namespace Korvenda.Content.Garage;
 
 /// <summary>
-/// Frames the shown vehicle: a sedan fills the view from close by, a sixteen-metre tanker from further back. Eases
-/// between distances so browsing does not jump.
+/// Frames the shown vehicle inside the part of the window the garage's menus leave free: the main view keeps it
+/// clear of the menu column and the bottom bar, the customisation screens keep it between the item panel and the
+/// purchase window. A sedan fills its space from close by, a sixteen-metre tanker from further back, and the whole
+/// vehicle stays in view at every angle of the turntable. Eases between framings so browsing and opening the
+/// customisation menu do not jump.
 /// </summary>
 public sealed class GarageCamera : Component
 {
     public Transform? Target;
+
+    /// <summary>The customisation menu; while it is shown the vehicle is framed in <see cref="CustomizeFrame"/>.</summary>
+    public GameObject? CustomizeMenu;
+
+    /// <summary>From the vehicle towards the camera; the camera keeps this view angle and only changes distance and aim.</summary>
     public Vector3 Direction = Vector3.Normalize(new Vector3(-0.55f, 0.32f, 1f));
-    private float _distance = 7f;
+
+    /// <summary>Free space of the main view, as insets from the canvas edges (left, top, right, bottom) in UI units.</summary>
+    public Vector4 MainFrame = new(276, 96, 96, 160);
+
+    /// <summary>Free space while customising: right of the item panel, above the purchase window.</summary>
+    public Vector4 CustomizeFrame = new(482, 96, 16, 268);
+
+    /// <summary>The camera stays this far inside the hall's walls and under its ceiling beams.</summary>
+    public float RoomHalf = GarageRoom.Half - 0.8f;
+    public float RoomTop = GarageRoom.Height - 1.2f;
+
+    private const int Samples = 24;
+    private readonly Vector3[] _points = new Vector3[Samples * 2];
+
+    private GameObject? _model;
+    private float _radius = 2.5f, _bottom, _top = 1.5f;
+    private Vector4 _solvedFor = new(-1);
+    private Vector2 _solvedScreen;
+    private float _wantDistance = 7f, _wantYaw, _wantPitch;
+    private float _distance, _yaw, _pitch;
+    private bool _placed;
 
     protected override void LateUpdate()
     {
         if (Target == null) return;
-        var model = World.FindWithTag(Tags.Player)?.GetComponent<VehicleModel>();
-        var size = model?.Size ?? new Vector3(2, 1.5f, 4.5f);
-        float want = MathF.Max(6.5f, size.Z * 0.78f + 3f);
-        float dt = World.Clock.UnscaledDeltaTime;
-        _distance = MathUtil.MoveTowards(_distance, want, MathF.Max(0.5f, MathF.Abs(want - _distance)) * 3f * dt);
-        var centre = Target.Position + new Vector3(0, size.Y * 0.45f, 0);
-        Transform.Position = centre + Direction * _distance;
-        // Aim a little left of the vehicle so it sits right of centre, clear of the menu column.
-        var left = Vector3.Normalize(Vector3.Cross(Direction, Vector3.UnitY));
-        Transform.LookAt(centre + left * (_distance * 0.12f));
+        var cam = GetComponent<Camera>();
+        float fov = cam?.FieldOfView ?? 55f;
+
+        var vehicle = World.FindWithTag(Tags.Player);
+        if (vehicle != _model)
+        {
+            _model = vehicle;
+            MeasureVehicle(vehicle);
+            _solvedFor = new Vector4(-1);
+        }
+
+        var frame = CustomizeMenu != null && CustomizeMenu.ActiveInHierarchy ? CustomizeFrame : MainFrame;
+        var screen = new Vector2(World.Screen.Width, World.Screen.Height);
+        if (frame != _solvedFor || screen != _solvedScreen)
+        {
+            Solve(frame, fov);
+            _solvedFor = frame;
+            _solvedScreen = screen;
+        }
+
+        if (!_placed)
+        {
+            (_distance, _yaw, _pitch) = (_wantDistance, _wantYaw, _wantPitch);
+            _placed = true;
+        }
+        else
+        {
+            float k = 1f - MathF.Exp(-5f * World.Clock.UnscaledDeltaTime);
+            _distance += (_wantDistance - _distance) * k;
+            _yaw += (_wantYaw - _yaw) * k;
+            _pitch += (_wantPitch - _pitch) * k;
+        }
+
+        var (pos, rot) = Pose(_distance, _yaw, _pitch);
+        Transform.Position = pos;
+        Transform.Rotation = rot;
+    }
+
+    /// <summary>
+    /// The space the vehicle sweeps on the turntable: a cylinder around the turntable's axis, from every part's box
+    /// corners in the turntable's own frame (so the turning does not change it). Hidden variants (skins and
+    /// accessories not fitted) do not count.
+    /// </summary>
+    private void MeasureVehicle(GameObject? vehicle)
+    {
+        (_radius, _bottom, _top) = (2.5f, 0f, 1.5f);
+        if (vehicle == null || Target == null) return;
+        if (!Matrix4x4.Invert(Target.WorldMatrix, out var toTurntable)) return;
+        float r2 = 0, lo = float.MaxValue, hi = float.MinValue;
+        foreach (var r in vehicle.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
+            var m = r.Transform.WorldMatrix * toTurntable;
+            foreach (var corner in Corners(r.Mesh))
+            {
+                var p = Vector3.Transform(corner, m);
+                r2 = MathF.Max(r2, p.X * p.X + p.Z * p.Z);
+                lo = MathF.Min(lo, p.Y);
+                hi = MathF.Max(hi, p.Y);
+            }
+        }
+        if (hi < lo) return;
+        (_radius, _bottom, _top) = (MathF.Sqrt(r2), MathF.Max(0f, lo), hi);
+    }
+
+    private static IEnumerable<Vector3> Corners(Mesh mesh)
+    {
+        if (mesh.Shape == PrimitiveShape.Custom && mesh.Vertices.Length > 0)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var v in mesh.Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+            for (int i = 0; i < 8; i++)
+                yield return new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            yield break;
+        }
+        // Every built-in shape fits the unit cube around its origin.
+        for (int i = 0; i < 8; i++)
+            yield return new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+    }
+
+    private Vector3 Centre => Target!.Position + new Vector3(0, (_bottom + _top) * 0.5f, 0);
+
+    /// <summary>
+    /// The camera at <paramref name="distance"/> along <see cref="Direction"/>, turned off the vehicle by yaw and pitch
+    /// so the vehicle lands off the window's centre; the horizon stays level.
+    /// </summary>
+    private (Vector3 Position, Quaternion Rotation) Pose(float distance, float yaw, float pitch)
+    {
+        var centre = Centre;
+        var pos = centre + Direction * distance;
+        var toVehicle = MathUtil.LookRotation(-Direction, Vector3.UnitY);
+        var turned = toVehicle * Quaternion.Inverse(Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0));
+        var forward = Vector3.Transform(Vector3.UnitZ, turned);
+        return (pos, MathUtil.LookRotation(forward, Vector3.UnitY));
+    }
+
+    /// <summary>
+    /// Finds distance and aim so the swept cylinder fills the free rectangle and sits in its middle. A few rounds of
+    /// correction: the near side of the cylinder grows faster than the far side as the camera closes in, so one step
+    /// is not exact. Runs only when the vehicle, the framing or the window size changes.
+    /// </summary>
+    private void Solve(Vector4 insets, float fov)
+    {
+        var canvas = World.Ui.CanvasRect;
+        float w = MathF.Max(1f, canvas.Width), h = MathF.Max(1f, canvas.Height);
+        float u0 = insets.X / w * 2f - 1f, u1 = (w - insets.Z) / w * 2f - 1f;
+        float v0 = 1f - (h - insets.W) / h * 2f, v1 = 1f - insets.Y / h * 2f;
+        if (u1 - u0 < 0.05f || v1 - v0 < 0.05f) { (u0, u1, v0, v1) = (-0.9f, 0.9f, -0.9f, 0.9f); }
+        float tanV = MathF.Tan(fov * MathF.PI / 360f);
+        float tanH = tanV * World.Screen.Width / MathF.Max(1f, World.Screen.Height);
+
+        for (int i = 0; i < Samples; i++)
+        {
+            float a = i * MathF.Tau / Samples;
+            var ring = new Vector3(MathF.Cos(a) * _radius, 0, MathF.Sin(a) * _radius);
+            _points[2 * i] = ring + new Vector3(0, _bottom, 0);
+            _points[2 * i + 1] = ring + new Vector3(0, _top, 0);
+        }
+
+        float dist = MathF.Max(_wantDistance, _radius + 2f), yaw = 0, pitch = 0;
+        float uc = (u0 + u1) * 0.5f, vc = (v0 + v1) * 0.5f;
+        for (int round = 0; round < 16; round++)
+        {
+            var (pos, rot) = Pose(dist, yaw, pitch);
+            var inv = Quaternion.Inverse(rot);
+            float umin = float.MaxValue, umax = float.MinValue, vmin = float.MaxValue, vmax = float.MinValue;
+            bool behind = false;
+            foreach (var p in _points)
+            {
+                var local = Vector3.Transform(Target!.Position + p - pos, inv);
+                if (local.Z < 0.2f) { behind = true; break; }
+                float u = local.X / (local.Z * tanH), v = local.Y / (local.Z * tanV);
+                umin = MathF.Min(umin, u); umax = MathF.Max(umax, u);
+                vmin = MathF.Min(vmin, v); vmax = MathF.Max(vmax, v);
+            }
+            if (behind) { dist *= 1.5f; continue; }
+            float scale = MathF.Max((umax - umin) / (u1 - u0), (vmax - vmin) / (v1 - v0));
+            dist = Math.Clamp(dist * scale, _radius + 1f, 60f);
+            yaw -= MathF.Atan(((umin + umax) * 0.5f - uc) * tanH);
+            pitch += MathF.Atan(((vmin + vmax) * 0.5f - vc) * tanV);
+        }
+
+        // Never through a wall or the ceiling: a camera outside the hall would show its back faces.
+        var offset = Direction * dist;
+        float limit = float.MaxValue;
+        if (MathF.Abs(Direction.X) > 1e-4f) limit = MathF.Min(limit, (RoomHalf - MathF.Abs(Target!.Position.X)) / MathF.Abs(Direction.X));
+        if (MathF.Abs(Direction.Z) > 1e-4f) limit = MathF.Min(limit, (RoomHalf - MathF.Abs(Target!.Position.Z)) / MathF.Abs(Direction.Z));
+        if (Direction.Y > 1e-4f) limit = MathF.Min(limit, (RoomTop - Centre.Y) / Direction.Y);
+        if (offset.Length() > limit) dist = limit;
+
+        (_wantDistance, _wantYaw, _wantPitch) = (dist, yaw, pitch);
+        World.Log.Info($"garage camera: radius {_radius:0.00} height {_bottom:0.00}-{_top:0.00} distance {dist:0.00} yaw {yaw:0.000} pitch {pitch:0.000}");
     }
 }

@@ -9,11 +9,15 @@ public sealed class ShopWindowView : Component
     public T_Shop? Shop;
     public Text? Line;
 
+    /// <summary>The name the item's card shows; null falls back to the kind and number.</summary>
+    public Func<ItemType, int, string?>? NameOf;
+
     protected override void Update()
     {
         if (Shop == null || Line == null) return;
         var prices = Shop.PricesOf(Shop.itemType);
         string price = Shop.itemID >= 0 && Shop.itemID < prices.Length ? GarageUi.Money(prices[Shop.itemID]) : "";
-        Line.Content = $"{CosmeticKinds.Label(Shop.itemType)} {Shop.itemID + 1}  —  {price}";
+        string name = NameOf?.Invoke(Shop.itemType, Shop.itemID) ?? $"{CosmeticKinds.Label(Shop.itemType)} {Shop.itemID + 1}";
+        Line.Content = $"{name}  —  {price}";
     }
 }

@@ -73,6 +73,7 @@ public class GameProcessTests
         var r = GameBinary.Run(Path.Combine(work, "data"), Script(work, "script.txt", "wait 0.1\n\njump 3\n"));
         Assert.NotEqual(0, r.ExitCode);
         Assert.Equal($"{Path.Combine(work, "script.txt")}:3: unknown command 'jump'", r.StdErr.Trim().Split('\n')[^1]);
+        Directory.Delete(work, recursive: true);
     }
 
     [Fact]
@@ -89,6 +90,7 @@ public class GameProcessTests
         Assert.Equal("{ this is not json", File.ReadAllText(aside[0]));
         // The new store is a real file again, written on the way out.
         JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json")));
+        Directory.Delete(work, recursive: true);
     }
 
     [WindowFact]
@@ -112,5 +114,6 @@ public class GameProcessTests
         Assert.Single(lines);
         Assert.Contains("cannot be written", lines[0]);
         Assert.True(File.Exists(Path.Combine(work, "shot.png")));
+        Directory.Delete(work, recursive: true);
     }
 }

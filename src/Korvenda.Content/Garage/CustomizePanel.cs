@@ -4,6 +4,7 @@ using Korvenda.Content.Kit;
 using Korvenda.Content.Vehicles;
 using Korvenda.Engine;
 using Korvenda.Game.Economy;
+using Korvenda.Game.State;
 
 namespace Korvenda.Content.Garage;
 
@@ -46,26 +47,32 @@ internal static class CustomizePanel
         var skinSel = pages[SkinPage]!.AddComponent<T_SkinSelection>();
         shop.skinLocks = new GameObject?[shop.skinPrice.Length];
         shop.skinPriceTexts = new Text?[shop.skinPrice.Length];
+        var skinMarks = new GameObject?[shop.skinPrice.Length];
         for (int i = 0; i < shop.skinPrice.Length; i++)
         {
             int id = i;
-            var (lockObj, priceText) = ItemButton(pages[SkinPage]!, "T_SkinSelection.SelectSkin " + i, GarageBuilder.SkinNames[i], i, 2, () => skinSel.SelectSkin(id));
+            var (lockObj, priceText, mark) = ItemButton(pages[SkinPage]!, "T_SkinSelection.SelectSkin " + i, ItemName(ItemType.skin, i)!, i, 2, () => skinSel.SelectSkin(id));
             shop.skinLocks[i] = lockObj;
             shop.skinPriceTexts[i] = priceText;
+            skinMarks[i] = mark;
         }
+        MarkFitted(pages[SkinPage]!, CosmeticKinds.Skin, skinMarks);
         onOpen[SkinPage] = skinSel.UpdateLocks;
 
         // ---- drivers
         var soforSel = pages[SoforPage]!.AddComponent<T_SoforSelection>();
         shop.soforLocks = new GameObject?[shop.soforPrice.Length];
         shop.soforPriceTexts = new Text?[shop.soforPrice.Length];
+        var soforMarks = new GameObject?[shop.soforPrice.Length];
         for (int i = 0; i < shop.soforPrice.Length; i++)
         {
             int id = i;
-            var (lockObj, priceText) = ItemButton(pages[SoforPage]!, "T_SoforSelection.SelectSofor " + i, GarageBuilder.SoforNames[i], i, 2, () => soforSel.SelectSofor(id));
+            var (lockObj, priceText, mark) = ItemButton(pages[SoforPage]!, "T_SoforSelection.SelectSofor " + i, ItemName(ItemType.sofor, i)!, i, 2, () => soforSel.SelectSofor(id));
             shop.soforLocks[i] = lockObj;
             shop.soforPriceTexts[i] = priceText;
+            soforMarks[i] = mark;
         }
+        MarkFitted(pages[SoforPage]!, CosmeticKinds.Sofor, soforMarks);
         onOpen[SoforPage] = soforSel.UpdateLocks;
 
         // ---- paint
@@ -76,13 +83,21 @@ internal static class CustomizePanel
         // One press buys or refuses; picking a colour again offers the next purchase.
         buyPaint.OnClick(() => { picker.BuySetColor(); buyPaint.GameObject.SetActive(false); });
         buyPaint.GameObject.SetActive(false);
+        var paintMarks = new GameObject?[VehiclePalette.Colors.Length];
         for (int i = 0; i < VehiclePalette.Colors.Length; i++)
         {
             int c = i;
             var swatch = Ui.Button(paintPage, "ColorPicker.boysatinal " + i, "", Ui.TopLeft,
                 new Vector2(24 + (i % 4) * 102, 120 + (i / 4) * 116), new Vector2(92, 92), () => picker.boysatinal(c), VehiclePalette.Colors[i]);
             Ui.Label(swatch.GameObject, "Ad", VehiclePalette.Names[i], Ui.Bottom, new Vector2(0, 22), new Vector2(100, 22), 16, TextAlign.Center, GarageUi.Muted);
+            // The vehicle's stored colour: a ring round the swatch (a badge would hide the colour itself).
+            paintMarks[i] = UiExtras.Frame(swatch.GameObject, "Takili", Color.White, grow: 4, active: false);
         }
+        paintPage.AddComponent<FittedMarks>(m =>
+        {
+            m.Marks = paintMarks;
+            m.Fitted = w => w.Prefs.GetInt(Keys.TruckColor + w.Prefs.GetInt(Keys.TruckID).ToString(CultureInfo.InvariantCulture));
+        });
         Ui.Label(paintPage, "BoyaNot", "Renge dokunun, araç üzerinde görün; beğenirseniz boyatın.", Ui.TopLeft, new Vector2(24, 430), new Vector2(400, 50), 17, TextAlign.Left, GarageUi.Muted).Wrap = true;
 
         // ---- accessories
@@ -96,11 +111,13 @@ internal static class CustomizePanel
             int n = shop.PricesOf(type).Length;
             var locks = new GameObject?[n];
             var texts = new Text?[n];
+            var marks = new GameObject?[n];
             for (int i = 0; i < n; i++)
             {
                 int id = i;
-                (locks[i], texts[i]) = ItemButton(pages[pageIndex]!, "T_AksesuarSelection.SelectItem " + type + " " + i, names[i], i, 1, () => sel.SelectItem(id));
+                (locks[i], texts[i], marks[i]) = ItemButton(pages[pageIndex]!, "T_AksesuarSelection.SelectItem " + type + " " + i, names[i], i, 1, () => sel.SelectItem(id));
             }
+            MarkFitted(pages[pageIndex]!, CosmeticKinds.Of(type), marks);
             switch (type)
             {
                 case ItemType.Ring: shop.ringLocks = locks; shop.ringPriceTexts = texts; break;
@@ -135,8 +152,32 @@ internal static class CustomizePanel
         customizeMenu.SetActive(false);
     }
 
-    /// <summary>An item button with its price underneath and a lock badge; <paramref name="columns"/> 1 or 2.</summary>
-    private static (GameObject Lock, Text Price) ItemButton(GameObject page, string name, string label, int i, int columns, Action click)
+    /// <summary>The name an item's card shows, for the purchase window; null for an index out of range.</summary>
+    public static string? ItemName(ItemType type, int id)
+    {
+        string[] names = type switch
+        {
+            ItemType.skin => GarageBuilder.SkinNames,
+            ItemType.sofor => GarageBuilder.SoforNames,
+            _ => Array.Find(Accessories, a => a.Type == type).Names ?? Array.Empty<string>(),
+        };
+        return id >= 0 && id < names.Length ? names[id] : null;
+    }
+
+    /// <summary>Keeps the "Takılı" marks of one page on the item the shown vehicle has fitted.</summary>
+    private static void MarkFitted(GameObject page, string kind, GameObject?[] marks) =>
+        page.AddComponent<FittedMarks>(m =>
+        {
+            m.Marks = marks;
+            // The shown vehicle is always the stored one (the browse arrows move both together).
+            m.Fitted = w => w.Prefs.GetInt(Keys.FittedItem(w.Prefs.GetInt(Keys.TruckID), kind));
+        });
+
+    /// <summary>
+    /// An item button with its price underneath, a lock badge, and a hidden "Takılı" mark (an outline and a badge in
+    /// the free bottom-left corner, clear of the name and the price); <paramref name="columns"/> 1 or 2.
+    /// </summary>
+    private static (GameObject Lock, Text Price, GameObject Fitted) ItemButton(GameObject page, string name, string label, int i, int columns, Action click)
     {
         Vector2 size = columns == 2 ? new Vector2(200, 120) : new Vector2(410, 100);
         Vector2 pos = columns == 2
@@ -147,7 +188,10 @@ internal static class CustomizePanel
         var price = Ui.Label(b.GameObject, "Fiyat", "", Ui.Bottom, new Vector2(-10, -12), new Vector2(120, 32), 24, TextAlign.Right, GarageUi.Gold);
         Ui.Label(b.GameObject, "ParaBirimi", "$", Ui.Bottom, new Vector2(68, -12), new Vector2(20, 32), 24, TextAlign.Left, GarageUi.Gold);
         var lockObj = GarageUi.LockBadge(b.GameObject, "Kilit");
-        return (lockObj, price);
+        var fitted = UiExtras.Frame(b.GameObject, "Takili", Ui.Good, grow: 3, active: false);
+        var badge = Ui.Panel(fitted, "Takili.rozet", Ui.BottomLeft, new Vector2(10, -14), new Vector2(86, 28), Ui.Good, blocksClicks: false);
+        Ui.Label(badge, "Takili.yazi", "Takılı", Ui.Center, Vector2.Zero, new Vector2(86, 28), 17);
+        return (lockObj, price, fitted);
     }
 
     private static readonly Color UiExtrasTile = Color.Hex("#34415E");

@@ -181,18 +181,19 @@ public static class GarageBuilder
     }
 
     /// <summary>
-    /// The customisation shop's purchase window: what is on sale, a buy button and a close button. It sits at the
-    /// side without dimming the hall, so the previewed item stays in view on the turning vehicle.
+    /// The customisation shop's purchase window: what is on sale, a buy button and a close button. It sits in the
+    /// bottom-right corner without dimming the hall; the garage camera keeps the vehicle above it and right of the
+    /// item panel, so the previewed item stays in view on the turning vehicle.
     /// </summary>
     private static GameObject PurchaseWindow(GameObject ui, T_Shop shop, World world)
     {
-        var panel = Ui.Panel(ui, "SatinAlmaPenceresi", Ui.Right, new Vector2(-20, 60), new Vector2(460, 250));
-        Ui.Label(panel, "SatinAlmaPenceresi.baslik", "Satın Al", Ui.Top, new Vector2(0, 12), new Vector2(340, 40), 30, TextAlign.Center, Ui.Accent);
-        var line = Ui.Label(panel, "SatinAlmaPenceresi.urun", "", Ui.Top, new Vector2(0, 64), new Vector2(430, 44), 26);
-        panel.AddComponent<ShopWindowView>(v => { v.Shop = shop; v.Line = line; });
-        Ui.Label(panel, "SatinAlmaPenceresi.not", "Önizleme araç üzerinde gösteriliyor.", Ui.Top, new Vector2(0, 112), new Vector2(430, 28), 18, TextAlign.Center, GarageUi.Muted);
-        Ui.Button(panel, "T_Shop.BuyItem", "Satın Al", Ui.Bottom, new Vector2(-110, -20), new Vector2(200, 58), shop.BuyItem, Ui.Good);
-        Ui.Button(panel, "T_Shop.ShowWindow false", "Kapat", Ui.Bottom, new Vector2(110, -20), new Vector2(200, 58), () =>
+        var panel = Ui.Panel(ui, "SatinAlmaPenceresi", Ui.BottomRight, new Vector2(-16, -16), new Vector2(460, 236));
+        Ui.Label(panel, "SatinAlmaPenceresi.baslik", "Satın Al", Ui.Top, new Vector2(0, 10), new Vector2(340, 40), 30, TextAlign.Center, Ui.Accent);
+        var line = Ui.Label(panel, "SatinAlmaPenceresi.urun", "", Ui.Top, new Vector2(0, 56), new Vector2(440, 44), 26);
+        panel.AddComponent<ShopWindowView>(v => { v.Shop = shop; v.Line = line; v.NameOf = CustomizePanel.ItemName; });
+        Ui.Label(panel, "SatinAlmaPenceresi.not", "Önizleme araç üzerinde gösteriliyor.", Ui.Top, new Vector2(0, 102), new Vector2(430, 28), 18, TextAlign.Center, GarageUi.Muted);
+        Ui.Button(panel, "T_Shop.BuyItem", "Satın Al", Ui.Bottom, new Vector2(-110, -18), new Vector2(200, 58), shop.BuyItem, Ui.Good);
+        Ui.Button(panel, "T_Shop.ShowWindow false", "Kapat", Ui.Bottom, new Vector2(110, -18), new Vector2(200, 58), () =>
         {
             shop.ShowWindow(false);
             EquippedLook.Restore(world);

@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Running;
 using Korvenda.Bench;
 
-// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|startup|all> [BenchmarkDotNet options, e.g. --job short]
+// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|levels|startup|draw|all> [options]
+// BenchmarkDotNet's own options (e.g. --job short) follow the name of a BenchmarkDotNet benchmark.
 var rest = args.ToList();
 string name = rest.Count > 0 && !rest[0].StartsWith('-') ? rest[0] : "all";
 if (rest.Count > 0 && !rest[0].StartsWith('-')) rest.RemoveAt(0);
@@ -10,17 +11,36 @@ switch (name.ToLowerInvariant())
 {
     case "startup":
         return StartupBench.Run(rest);
+    case "draw":
+        return DrawBench.Run(rest);
+    case "levels":
+        LevelSurvey.PickDensest();
+        return 0;
     case "tick":
         rest.InsertRange(0, ["--filter", "*" + nameof(TickBench) + "*"]);
         break;
     case "flush":
         rest.InsertRange(0, ["--filter", "*" + nameof(FlushBench) + "*"]);
         break;
+    case "garage":
+        rest.InsertRange(0, ["--filter", "*" + nameof(GarageBench) + "*"]);
+        break;
+    case "drive":
+    {
+        // The level reaches the benchmark process through the environment: BenchmarkDotNet runs it as a child.
+        int at = rest.IndexOf("--level");
+        int level;
+        if (at >= 0 && at + 1 < rest.Count && int.TryParse(rest[at + 1], out level)) rest.RemoveRange(at, 2);
+        else if ((level = LevelSurvey.PickDensest()) < 0) return 1;
+        Environment.SetEnvironmentVariable(DriveBench.LevelVariable, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        rest.InsertRange(0, ["--filter", "*" + nameof(DriveBench) + "*"]);
+        break;
+    }
     case "all":
         if (!rest.Contains("--filter")) rest.InsertRange(0, ["--filter", "*"]);
         break;
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{name}\"; choose tick, flush, startup or all");
+        Console.Error.WriteLine($"unknown benchmark \"{name}\"; choose tick, flush, garage, drive, levels, startup, draw or all");
         return 2;
 }
 BenchmarkSwitcher.FromAssembly(typeof(TickBench).Assembly).Run(rest.ToArray());

@@ -36,7 +36,7 @@ public static partial class StartupBench
             }
         }
 
-        exe ??= DefaultBuild(build);
+        exe ??= DefaultBuild(build, "startup");
         if (exe == null) return 1;
         Console.WriteLine($"startup: {exe}, {runs} runs under xvfb-run at 1280x720x24");
 
@@ -69,24 +69,25 @@ public static partial class StartupBench
         return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 
-    private static string? DefaultBuild(bool build)
+    /// <summary>The Release desktop build's Korvenda.dll, brought up to date first when <paramref name="build"/> is set.</summary>
+    internal static string? DefaultBuild(bool build, string who)
     {
         string? root = AppContext.BaseDirectory;
         while (root != null && !File.Exists(Path.Combine(root, "Korvenda.slnx"))) root = Path.GetDirectoryName(root);
         if (root == null)
         {
-            Console.Error.WriteLine("startup: cannot find the repository (Korvenda.slnx); pass --exe");
+            Console.Error.WriteLine($"{who}: cannot find the repository (Korvenda.slnx); pass --exe");
             return null;
         }
         string project = Path.Combine(root, "src", "Korvenda.Desktop");
         string dll = Path.Combine(project, "bin", "Release", "net10.0", "Korvenda.dll");
         if (!build && File.Exists(dll)) return dll;
-        Console.WriteLine($"startup: building {project} (Release)");
+        Console.WriteLine($"{who}: building {project} (Release)");
         using var builder = Process.Start(new ProcessStartInfo("dotnet", ["build", "-c", "Release", project, "-v", "quiet", "-nologo"]))!;
         builder.WaitForExit();
         if (builder.ExitCode != 0 || !File.Exists(dll))
         {
-            Console.Error.WriteLine("startup: the desktop build failed");
+            Console.Error.WriteLine($"{who}: the desktop build failed");
             return null;
         }
         return dll;

@@ -85,6 +85,7 @@ public sealed class WindowLoop : IScriptHost
         world.Scenes.LoadNow(GameContent.StartScene);
         long frames = 0;
         double started = Raylib.GetTime();
+        var stats = FrameStats.FromEnvironment();
 
         while (!Raylib.WindowShouldClose())
         {
@@ -97,7 +98,9 @@ public sealed class WindowLoop : IScriptHost
             if (runner is { IsFinished: true } && _screenshots.Count == 0) break;
             if (world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
 
+            stats?.BeginSim(world);
             world.Tick(Raylib.GetFrameTime());
+            stats?.EndSim();
             runner?.AfterTick();
             audio.Update(world);
 
@@ -105,11 +108,13 @@ public sealed class WindowLoop : IScriptHost
             var quality = QualityProfile.For(world.QualityLevel);
             scene.Prepare(world);
             ui.Prepare(world);
+            stats?.BeginDraw();
             Raylib.BeginDrawing();
             scene.Draw(world, quality, w, h);
             ui.Draw(world);
             TakeScreenshots();
             Raylib.EndDrawing();
+            stats?.EndDraw();
 
             frames++;
             if (!_firstFrameLogged)
@@ -122,6 +127,7 @@ public sealed class WindowLoop : IScriptHost
         double seconds = Raylib.GetTime() - started;
         if (seconds > 0)
             world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"drew {frames} frames in {seconds:0.0} s ({frames / seconds:0.0} fps)"));
+        stats?.Write(world);
     }
 
     private void UpdateScreen()

@@ -83,6 +83,8 @@ internal static class CustomizePanel
         // One press buys or refuses; picking a colour again offers the next purchase.
         buyPaint.OnClick(() => { picker.BuySetColor(); buyPaint.GameObject.SetActive(false); });
         buyPaint.GameObject.SetActive(false);
+        // Opening the page shows the stored colour (the tabs restore the look), so no purchase is on offer yet.
+        onOpen[PaintPage] = () => buyPaint.GameObject.SetActive(false);
         var paintMarks = new GameObject?[VehiclePalette.Colors.Length];
         for (int i = 0; i < VehiclePalette.Colors.Length; i++)
         {
@@ -189,7 +191,10 @@ internal static class CustomizePanel
         Ui.Label(b.GameObject, "ParaBirimi", "$", Ui.Bottom, new Vector2(68, -12), new Vector2(20, 32), 24, TextAlign.Left, GarageUi.Gold);
         var lockObj = GarageUi.LockBadge(b.GameObject, "Kilit");
         var fitted = UiExtras.Frame(b.GameObject, "Takili", Ui.Good, grow: 3, active: false);
-        var badge = Ui.Panel(fitted, "Takili.rozet", Ui.BottomLeft, new Vector2(10, -14), new Vector2(86, 28), Ui.Good, blocksClicks: false);
+        // Two-column cards have a free band between the name and the price; wide cards a free bottom-left corner.
+        var badge = columns == 2
+            ? Ui.Panel(fitted, "Takili.rozet", Ui.Top, new Vector2(0, 52), new Vector2(80, 24), Ui.Good, blocksClicks: false)
+            : Ui.Panel(fitted, "Takili.rozet", Ui.BottomLeft, new Vector2(13, -17), new Vector2(86, 28), Ui.Good, blocksClicks: false);
         Ui.Label(badge, "Takili.yazi", "Takılı", Ui.Center, Vector2.Zero, new Vector2(86, 28), 17);
         return (lockObj, price, fitted);
     }

@@ -9,11 +9,17 @@ public sealed class CustomizeTabs : Component
     public Action?[] OnOpen = Array.Empty<Action?>();
     public Button?[] TabButtons = Array.Empty<Button?>();
 
+    /// <summary>The shop's purchase window; an offer belongs to the page it was made on, so a tab change closes it.</summary>
+    public GameObject? PurchaseWindow;
+
     public int Current { get; private set; }
 
     public void Show(int page)
     {
         Current = page;
+        // Leaving a page drops its unbought preview with its offer, so the vehicle shows what it really has on.
+        if (PurchaseWindow != null && PurchaseWindow.ActiveSelf) PurchaseWindow.SetActive(false);
+        EquippedLook.Restore(World);
         for (int i = 0; i < Pages.Length; i++) Pages[i]?.SetActive(i == page);
         for (int i = 0; i < TabButtons.Length; i++)
             if (TabButtons[i] is { } b) Mark(b, i == page);

@@ -141,6 +141,7 @@ public static class GarageBuilder
         // Made last among the garage's panels so they draw over everything else of the garage.
         var purchase = PurchaseWindow(ui, shop, world);
         shop.shopWindow = purchase;
+        customizeMenu.GetComponent<CustomizeTabs>()!.PurchaseWindow = purchase;
         money.showOfferWindow = GarageUi.Notice(ui, "TeklifPenceresi", "Yetersiz bakiye", "Bu parça için paranız yetmiyor. Mağazadan para alabilirsiniz.", panel =>
             Ui.Button(panel, "VehicleSelect.buyFromShop", "Mağazaya Git", Ui.Bottom, new Vector2(0, -20), new Vector2(240, 56), vs.buyFromShop, Ui.Good));
 

@@ -22,19 +22,21 @@ public sealed class GarageCamera : Component
     public Vector3 Direction = Vector3.Normalize(new Vector3(-0.55f, 0.32f, 1f));
 
     /// <summary>Free space of the main view, as insets from the canvas edges (left, top, right, bottom) in UI units.</summary>
-    public Vector4 MainFrame = new(276, 96, 96, 160);
+    public Vector4 MainFrame = new(290, 106, 110, 166);
 
     /// <summary>Free space while customising: right of the item panel, above the purchase window.</summary>
-    public Vector4 CustomizeFrame = new(482, 96, 16, 268);
+    public Vector4 CustomizeFrame = new(486, 100, 20, 272);
 
     /// <summary>The camera stays this far inside the hall's walls and under its ceiling beams.</summary>
     public float RoomHalf = GarageRoom.Half - 0.8f;
     public float RoomTop = GarageRoom.Height - 1.2f;
 
     private const int Samples = 24;
-    private readonly Vector3[] _points = new Vector3[Samples * 2];
+    private Vector3[] _points = Array.Empty<Vector3>();
 
     private GameObject? _model;
+    // The swept outline: (distance from the turntable's axis, height) corners of its convex hull.
+    private List<Vector2> _profile = new();
     private float _radius = 2.5f, _bottom, _top = 1.5f;
     private Vector4 _solvedFor = new(-1);
     private Vector2 _solvedScreen;
@@ -84,30 +86,64 @@ public sealed class GarageCamera : Component
     }
 
     /// <summary>
-    /// The space the vehicle sweeps on the turntable: a cylinder around the turntable's axis, from every part's box
-    /// corners in the turntable's own frame (so the turning does not change it). Hidden variants (skins and
-    /// accessories not fitted) do not count.
+    /// The space the vehicle sweeps on the turntable. Every part's box corner turns on a circle round the turntable's
+    /// axis, so the sweep is fixed by (distance from the axis, height) pairs, taken in the turntable's own frame (the
+    /// turning does not change them); the convex hull of those pairs keeps the few that matter. Hidden variants (skins
+    /// and accessories not fitted) do not count.
     /// </summary>
     private void MeasureVehicle(GameObject? vehicle)
     {
-        (_radius, _bottom, _top) = (2.5f, 0f, 1.5f);
-        if (vehicle == null || Target == null) return;
-        if (!Matrix4x4.Invert(Target.WorldMatrix, out var toTurntable)) return;
-        float r2 = 0, lo = float.MaxValue, hi = float.MinValue;
-        foreach (var r in vehicle.GetComponentsInChildren<MeshRenderer>())
+        var pairs = new List<Vector2>();
+        if (vehicle != null && Target != null && Matrix4x4.Invert(Target.WorldMatrix, out var toTurntable))
         {
-            if (!r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
-            var m = r.Transform.WorldMatrix * toTurntable;
-            foreach (var corner in Corners(r.Mesh))
+            foreach (var r in vehicle.GetComponentsInChildren<MeshRenderer>())
             {
-                var p = Vector3.Transform(corner, m);
-                r2 = MathF.Max(r2, p.X * p.X + p.Z * p.Z);
-                lo = MathF.Min(lo, p.Y);
-                hi = MathF.Max(hi, p.Y);
+                if (!r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
+                var m = r.Transform.WorldMatrix * toTurntable;
+                foreach (var corner in Corners(r.Mesh))
+                {
+                    var p = Vector3.Transform(corner, m);
+                    pairs.Add(new Vector2(MathF.Sqrt(p.X * p.X + p.Z * p.Z), MathF.Max(0f, p.Y)));
+                }
             }
         }
-        if (hi < lo) return;
-        (_radius, _bottom, _top) = (MathF.Sqrt(r2), MathF.Max(0f, lo), hi);
+        if (pairs.Count == 0) pairs.AddRange(new[] { new Vector2(2.5f, 0), new Vector2(2.5f, 1.5f) });
+        float lo = pairs.Min(q => q.Y), hi = pairs.Max(q => q.Y);
+        pairs.Add(new Vector2(0, lo));
+        pairs.Add(new Vector2(0, hi));
+        _profile = Hull(pairs);
+        (_radius, _bottom, _top) = (_profile.Max(q => q.X), lo, hi);
+
+        _points = new Vector3[_profile.Count * Samples];
+        int k = 0;
+        foreach (var q in _profile)
+            for (int i = 0; i < Samples; i++)
+            {
+                float a = i * MathF.Tau / Samples;
+                // A little outside the circle: the samples' polygon lies inside it.
+                float r = q.X / MathF.Cos(MathF.PI / Samples);
+                _points[k++] = new Vector3(MathF.Cos(a) * r, q.Y, MathF.Sin(a) * r);
+            }
+    }
+
+    /// <summary>Convex hull of 2D points (monotone chain), corners in order.</summary>
+    private static List<Vector2> Hull(List<Vector2> pts)
+    {
+        pts.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        var hull = new List<Vector2>();
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int start = hull.Count;
+            for (int n = 0; n < pts.Count; n++)
+            {
+                var p = pass == 0 ? pts[n] : pts[pts.Count - 1 - n];
+                while (hull.Count >= start + 2 && Cross(hull[^2], hull[^1], p) <= 0) hull.RemoveAt(hull.Count - 1);
+                hull.Add(p);
+            }
+            hull.RemoveAt(hull.Count - 1);
+        }
+        return hull;
     }
 
     private static IEnumerable<Vector3> Corners(Mesh mesh)
@@ -157,14 +193,6 @@ public sealed class GarageCamera : Component
         float tanV = MathF.Tan(fov * MathF.PI / 360f);
         float tanH = tanV * World.Screen.Width / MathF.Max(1f, World.Screen.Height);
 
-        for (int i = 0; i < Samples; i++)
-        {
-            float a = i * MathF.Tau / Samples;
-            var ring = new Vector3(MathF.Cos(a) * _radius, 0, MathF.Sin(a) * _radius);
-            _points[2 * i] = ring + new Vector3(0, _bottom, 0);
-            _points[2 * i + 1] = ring + new Vector3(0, _top, 0);
-        }
-
         float dist = MathF.Max(_wantDistance, _radius + 2f), yaw = 0, pitch = 0;
         float uc = (u0 + u1) * 0.5f, vc = (v0 + v1) * 0.5f;
         for (int round = 0; round < 16; round++)
@@ -197,6 +225,6 @@ public sealed class GarageCamera : Component
         if (offset.Length() > limit) dist = limit;
 
         (_wantDistance, _wantYaw, _wantPitch) = (dist, yaw, pitch);
-        World.Log.Info($"garage camera: radius {_radius:0.00} height {_bottom:0.00}-{_top:0.00} distance {dist:0.00} yaw {yaw:0.000} pitch {pitch:0.000}");
+        World.Log.Info($"garage camera: hull {_profile.Count} radius {_radius:0.00} height {_bottom:0.00}-{_top:0.00} distance {dist:0.00} yaw {yaw:0.000} pitch {pitch:0.000}");
     }
 }

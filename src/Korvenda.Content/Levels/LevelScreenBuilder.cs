@@ -51,7 +51,7 @@ public static class LevelScreenBuilder
             caption.Wrap = true;
 
             currents[i] = CurrentMarker(tile, i);
-            locks[i] = LockOverlay(tile, i);
+            locks[i] = LockOverlay(tile, i, level.Title);
 
             // Last, so it draws over the lock and takes its own clicks: the description opens for locked levels too.
             Ui.Button(tile, "LevelSelect." + texNames[i], "?", Ui.TopRight, new Vector2(-8, 8), new Vector2(40, 40), showText[i], UiExtras.TileColor, 24);
@@ -71,17 +71,25 @@ public static class LevelScreenBuilder
         return root;
     }
 
-    /// <summary>Locked look: the tile dimmed under a lock. It takes no clicks, so a locked tile still hears the tap (and ignores it).</summary>
-    private static GameObject LockOverlay(GameObject tile, int i)
+    /// <summary>
+    /// Locked look: a plain dark card over the whole tile, so the level's number and title underneath do not show
+    /// through; on it, the number small and muted, the lock, "Kilitli" under the lock and the title at the foot, each
+    /// in its own band. It takes no clicks, so a locked tile still hears the tap (and ignores it).
+    /// </summary>
+    private static GameObject LockOverlay(GameObject tile, int i, string title)
     {
         var go = new GameObject(tile.World, "LevelSelect.Lock " + i.ToString(CultureInfo.InvariantCulture), tile.Transform);
         go.AddComponent<UiRect>().Stretch();
-        var dim = go.AddComponent<Image>();
-        dim.Color = Color.Hex("#0B0F16C8");
-        dim.CornerRadius = 10;
-        dim.RaycastTarget = false;
-        Ui.Picture(go, "kilit", new Sprite("icon:lock"), Ui.Center, new Vector2(0, -8), new Vector2(72, 72), Color.Hex("#D8DEE8"));
-        Ui.Label(go, "kilitli", "Kilitli", Ui.Bottom, new Vector2(0, -16), new Vector2(200, 30), 20, TextAlign.Center, UiExtras.Muted);
+        var card = go.AddComponent<Image>();
+        card.Color = Color.Hex("#161E2B");
+        card.CornerRadius = 10;
+        card.RaycastTarget = false;
+        UiExtras.Frame(go, "kenar", Color.Hex("#2C3A52"), grow: 0, cornerRadius: 10);
+        var muted = Color.Hex("#7D889A");
+        Ui.Label(go, "numara", (i + 1).ToString(CultureInfo.InvariantCulture), Ui.TopLeft, new Vector2(14, 10), new Vector2(60, 40), 30, TextAlign.Left, muted);
+        Ui.Picture(go, "kilit", new Sprite("icon:lock"), Ui.Center, new Vector2(0, -22), new Vector2(56, 56), Color.Hex("#C9D1DE"));
+        Ui.Label(go, "kilitli", "Kilitli", Ui.Center, new Vector2(0, 26), new Vector2(200, 26), 20, TextAlign.Center, Color.Hex("#C9D1DE"));
+        Ui.Label(go, "baslik", title, Ui.Bottom, new Vector2(0, -10), new Vector2(200, 26), 17, TextAlign.Center, muted);
         return go;
     }
 

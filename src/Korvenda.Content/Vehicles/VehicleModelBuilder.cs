@@ -26,6 +26,7 @@ internal sealed class VehicleModelBuilder
     private readonly List<Panel> _panels = new();
     private readonly List<LiveryArea> _areas = new();
     private readonly List<(Vector3 Pos, float Radius, float Width)> _wheels = new();
+    private readonly List<(GameObject Pivot, float Radius, float Width)> _pivots = new();
     private readonly VehicleModel _model;
 
     // Glass is made last: the window layer blends it over what is already drawn, in creation order, so the cab's
@@ -37,6 +38,7 @@ internal sealed class VehicleModelBuilder
     private readonly Material _chrome = new(Color.Hex("#D4D9DF")) { Gloss = 1f, Name = "chrome" };
     private readonly Material _rubber = new(Color.Hex("#1B1C1F")) { Gloss = 0.05f, Name = "rubber" };
     private readonly Material _dark = new(Color.Hex("#2C2F35")) { Gloss = 0.3f, Name = "trim" };
+    private readonly Material _gold = new(Color.Hex("#D9A521")) { Gloss = 1f, Name = "gold" };
     private readonly Material _steel = new(Color.Hex("#7D848C")) { Gloss = 0.5f, Name = "steel" };
     private readonly Material _head = new(Color.Hex("#FFF7DA")) { Emission = Color.Hex("#FFF2C0"), EmissionEnabled = true, Gloss = 1f, Name = "headlight" };
     private readonly Material _tail = new(Color.Hex("#B3141B")) { Emission = Color.Hex("#FF2020"), EmissionEnabled = true, Gloss = 0.8f, Name = "taillight" };
@@ -80,16 +82,18 @@ internal sealed class VehicleModelBuilder
             case VehicleKind.Tanker: Tractor(); TankTrailer(); break;
             case VehicleKind.CarTransporter: RigidTruck(9.5f); Transporter(); break;
         }
-        foreach (var (pos, r, wd) in _wheels) Tyre(pos, r, wd);
+        BuildWheels();
         BuildSkins();
         BuildDrivers();
         BuildAccessories();
         foreach (var pane in _glassPanes) pane();
 
-        var loader = _root.AddComponent<ColorLoader>();
-        loader.Colors = VehiclePalette.Colors;
-        loader.mat = _paint;
-        loader.CarID = _index.ToString(CultureInfo.InvariantCulture);
+        _root.AddComponent<ColorLoader>(l =>
+        {
+            l.Colors = VehiclePalette.Colors;
+            l.mat = _paint;
+            l.CarID = _index.ToString(CultureInfo.InvariantCulture);
+        });
         _model.SeatPosition = _seat;
     }
 
@@ -155,12 +159,44 @@ internal sealed class VehicleModelBuilder
         _wheels.Add((new Vector3(-x, r, z), r, width));
     }
 
-    private void Tyre(Vector3 pos, float r, float width)
+    /// <summary>
+    /// One pivot per wheel at its hub, named by axle and side ("Wheel FL", "Wheel M1R", "Wheel RR"; axles counted from
+    /// the front, -X is left), holding the tyre and later the rim items. Whatever turns or lifts the pivot (the drivable
+    /// version's steering, rolling and suspension) carries the whole wheel; in the garage the pivots simply sit still.
+    /// </summary>
+    private void BuildWheels()
     {
-        var wheel = Node("Wheel", _static, pos);
-        _model.Wheels.Add(wheel);
-        CrossCylinder("Tyre", Vector3.Zero, 2 * r, width, _rubber, wheel.Transform);
-        CrossCylinder("Tread", Vector3.Zero, 2 * r * 0.9f, width * 1.04f, _dark, wheel.Transform);
+        var axles = _wheels.Select(w => w.Pos.Z).Distinct().OrderByDescending(z => z).ToList();
+        foreach (var (pos, r, wd) in _wheels)
+        {
+            int axle = axles.IndexOf(pos.Z);
+            string label = axle == 0 ? "F" : axle == axles.Count - 1 ? "R" : "M" + axle.ToString(CultureInfo.InvariantCulture);
+            var pivot = Node("Wheel " + label + (pos.X < 0 ? "L" : "R"), _static, pos);
+            _model.Wheels.Add(pivot);
+            _pivots.Add((pivot, r, wd));
+            Tyre(pivot.Transform, r, wd);
+        }
+    }
+
+    /// <summary>
+    /// A tyre with a ring of tread blocks standing proud of it: a plain cylinder looks the same at every angle, and the
+    /// blocks are what shows it rolling when the rim is out of sight (seen from behind, or a plain steel rim at speed).
+    /// </summary>
+    private void Tyre(Transform pivot, float r, float width)
+    {
+        CrossCylinder("Tyre", Vector3.Zero, 2 * r, width, _rubber, pivot);
+        CrossCylinder("Sidewall", Vector3.Zero, 2 * r * 0.9f, width * 1.04f, _dark, pivot);
+        int blocks = r < 0.45f ? 14 : 18;
+        const float depth = 0.04f;
+        float centre = r + 0.012f - depth / 2;
+        float length = 2 * MathF.PI * r / blocks * 0.5f;
+        for (int k = 0; k < blocks; k++)
+        {
+            float a = k * 2 * MathF.PI / blocks;
+            var block = Part("TreadBlock", Mesh.Cube, pivot, new Vector3(0, centre * MathF.Cos(a), centre * MathF.Sin(a)),
+                new Vector3(width * 1.06f, depth, length), _dark, Quaternion.CreateFromAxisAngle(Vector3.UnitX, a));
+            block.CastShadows = false;
+        }
     }
 
     // ------------------------------------------------------------------ shared pieces
@@ -579,9 +615,11 @@ internal sealed class VehicleModelBuilder
                 }
             }
         }
-        var tSkin = _root.AddComponent<T_Skin>();
-        tSkin.carID = _index;
-        tSkin.Skins = skins;
+        _root.AddComponent<T_Skin>(t =>
+        {
+            t.carID = _index;
+            t.Skins = skins;
+        });
     }
 
     // ------------------------------------------------------------------ drivers
@@ -650,9 +688,11 @@ internal sealed class VehicleModelBuilder
             }
             drivers[d] = fig;
         }
-        var tSofor = _root.AddComponent<T_Sofor>();
-        tSofor.carID = _index;
-        tSofor.Sofors = drivers;
+        _root.AddComponent<T_Sofor>(t =>
+        {
+            t.carID = _index;
+            t.Sofors = drivers;
+        });
     }
 
     // ------------------------------------------------------------------ accessories
@@ -662,11 +702,74 @@ internal sealed class VehicleModelBuilder
         var group = Node(name, parent);
         var items = new GameObject?[AccessoryItems];
         for (int i = 0; i < AccessoryItems; i++) items[i] = Node(name + i, group.Transform);
-        var a = _root.AddComponent<T_Aksesuar>();
-        a.carID = _index;
-        a.kind = kind;
-        a.Items = items;
+        // Fields set before the creation step: on a root that is already live, that step shows the fitted item at once.
+        _root.AddComponent<T_Aksesuar>(a =>
+        {
+            a.carID = _index;
+            a.kind = kind;
+            a.Items = items;
+        });
         return items;
+    }
+
+    /// <summary>
+    /// The three rims: 0 a plain steel wheel with vent holes, 1 a ten-spoke chrome wheel, 2 a black wheel with twelve
+    /// gold spokes; each has wheel nuts round the hub. Every wheel pivot holds its own "Ring0".."Ring2" so the rims turn
+    /// with the tyre; the shop's item objects (<paramref name="items"/>) stay where they are and show or hide their copies
+    /// on every wheel.
+    /// </summary>
+    private void BuildRims(GameObject?[] items)
+    {
+        var rimLooks = new[] { _steel, _chrome, new Material(Color.Hex("#1C1C1E")) { Gloss = 0.9f } };
+        var copies = new List<GameObject>[AccessoryItems];
+        for (int i = 0; i < AccessoryItems; i++) copies[i] = new List<GameObject>();
+        foreach (var (pivot, r, wd) in _pivots)
+        {
+            float sx = MathF.Sign(pivot.Transform.LocalPosition.X);
+            var at = new Vector3(sx * (wd / 2 + 0.01f), 0, 0);
+            var outward = new Vector3(sx, 0, 0);
+            for (int i = 0; i < AccessoryItems; i++)
+            {
+                // Hidden until the item object shows it: a copy whose item is never shown must stay hidden.
+                var set = Node("Ring" + i.ToString(CultureInfo.InvariantCulture), pivot.Transform);
+                set.SetActive(false);
+                copies[i].Add(set);
+                var t = set.Transform;
+                var centreMat = i == 2 ? _gold : _chrome;
+                CrossCylinder("Rim", at, r * 1.2f, 0.03f, rimLooks[i], t);
+                CrossCylinder("Hub", at + outward * 0.02f, r * 0.35f, 0.04f, centreMat, t);
+                int nuts = r < 0.45f ? 5 : 8;
+                for (int n = 0; n < nuts; n++)
+                {
+                    float a = n * 2 * MathF.PI / nuts;
+                    var nut = CrossCylinder("WheelNut", at + outward * 0.045f + new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * (r * 0.11f), r * 0.07f, 0.02f, _dark, t);
+                    nut.CastShadows = false;
+                }
+                if (i == 0)
+                {
+                    for (int h = 0; h < 6; h++)
+                    {
+                        float a = h * MathF.PI / 3;
+                        var hole = CrossCylinder("VentHole", at + outward * 0.008f + new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * (r * 0.4f), r * 0.16f, 0.02f, _rubber, t);
+                        hole.CastShadows = false;
+                    }
+                    continue;
+                }
+                int spokes = i == 1 ? 5 : 6;
+                for (int s = 0; s < spokes; s++)
+                {
+                    // Each bar crosses the centre, so it draws two spokes.
+                    var spoke = Part("Spoke", Mesh.Cube, t, at + outward * 0.015f, new Vector3(0.03f, r * 1.1f, r * 0.12f), centreMat,
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitX, s * MathF.PI / spokes));
+                    spoke.CastShadows = false;
+                }
+            }
+        }
+        for (int i = 0; i < AccessoryItems; i++)
+        {
+            var list = copies[i];
+            items[i]!.AddComponent<LinkedParts>(l => l.Parts = list);
+        }
     }
 
     /// <summary>Rims, exhausts, bull bars, horns and roof bars; item 0 of each is the plain fitting the vehicle came with.</summary>
@@ -674,26 +777,7 @@ internal sealed class VehicleModelBuilder
     {
         var root = Node("Accessories", _root.Transform);
 
-        var rims = AccessoryGroup(root.Transform, ItemType.Ring, "Ring");
-        var rimLooks = new[] { _steel, _chrome, new Material(Color.Hex("#1C1C1E")) { Gloss = 0.9f } };
-        var gold = new Material(Color.Hex("#D9A521")) { Gloss = 1f };
-        foreach (var (pos, r, wd) in _wheels)
-        {
-            float sx = MathF.Sign(pos.X);
-            for (int i = 0; i < AccessoryItems; i++)
-            {
-                var at = pos + new Vector3(sx * (wd / 2 + 0.01f), 0, 0);
-                CrossCylinder("Rim", at, r * 1.2f, 0.03f, rimLooks[i], rims[i]!.Transform);
-                CrossCylinder("Hub", at + new Vector3(sx * 0.02f, 0, 0), r * 0.35f, 0.04f, i == 2 ? gold : _chrome, rims[i]!.Transform);
-                int spokes = i == 0 ? 0 : i == 1 ? 5 : 6;
-                for (int s = 0; s < spokes; s++)
-                {
-                    var spoke = Part("Spoke", Mesh.Cube, rims[i]!.Transform, at + new Vector3(sx * 0.015f, 0, 0), new Vector3(0.03f, r * 1.1f, r * 0.12f), i == 2 ? gold : _chrome,
-                        Quaternion.CreateFromAxisAngle(Vector3.UnitX, s * MathF.PI / spokes));
-                    spoke.CastShadows = false;
-                }
-            }
-        }
+        BuildRims(AccessoryGroup(root.Transform, ItemType.Ring, "Ring"));
 
         var exhausts = AccessoryGroup(root.Transform, ItemType.Exhaust, "Exhaust");
         if (_exhaustStack)
@@ -704,7 +788,7 @@ internal sealed class VehicleModelBuilder
                 var at = new Vector3(sx * MathF.Abs(_exhaustAt.X), _exhaustAt.Y, _exhaustAt.Z);
                 Upright("ChromeStack", at + new Vector3(0, 0.9f, 0), 0.2f, 1.8f, _chrome, exhausts[1]!.Transform);
                 Upright("BlackStack", at + new Vector3(0, 1.0f, 0), 0.24f, 2.0f, _dark, exhausts[2]!.Transform);
-                Upright("StackTip", at + new Vector3(0, 2.02f, 0), 0.26f, 0.1f, gold, exhausts[2]!.Transform);
+                Upright("StackTip", at + new Vector3(0, 2.02f, 0), 0.26f, 0.1f, _gold, exhausts[2]!.Transform);
             }
         }
         else

@@ -247,11 +247,7 @@ public sealed class CarController : Component
         _rb.CenterOfMass = hub + new Vector3(0, p.CenterOfMassHeight, 0);
 
         // Anti-roll bars join the two wheels of an axle: same length position, opposite sides.
-        foreach (var w in Wheels)
-        {
-            w.Partner = -1;
-            if (w.Visual != null) w.BaseRotation = w.Visual.LocalRotation;
-        }
+        foreach (var w in Wheels) w.Partner = -1;
         for (int i = 0; i < n; i++)
         {
             if (Wheels[i].Partner >= 0) continue;
@@ -290,19 +286,35 @@ public sealed class CarController : Component
         }
     }
 
+    /// <summary>
+    /// Poses the drawn wheels once a frame from the last physics step: the hub rides up and down the body's up axis
+    /// with the spring, the front axle yaws with the steering, and every wheel turns about its axle at the rate it rolls
+    /// over the road. The angle is summed here, over frame time, so the turning stays smooth when frames and physics
+    /// steps do not line up. A visual may sit anywhere under the root (the models keep theirs under a "Model" node):
+    /// its pose is worked out in the root's space and handed to whatever its parent is.
+    /// </summary>
     protected override void LateUpdate()
     {
+        float dt = World.Clock.DeltaTime;
+        var rootRotation = Transform.Rotation;
         foreach (var w in Wheels)
         {
-            if (w.Visual == null) continue;
+            w.SpinAngle = MathUtil.Wrap360(w.SpinAngle + w.SpinRate * dt);
+            var visual = w.Visual;
+            if (visual == null) continue;
+            if (w.BaseOf != visual)
+            {
+                // The rest pose, taken before this controller first moves the visual; relative to the root, so the
+                // root's own pose at that moment does not matter.
+                w.BaseRotation = Quaternion.Normalize(Quaternion.Inverse(rootRotation) * visual.Rotation);
+                w.BaseOf = visual;
+            }
             var hubLocal = w.LocalPosition + new Vector3(0, Preset.SuspensionTravel - w.SuspensionLength, 0);
-            var world = Transform.TransformPoint(hubLocal);
-            var parent = w.Visual.Parent;
-            w.Visual.LocalPosition = parent == null ? world : parent.InverseTransformPoint(world);
-            if (parent != Transform) continue;
-            w.Visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * MathUtil.Deg2Rad)
-                                     * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle * MathUtil.Deg2Rad)
-                                     * w.BaseRotation;
+            visual.Position = Transform.TransformPoint(hubLocal);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * MathUtil.Deg2Rad)
+                       * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle * MathUtil.Deg2Rad)
+                       * w.BaseRotation;
+            visual.Rotation = rootRotation * turn;
         }
     }
 
@@ -405,8 +417,7 @@ public sealed class CarController : Component
         var com = rb.WorldCenterOfMass;
         foreach (var w in Wheels)
         {
-            float spinRate = ForwardSpeed / MathF.Max(0.1f, w.Radius) * MathUtil.Rad2Deg;
-            w.SpinAngle = MathUtil.Wrap360(w.SpinAngle + spinRate * dt);
+            w.SpinRate = RollRate(w, rb, fwd, right, dt);
             if (!w.IsGrounded || w.Load <= 0) { w.LateralSlip = 0; w.LongitudinalSlip = 0; continue; }
             var nrm = w.ContactNormal;
             float steer = w.Steers ? SteerAngle * MathUtil.Deg2Rad : 0f;
@@ -466,6 +477,21 @@ public sealed class CarController : Component
         var vel = rb.Velocity;
         float speed = vel.Length();
         if (speed > 0.01f) rb.AddForce(-vel * (p.AirDrag * speed));
+    }
+
+    /// <summary>
+    /// How fast the wheel turns, degrees a second: on the road, the speed of its contact point along its heading over
+    /// the radius (so the outer wheels of a turn run faster, and reversing turns them back); locked by the handbrake,
+    /// not at all; in the air, what it had, running down on its bearings.
+    /// </summary>
+    private float RollRate(Wheel w, Rigidbody rb, Vector3 fwd, Vector3 right, float dt)
+    {
+        if (InputHandbrake && w.Handbrake) return 0f;
+        if (!w.IsGrounded) return w.SpinRate * MathF.Max(0f, 1f - 0.5f * dt);
+        float steer = w.Steers ? SteerAngle * MathUtil.Deg2Rad : 0f;
+        var heading = fwd * MathF.Cos(steer) + right * MathF.Sin(steer);
+        float along = Vector3.Dot(rb.GetPointVelocity(w.ContactPoint), heading);
+        return along / MathF.Max(0.1f, w.Radius) * MathUtil.Rad2Deg;
     }
 
     private static Vector3 GroundVelocity(RaycastHit? hit, Vector3 point)

@@ -45,9 +45,14 @@ public sealed class Wheel
 
     public float SteerAngle { get; internal set; }
 
-    /// <summary>Rolling angle of the drawn wheel, degrees.</summary>
+    /// <summary>Rolling angle of the drawn wheel, degrees, summed over frames from <see cref="SpinRate"/>.</summary>
     public float SpinAngle { get; internal set; }
 
+    /// <summary>How fast the wheel turns about its axle, degrees a second (0 while the handbrake locks it).</summary>
+    public float SpinRate { get; internal set; }
+
     internal int Partner = -1;
+    // The visual's rest rotation in the root's space, and which visual it was taken from.
     internal Quaternion BaseRotation = Quaternion.Identity;
+    internal Transform? BaseOf;
 }

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Korvenda.Engine;
+
+namespace Korvenda.Desktop;
+
+/// <summary>
+/// Per-frame timings of the window loop for the benchmarks, switched on by the environment variable
+/// <see cref="EnvironmentVariable"/> (the file to write). Frames are grouped by the scene that ran them and the
+/// quality level it ran at, so a run that goes from the garage through the loading screen into a level gives one
+/// clean figure per part; the first <see cref="SkippedFrames"/> frames of each group (uploads, sprite painting,
+/// first-use jitting) are left out. Simulation is <c>World.Tick</c>; drawing is BeginDrawing to after EndDrawing,
+/// the buffer swap included; preparing is the renderers' per-frame pass before that. Written as JSON at exit.
+/// Costs four timestamp reads a frame when on and nothing when off.
+/// </summary>
+public sealed class FrameStats
+{
+    public const string EnvironmentVariable = "KORVENDA_FRAME_STATS";
+    public const int SkippedFrames = 60;
+
+    private sealed class Group(string scene, int quality)
+    {
+        public string Scene { get; } = scene;
+        public int Quality { get; } = quality;
+        public int Seen;
+        public readonly List<double> Sim = new(), Prepare = new(), Draw = new(), Frame = new();
+    }
+
+    private readonly string _path;
+    private readonly List<Group> _groups = new();
+    private Group? _current;
+    private long _simStart, _simEnd, _drawStart, _lastFrameStart;
+    private Group? _lastGroup;
+
+    private FrameStats(string path) => _path = path;
+
+    /// <summary>Null unless the environment asks for statistics.</summary>
+    public static FrameStats? FromEnvironment()
+    {
+        string? path = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        return string.IsNullOrWhiteSpace(path) ? null : new FrameStats(Path.GetFullPath(path));
+    }
+
+    /// <summary>Just before the world's tick; the scene active now is the one the frame belongs to.</summary>
+    public void BeginSim(World world)
+    {
+        long now = Stopwatch.GetTimestamp();
+        string scene = world.Scenes.ActiveScene.Name;
+        int quality = world.QualityLevel;
+        _current = _groups.FirstOrDefault(g => g.Scene == scene && g.Quality == quality);
+        if (_current == null) _groups.Add(_current = new Group(scene, quality));
+        // Frame time is start to start, so it holds everything the loop does, the script runner and audio included;
+        // it only counts when the previous frame ran in the same group.
+        if (_lastGroup == _current && _current.Seen > SkippedFrames)
+            _current.Frame.Add(Ms(_lastFrameStart, now));
+        _lastFrameStart = now;
+        _lastGroup = _current;
+        _simStart = now;
+    }
+
+    public void EndSim() => _simEnd = Stopwatch.GetTimestamp();
+
+    public void BeginDraw() => _drawStart = Stopwatch.GetTimestamp();
+
+    /// <summary>Just after EndDrawing: the frame is complete.</summary>
+    public void EndDraw()
+    {
+        long now = Stopwatch.GetTimestamp();
+        var g = _current;
+        if (g == null) return;
+        if (++g.Seen <= SkippedFrames) return;
+        g.Sim.Add(Ms(_simStart, _simEnd));
+        g.Prepare.Add(Ms(_simEnd, _drawStart));
+        g.Draw.Add(Ms(_drawStart, now));
+    }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Writes the file; a failure is logged, never thrown (the game is on its way out).</summary>
+    public void Write(World world)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(_path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var stream = File.Create(_path))
+            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                json.WriteStartObject();
+                json.WriteNumber("width", world.Screen.Width);
+                json.WriteNumber("height", world.Screen.Height);
+                json.WriteNumber("skippedFrames", SkippedFrames);
+                json.WriteStartArray("groups");
+                foreach (var g in _groups)
+                {
+                    json.WriteStartObject();
+                    json.WriteString("scene", g.Scene);
+                    json.WriteNumber("quality", g.Quality);
+                    json.WriteNumber("frames", g.Sim.Count);
+                    double meanFrame = g.Frame.Count > 0 ? g.Frame.Average() : 0;
+                    json.WriteNumber("fps", meanFrame > 0 ? Math.Round(1000.0 / meanFrame, 1) : 0);
+                    Summary(json, "simMs", g.Sim);
+                    Summary(json, "prepareMs", g.Prepare);
+                    Summary(json, "drawMs", g.Draw);
+                    Summary(json, "frameMs", g.Frame);
+                    json.WriteEndObject();
+                }
+                json.WriteEndArray();
+                json.WriteEndObject();
+            }
+            world.Log.Info($"frame statistics written to {_path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"frame statistics could not be written to {_path}: {ex.Message}");
+        }
+    }
+
+    private static void Summary(Utf8JsonWriter json, string name, List<double> values)
+    {
+        json.WriteStartObject(name);
+        if (values.Count > 0)
+        {
+            var sorted = values.Order().ToArray();
+            json.WriteNumber("mean", Math.Round(values.Average(), 3));
+            json.WriteNumber("median", Math.Round(Percentile(sorted, 0.5), 3));
+            json.WriteNumber("p95", Math.Round(Percentile(sorted, 0.95), 3));
+            json.WriteNumber("max", Math.Round(sorted[^1], 3));
+        }
+        json.WriteEndObject();
+    }
+
+    /// <summary>Linear interpolation between the closest ranks.</summary>
+    private static double Percentile(double[] sorted, double q)
+    {
+        double rank = q * (sorted.Length - 1);
+        int lo = (int)Math.Floor(rank), hi = (int)Math.Ceiling(rank);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
+    }
+}

@@ -61,7 +61,7 @@ public static class BenchScenes
     public sealed class Drive
     {
         public required World World { get; init; }
-        public required CarController Car { get; init; }
+        public required CarController Car { get; set; }
         public required int Level { get; init; }
 
         /// <summary>True when the city scene had no driving rig of its own and the bench added the standard one.</summary>
@@ -70,12 +70,21 @@ public static class BenchScenes
         /// <summary>Where the vehicle was spawned; the benchmark puts it back here now and then.</summary>
         public required Transform Spawn { get; init; }
 
+        /// <summary>Times the vehicle had gone (a reloaded scene) and the new one was taken.</summary>
+        public int Replaced { get; private set; }
+
         /// <summary>Times the level froze the clock (a result panel) and the bench set it running again.</summary>
         public int Unfrozen { get; private set; }
 
         /// <summary>Back to the spawn point at rest, throttle still held: keeps a long run on the roads near the start.</summary>
         public void Respawn()
         {
+            // A level that reloads its scene (a failed mission) brings a new vehicle; follow it.
+            if (Car.GameObject.IsDestroyed && World.FindWithTag(Tags.Player)?.GetComponent<CarController>() is { } again)
+            {
+                Car = again;
+                Replaced++;
+            }
             Car.Transform.Position = Spawn.Position;
             Car.Transform.Rotation = Spawn.Rotation;
             Car.Body?.Stop();

@@ -68,10 +68,12 @@ public static class DrawBench
         }
 
         Console.WriteLine($"draw: {exe} under xvfb-run at 1280x720x24, {runs} run(s) a case; first 60 frames of each scene left out");
+        Console.WriteLine($"draw: {Environment.ProcessorCount} cores; load average before: {LoadAverage()}");
         bool allOk = true;
         var summary = new List<string>();
         foreach (var c in cases)
         {
+            var groups = new List<Group>();
             for (int run = 1; run <= runs; run++)
             {
                 string label = $"{c.Title}, {QualityName(c.Quality)}" + (runs > 1 ? $", run {run}" : "");
@@ -83,15 +85,29 @@ public static class DrawBench
                     foreach (var line in result.Tail) Console.WriteLine("    " + line);
                     continue;
                 }
-                string text = $"{label}: {g.Frames} frames, {g.Fps:0.0} fps; sim {g.Sim}; draw {g.Draw}; prepare {g.Prepare}";
-                if (result.ExitCode != 0) text += $" (exit {result.ExitCode}: {string.Join(" | ", result.Tail.TakeLast(2))})";
+                groups.Add(g);
+                string text = $"{label}: {g}";
+                if (result.ExitCode != 0)
+                {
+                    allOk = false;
+                    text += $" (exit {result.ExitCode}: {string.Join(" | ", result.Tail.TakeLast(2))})";
+                }
                 Console.WriteLine("  " + text);
-                summary.Add(text);
             }
+            if (groups.Count > 0)
+                summary.Add($"{c.Title}, {QualityName(c.Quality)}: {Group.MedianOf(groups)}" + (groups.Count > 1 ? $" (median of {groups.Count} runs)" : ""));
         }
-        Console.WriteLine("draw summary (ms per frame: mean / median / p95):");
+        Console.WriteLine($"draw summary, 1280x720 under Xvfb, ms per frame as mean / median / p95 (load average after: {LoadAverage()}):");
         foreach (var line in summary) Console.WriteLine("  " + line);
         return allOk ? 0 : 1;
+    }
+
+    /// <summary>Other work on the machine slows a software-rendered window a lot; the figures are printed with it.</summary>
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
     private static string QualityName(int q) => q switch { 0 => "low", 1 => "medium", _ => "high" };
@@ -99,9 +115,26 @@ public static class DrawBench
     private sealed record Stat(double Mean, double Median, double P95)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Mean:0.00} / {Median:0.00} / {P95:0.00} ms");
+
+        public static Stat MedianOf(IEnumerable<Stat> s) => new(Mid(s.Select(x => x.Mean)), Mid(s.Select(x => x.Median)), Mid(s.Select(x => x.P95)));
     }
 
-    private sealed record Group(int Frames, double Fps, Stat Sim, Stat Draw, Stat Prepare);
+    private sealed record Group(int Frames, double Fps, Stat Sim, Stat Draw, Stat Prepare)
+    {
+        public override string ToString() =>
+            string.Create(CultureInfo.InvariantCulture, $"sim {Sim}; draw {Draw}; prepare {Prepare}; {Fps:0.0} fps over {Frames} frames");
+
+        /// <summary>Each figure's median over the runs.</summary>
+        public static Group MedianOf(IReadOnlyList<Group> g) => new(
+            (int)Mid(g.Select(x => (double)x.Frames)), Mid(g.Select(x => x.Fps)),
+            Stat.MedianOf(g.Select(x => x.Sim)), Stat.MedianOf(g.Select(x => x.Draw)), Stat.MedianOf(g.Select(x => x.Prepare)));
+    }
+
+    private static double Mid(IEnumerable<double> values)
+    {
+        var s = values.Order().ToArray();
+        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+    }
 
     private sealed record RunResult(Group? Group, int ExitCode, IReadOnlyList<string> Tail);
 

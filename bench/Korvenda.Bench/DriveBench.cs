@@ -35,13 +35,14 @@ public class DriveBench
         _drive = BenchScenes.DriveLevel(Level);
         _world = _drive.World;
         var counts = LevelCounts.Of(_world);
-        Console.WriteLine($"// drive: level {Level}{(_drive.RigAddedByBench ? " (driving rig added by the bench: the scene has none)" : "")}, {counts}");
+        Console.WriteLine($"// drive: level {Level}{(_drive.RigAddedByBench ? " (driving rig added by the bench: the scene has none)" : "")}, {counts}; " +
+                          $"vehicle at {_drive.Car.SpeedKmh:0} km/h after the warm-up, {(_drive.Car.IsGrounded ? "on its wheels" : "NOT on its wheels")}");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// drive: {_frames} frames, clock unfrozen {_drive.Unfrozen} times, {_drive.ErrorLines} exception lines in the log");
+        Console.WriteLine($"// drive: {_frames} frames, clock unfrozen {_drive.Unfrozen} times, vehicle replaced {_drive.Replaced} times, scene \"{_world.Scenes.ActiveScene.Name}\", {_drive.ErrorLines} exception lines in the log");
         foreach (var line in _drive.World.Log.Lines.Where(l => l.Contains("Exception", StringComparison.Ordinal)).Distinct().Take(5))
             Console.WriteLine("//   " + line);
     }

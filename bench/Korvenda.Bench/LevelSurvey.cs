@@ -4,8 +4,8 @@ using Korvenda.Content.City;
 namespace Korvenda.Bench;
 
 /// <summary>
-/// One quick pass over every driving level: loads it headless, drives two seconds, then times
-/// <see cref="Frames"/> frames and counts what the scene holds. The densest level (most colliders, renderers, bodies
+/// A quick look at every driving level: loads it headless, drives two seconds, then times <see cref="Frames"/>
+/// frames and counts what the scene holds (after a first round over all of them that only drives). The densest level (most colliders, renderers, bodies
 /// and agents; the slower one on a tie) is the one the "drive" and "draw" runs measure when no level is given.
 /// </summary>
 public static class LevelSurvey
@@ -18,12 +18,12 @@ public static class LevelSurvey
     {
         var rows = new List<Row>();
         Console.WriteLine($"levels: each level of \"sehir\" headless, 2 s warm-up then {Frames} frames with the throttle held");
-        // A throwaway drive first, so the first level measured does not pay for compiling the code all of them share.
-        // The pauses let the runtime's background compiler replace the first quick code with the optimised one.
-        for (int pass = 0; pass < 3; pass++)
+        // A first round that only drives: the levels share nearly all their code, and the runtime keeps optimising it
+        // for thousands of frames, so timing in one round would favour the last levels measured.
+        for (int level = 0; level < CityLevels.LevelCount; level++)
         {
-            try { BenchScenes.DriveLevel(pass, warmupSeconds: 10f); } catch (InvalidOperationException) { }
-            Thread.Sleep(300);
+            try { BenchScenes.DriveLevel(level, warmupSeconds: 20f); }
+            catch (InvalidOperationException) { }
         }
         for (int level = 0; level < CityLevels.LevelCount; level++)
         {

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Korvenda.Content.Levels;
 using Korvenda.Engine;
+using Korvenda.Game.Levels;
 
 namespace Korvenda.Content.City;
 
@@ -10,7 +12,8 @@ namespace Korvenda.Content.City;
 /// The layout is <see cref="CityMap"/>.
 ///
 /// Roots: "Sun", "City" ("City/Static" renderers, "City/Colliders"), "Junction0".."Junction8", "ParkingLot",
-/// "TollGate", "SpawnPoints" ("SpawnPoint0".."SpawnPoint3"), "Levels" ("Level0".."Level9", hidden), "Main Camera".
+/// "TollGate", "SpawnPoints" ("SpawnPoint0".."SpawnPoint3"), the driving rig ("DrivingRig", "VehicleHud"), the level
+/// panels, "LevelLoader", "Levels" ("Level0".."Level9", hidden; <see cref="CityLevels"/>), "Main Camera".
 /// </summary>
 public static class CityScene
 {
@@ -66,10 +69,21 @@ public static class CityScene
             p.Transform.LocalRotation = CityMap.SpawnPoints[i].Rotation;
         }
 
+        // The rig comes before the level roots and the loader: its vehicle loader is created first, so the player's
+        // vehicle is there for every mission component's creation step.
+        Driving.DrivingRig.Build(world, spawns.Transform.Children.ToArray());
+        var panels = LevelPanelsBuilder.Build(world);
+        var loader = new GameObject(world, "LevelLoader").AddComponent<LevelLoader>();
+
         var levels = new GameObject(world, "Levels");
-        for (int i = 0; i < CityLevels.LevelCount; i++)
-            new GameObject(world, $"Level{i}", levels.Transform).SetActive(false);
-        CityLevels.Build(world, levels);
+        var roots = new GameObject?[CityLevels.LevelCount];
+        for (int i = 0; i < roots.Length; i++)
+        {
+            roots[i] = new GameObject(world, $"Level{i}", levels.Transform);
+            roots[i]!.SetActive(false);
+        }
+        loader.Levels = roots;
+        CityLevels.Build(world, levels, panels);
 
         BuildCamera(world);
         yield return 1f;
@@ -105,7 +119,7 @@ public static class CityScene
     }
 
     /// <summary>
-    /// A stand-in view until the chase camera arrives: high over the Boulevard west of the centre junction, looking
+    /// The overview camera, below the chase camera's depth, so it only draws when there is no vehicle to follow: high over the Boulevard west of the centre junction, looking
     /// east across "Junction4" and down the Boulevard to the exit road, the park on the left and the car park on the right.
     /// </summary>
     private static void BuildCamera(World world)

@@ -91,9 +91,9 @@ internal static class CustomizePanel
             int c = i;
             var swatch = Ui.Button(paintPage, "ColorPicker.boysatinal " + i, "", Ui.TopLeft,
                 new Vector2(24 + (i % 4) * 102, 120 + (i / 4) * 116), new Vector2(92, 92), () => picker.boysatinal(c), VehiclePalette.Colors[i]);
-            Ui.Label(swatch.GameObject, "Ad", VehiclePalette.Names[i], Ui.Bottom, new Vector2(0, 22), new Vector2(100, 22), 16, TextAlign.Center, GarageUi.Muted);
+            Ui.Label(swatch.GameObject, "Ad", VehiclePalette.Names[i], Ui.Bottom, new Vector2(0, 25), new Vector2(100, 22), 16, TextAlign.Center, GarageUi.Muted);
             // The vehicle's stored colour: a ring round the swatch (a badge would hide the colour itself).
-            paintMarks[i] = UiExtras.Frame(swatch.GameObject, "Takili", Color.White, grow: 4, active: false);
+            paintMarks[i] = UiExtras.Frame(swatch.GameObject, "Takili", Color.White, grow: 3, active: false);
         }
         paintPage.AddComponent<FittedMarks>(m =>
         {
@@ -133,6 +133,8 @@ internal static class CustomizePanel
 
         Ui.Button(panel, "Garaj.OzellestirmeGeri", "Geri", Ui.Bottom, new Vector2(0, -14), new Vector2(200, 54), () =>
         {
+            // An open offer belongs to the customisation screens; left open it would cover the browse bar.
+            shop.shopWindow?.SetActive(false);
             customizeMenu.SetActive(false);
             mainMenu.SetActive(true);
             selectButtons.SetActive(true);

@@ -29,7 +29,7 @@ public sealed class GarageCamera : Component
 
     /// <summary>The camera stays this far inside the hall's walls and under its ceiling beams.</summary>
     public float RoomHalf = GarageRoom.Half - 0.8f;
-    public float RoomTop = GarageRoom.Height - 1.2f;
+    public float RoomTop = GarageRoom.Height - 0.9f;
 
     private const int Samples = 24;
     private Vector3[] _points = Array.Empty<Vector3>();
@@ -40,15 +40,17 @@ public sealed class GarageCamera : Component
     private float _radius = 2.5f, _bottom, _top = 1.5f;
     private Vector4 _solvedFor = new(-1);
     private Vector2 _solvedScreen;
-    private float _wantDistance = 7f, _wantYaw, _wantPitch;
-    private float _distance, _yaw, _pitch;
+    private float _wantDistance = 7f, _wantYaw, _wantPitch, _wantFov;
+    private float _distance, _yaw, _pitch, _fov;
+    private float _baseFov;
     private bool _placed;
 
     protected override void LateUpdate()
     {
         if (Target == null) return;
         var cam = GetComponent<Camera>();
-        float fov = cam?.FieldOfView ?? 55f;
+        // The authored view angle; framing only widens it where the hall's walls stop the camera backing off.
+        if (_baseFov <= 0) _baseFov = cam?.FieldOfView ?? 55f;
 
         var vehicle = World.FindWithTag(Tags.Player);
         if (vehicle != _model)
@@ -62,14 +64,14 @@ public sealed class GarageCamera : Component
         var screen = new Vector2(World.Screen.Width, World.Screen.Height);
         if (frame != _solvedFor || screen != _solvedScreen)
         {
-            Solve(frame, fov);
+            Solve(frame, _baseFov);
             _solvedFor = frame;
             _solvedScreen = screen;
         }
 
         if (!_placed)
         {
-            (_distance, _yaw, _pitch) = (_wantDistance, _wantYaw, _wantPitch);
+            (_distance, _yaw, _pitch, _fov) = (_wantDistance, _wantYaw, _wantPitch, _wantFov);
             _placed = true;
         }
         else
@@ -78,11 +80,13 @@ public sealed class GarageCamera : Component
             _distance += (_wantDistance - _distance) * k;
             _yaw += (_wantYaw - _yaw) * k;
             _pitch += (_wantPitch - _pitch) * k;
+            _fov += (_wantFov - _fov) * k;
         }
 
         var (pos, rot) = Pose(_distance, _yaw, _pitch);
         Transform.Position = pos;
         Transform.Rotation = rot;
+        if (cam != null) cam.FieldOfView = _fov;
     }
 
     /// <summary>
@@ -179,9 +183,10 @@ public sealed class GarageCamera : Component
     }
 
     /// <summary>
-    /// Finds distance and aim so the swept cylinder fills the free rectangle and sits in its middle. A few rounds of
-    /// correction: the near side of the cylinder grows faster than the far side as the camera closes in, so one step
-    /// is not exact. Runs only when the vehicle, the framing or the window size changes.
+    /// Finds distance, aim and view angle so the swept outline fills the free rectangle and sits in its middle. The
+    /// camera backs off as far as the hall allows, then widens its view angle for the rest. A few rounds of
+    /// correction: the near side grows faster than the far side as the camera closes in, so one step is not exact.
+    /// Runs only when the vehicle, the framing or the window size changes.
     /// </summary>
     private void Solve(Vector4 insets, float fov)
     {
@@ -190,13 +195,21 @@ public sealed class GarageCamera : Component
         float u0 = insets.X / w * 2f - 1f, u1 = (w - insets.Z) / w * 2f - 1f;
         float v0 = 1f - (h - insets.W) / h * 2f, v1 = 1f - insets.Y / h * 2f;
         if (u1 - u0 < 0.05f || v1 - v0 < 0.05f) { (u0, u1, v0, v1) = (-0.9f, 0.9f, -0.9f, 0.9f); }
-        float tanV = MathF.Tan(fov * MathF.PI / 360f);
-        float tanH = tanV * World.Screen.Width / MathF.Max(1f, World.Screen.Height);
+        float baseTan = MathF.Tan(fov * MathF.PI / 360f);
+        float aspect = World.Screen.Width / MathF.Max(1f, World.Screen.Height);
 
-        float dist = MathF.Max(_wantDistance, _radius + 2f), yaw = 0, pitch = 0;
+        // Never through a wall or the ceiling: a camera outside the hall would show its back faces.
+        float limit = 60f;
+        if (MathF.Abs(Direction.X) > 1e-4f) limit = MathF.Min(limit, (RoomHalf - MathF.Abs(Target!.Position.X)) / MathF.Abs(Direction.X));
+        if (MathF.Abs(Direction.Z) > 1e-4f) limit = MathF.Min(limit, (RoomHalf - MathF.Abs(Target!.Position.Z)) / MathF.Abs(Direction.Z));
+        if (Direction.Y > 1e-4f) limit = MathF.Min(limit, (RoomTop - Centre.Y) / Direction.Y);
+        limit = MathF.Max(limit, 1f);
+
+        float dist = Math.Clamp(MathF.Max(_wantDistance, _radius + 2f), 1f, limit), widen = 1f, yaw = 0, pitch = 0;
         float uc = (u0 + u1) * 0.5f, vc = (v0 + v1) * 0.5f;
-        for (int round = 0; round < 16; round++)
+        for (int round = 0; round < 20; round++)
         {
+            float tanV = baseTan * widen, tanH = tanV * aspect;
             var (pos, rot) = Pose(dist, yaw, pitch);
             var inv = Quaternion.Inverse(rot);
             float umin = float.MaxValue, umax = float.MinValue, vmin = float.MaxValue, vmax = float.MinValue;
@@ -209,22 +222,17 @@ public sealed class GarageCamera : Component
                 umin = MathF.Min(umin, u); umax = MathF.Max(umax, u);
                 vmin = MathF.Min(vmin, v); vmax = MathF.Max(vmax, v);
             }
-            if (behind) { dist *= 1.5f; continue; }
-            float scale = MathF.Max((umax - umin) / (u1 - u0), (vmax - vmin) / (v1 - v0));
-            dist = Math.Clamp(dist * scale, _radius + 1f, 60f);
+            float scale = behind ? 1.5f : MathF.Max((umax - umin) / (u1 - u0), (vmax - vmin) / (v1 - v0));
+            // Shrinking the picture by scale: distance first, up to the wall, then the view angle (and back).
+            float zoomOut = dist * widen * scale;
+            dist = Math.Clamp(zoomOut, MathF.Min(_radius + 1f, limit), limit);
+            widen = Math.Clamp(zoomOut / dist, 1f, 2f);
+            if (behind) continue;
             yaw -= MathF.Atan(((umin + umax) * 0.5f - uc) * tanH);
             pitch += MathF.Atan(((vmin + vmax) * 0.5f - vc) * tanV);
         }
 
-        // Never through a wall or the ceiling: a camera outside the hall would show its back faces.
-        var offset = Direction * dist;
-        float limit = float.MaxValue;
-        if (MathF.Abs(Direction.X) > 1e-4f) limit = MathF.Min(limit, (RoomHalf - MathF.Abs(Target!.Position.X)) / MathF.Abs(Direction.X));
-        if (MathF.Abs(Direction.Z) > 1e-4f) limit = MathF.Min(limit, (RoomHalf - MathF.Abs(Target!.Position.Z)) / MathF.Abs(Direction.Z));
-        if (Direction.Y > 1e-4f) limit = MathF.Min(limit, (RoomTop - Centre.Y) / Direction.Y);
-        if (offset.Length() > limit) dist = limit;
-
         (_wantDistance, _wantYaw, _wantPitch) = (dist, yaw, pitch);
-        World.Log.Info($"garage camera: hull {_profile.Count} radius {_radius:0.00} height {_bottom:0.00}-{_top:0.00} distance {dist:0.00} yaw {yaw:0.000} pitch {pitch:0.000}");
+        _wantFov = 2f * MathF.Atan(baseTan * widen) * 180f / MathF.PI;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Korvenda.Engine;
 
@@ -21,6 +22,79 @@ public static class VehicleMeshes
         {
             if (Cache.TryGetValue(name, out var cached)) return cached;
             var mesh = BuildPrism(name, width, profile);
+            Cache[name] = mesh;
+            return mesh;
+        }
+    }
+
+    /// <summary>
+    /// Tread blocks round a tyre as one shape (one draw instead of one per block): <paramref name="blocks"/> boxes
+    /// spaced round the X axis, their outer faces at <paramref name="radius"/>, <paramref name="depth"/> deep, as wide
+    /// as <paramref name="width"/> and half as long as their share of the circumference.
+    /// </summary>
+    public static Mesh TreadRing(float radius, float width, int blocks, float depth)
+    {
+        string name = string.Create(CultureInfo.InvariantCulture, $"TreadRing{radius:0.###}x{width:0.###}x{blocks}x{depth:0.###}");
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(name, out var cached)) return cached;
+            var b = new ShapeBuilder();
+            float half = MathF.PI * radius / blocks * 0.5f;
+            for (int k = 0; k < blocks; k++)
+            {
+                float a = k * 2 * MathF.PI / blocks;
+                var radial = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
+                var tangent = new Vector3(0, -MathF.Sin(a), MathF.Cos(a));
+                b.Box(radial * (radius - depth / 2), Vector3.UnitX * (width / 2), radial * (depth / 2), tangent * half);
+            }
+            var mesh = b.Build(name);
+            Cache[name] = mesh;
+            return mesh;
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> short round studs (wheel nuts, vent holes) on a circle about the X axis, as one shape:
+    /// each a <paramref name="sides"/>-sided prism along X, <paramref name="thickness"/> long, centred on x = 0.
+    /// </summary>
+    public static Mesh StudRing(float ringRadius, float studDiameter, float thickness, int count, int sides)
+    {
+        string name = string.Create(CultureInfo.InvariantCulture, $"StudRing{ringRadius:0.####}x{studDiameter:0.####}x{thickness:0.###}x{count}x{sides}");
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(name, out var cached)) return cached;
+            var b = new ShapeBuilder();
+            for (int k = 0; k < count; k++)
+            {
+                float a = k * 2 * MathF.PI / count;
+                b.Prism(new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * ringRadius, studDiameter / 2, thickness / 2, sides);
+            }
+            var mesh = b.Build(name);
+            Cache[name] = mesh;
+            return mesh;
+        }
+    }
+
+    /// <summary>
+    /// A star of <paramref name="bars"/> flat bars through the centre, in the YZ plane (so twice as many spokes), as one
+    /// shape: each bar <paramref name="length"/> tip to tip, <paramref name="width"/> wide and <paramref name="thickness"/>
+    /// along X.
+    /// </summary>
+    public static Mesh Spokes(float length, float width, float thickness, int bars)
+    {
+        string name = string.Create(CultureInfo.InvariantCulture, $"Spokes{length:0.###}x{width:0.###}x{thickness:0.###}x{bars}");
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(name, out var cached)) return cached;
+            var b = new ShapeBuilder();
+            for (int k = 0; k < bars; k++)
+            {
+                float a = k * MathF.PI / bars;
+                var along = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
+                var across = new Vector3(0, -MathF.Sin(a), MathF.Cos(a));
+                b.Box(Vector3.Zero, Vector3.UnitX * (thickness / 2), along * (length / 2), across * (width / 2));
+            }
+            var mesh = b.Build(name);
             Cache[name] = mesh;
             return mesh;
         }

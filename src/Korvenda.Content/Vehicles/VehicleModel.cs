@@ -4,7 +4,8 @@ namespace Korvenda.Content.Vehicles;
 
 /// <summary>
 /// What a dressed vehicle root offers the code around it: the shared paint material and the renderers that use it
-/// (every skin's body panels), where the driver sits, and the wheels (the drivable version spins them).
+/// (every skin's body panels), where the driver sits, and the wheel pivots ("Wheel FL" ...), each holding its tyre and
+/// rims (the drivable version steers, rolls and lifts them).
 /// </summary>
 public sealed class VehicleModel : Component
 {

@@ -187,16 +187,7 @@ internal sealed class VehicleModelBuilder
         CrossCylinder("Tyre", Vector3.Zero, 2 * r, width, _rubber, pivot);
         CrossCylinder("Sidewall", Vector3.Zero, 2 * r * 0.9f, width * 1.04f, _dark, pivot);
         int blocks = r < 0.45f ? 14 : 18;
-        const float depth = 0.04f;
-        float centre = r + 0.012f - depth / 2;
-        float length = 2 * MathF.PI * r / blocks * 0.5f;
-        for (int k = 0; k < blocks; k++)
-        {
-            float a = k * 2 * MathF.PI / blocks;
-            var block = Part("TreadBlock", Mesh.Cube, pivot, new Vector3(0, centre * MathF.Cos(a), centre * MathF.Sin(a)),
-                new Vector3(width * 1.06f, depth, length), _dark, Quaternion.CreateFromAxisAngle(Vector3.UnitX, a));
-            block.CastShadows = false;
-        }
+        Part("Tread", VehicleMeshes.TreadRing(r + 0.012f, width * 1.06f, blocks, 0.04f), pivot, Vector3.Zero, Vector3.One, _dark).CastShadows = false;
     }
 
     // ------------------------------------------------------------------ shared pieces
@@ -639,7 +630,7 @@ internal sealed class VehicleModelBuilder
         float k = _spec.Kind is VehicleKind.Sedan or VehicleKind.Pickup ? 0.9f : 1f;
         var wheel = Node("SteeringWheel", _static, _seat + new Vector3(0, 0.55f * k, 0.42f * k));
         wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.9f);
-        Part("Rim", Mesh.Cylinder, wheel.Transform, Vector3.Zero, new Vector3(0.38f * k, 0.03f, 0.38f * k), _rubber);
+        Part("SteeringRim", Mesh.Cylinder, wheel.Transform, Vector3.Zero, new Vector3(0.38f * k, 0.03f, 0.38f * k), _rubber);
         Box("Seat", _seat + new Vector3(0, 0.05f, -0.05f), new Vector3(0.5f, 0.12f, 0.5f) * k, _dark);
         Box("SeatBack", _seat + new Vector3(0, 0.4f * k, -0.3f * k), new Vector3(0.5f, 0.7f, 0.1f) * k, _dark);
 
@@ -739,30 +730,16 @@ internal sealed class VehicleModelBuilder
                 CrossCylinder("Rim", at, r * 1.2f, 0.03f, rimLooks[i], t);
                 CrossCylinder("Hub", at + outward * 0.02f, r * 0.35f, 0.04f, centreMat, t);
                 int nuts = r < 0.45f ? 5 : 8;
-                for (int n = 0; n < nuts; n++)
-                {
-                    float a = n * 2 * MathF.PI / nuts;
-                    var nut = CrossCylinder("WheelNut", at + outward * 0.045f + new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * (r * 0.11f), r * 0.07f, 0.02f, _dark, t);
-                    nut.CastShadows = false;
-                }
+                Part("WheelNuts", VehicleMeshes.StudRing(r * 0.11f, r * 0.07f, 0.02f, nuts, 6), t, at + outward * 0.045f, Vector3.One, _dark).CastShadows = false;
                 if (i == 0)
                 {
-                    for (int h = 0; h < 6; h++)
-                    {
-                        float a = h * MathF.PI / 3;
-                        var hole = CrossCylinder("VentHole", at + outward * 0.008f + new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * (r * 0.4f), r * 0.16f, 0.02f, _rubber, t);
-                        hole.CastShadows = false;
-                    }
+                    Part("VentHoles", VehicleMeshes.StudRing(r * 0.4f, r * 0.16f, 0.02f, 6, 12), t, at + outward * 0.008f, Vector3.One, _rubber).CastShadows = false;
                     continue;
                 }
-                int spokes = i == 1 ? 5 : 6;
-                for (int s = 0; s < spokes; s++)
-                {
-                    // Each bar crosses the centre, so it draws two spokes.
-                    var spoke = Part("Spoke", Mesh.Cube, t, at + outward * 0.015f, new Vector3(0.03f, r * 1.1f, r * 0.12f), centreMat,
-                        Quaternion.CreateFromAxisAngle(Vector3.UnitX, s * MathF.PI / spokes));
-                    spoke.CastShadows = false;
-                }
+                // A dark well inside the lip, so the spokes stand out against it and their turning shows.
+                CrossCylinder("RimWell", at + outward * 0.01f, r * 1.0f, 0.015f, _dark, t).CastShadows = false;
+                // Each bar crosses the centre, so five bars draw ten spokes.
+                Part("Spokes", VehicleMeshes.Spokes(r * 1.1f, r * 0.12f, 0.03f, i == 1 ? 5 : 6), t, at + outward * 0.015f, Vector3.One, centreMat).CastShadows = false;
             }
         }
         for (int i = 0; i < AccessoryItems; i++)

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Korvenda.Engine;
+using Korvenda.Game.Driving;
+using Korvenda.Packages.Checkpoints;
+
+namespace Korvenda.Content.City.Levels;
+
+/// <summary>
+/// A level's ordered checkpoints on one manager: the count and distance in the HUD, a pointer over the player's car
+/// and a <see cref="Checkpoints"/> contact on every gate.
+/// </summary>
+public static class CheckpointChain
+{
+    public static CheckpointManager Build(CityLevelContext ctx, IReadOnlyList<GameObject> gates, GameObject? finish)
+    {
+        var manager = ctx.Node("CheckpointManager", Vector3.Zero).AddComponent<CheckpointManager>(m =>
+        {
+            m.checkpoints = gates.Cast<GameObject?>().ToArray();
+            m.countText = ctx.Panels.CheckpointCount;
+            m.distanceText = ctx.Panels.CheckpointDistance;
+            m.arrow = Pointer(ctx).Transform;
+            m.finish = finish;
+        });
+        foreach (var g in gates) g.AddComponent<Checkpoints>(c => c.checkpointManager = manager);
+        return manager;
+    }
+
+    /// <summary>A glowing arrow pointing along its +Z; the manager keeps it over the player and turns it.</summary>
+    private static GameObject Pointer(CityLevelContext ctx)
+    {
+        var go = ctx.Node("Ok", CityMap.SpawnPoints[0].Position + new Vector3(0, 3.5f, 0));
+        var m = new MeshBatcher("Ok");
+        var c = LevelProps.CheckpointAmber;
+        m.AddBox(new Vector3(0, 0, -0.35f), new Vector3(0.28f, 0.12f, 0.9f), c);
+        m.AddCone(Matrix4x4.CreateScale(0.75f, 0.7f, 0.2f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 0, 0.45f), c, 3);
+        var r = new GameObject(ctx.World, "Visual", go.Transform).AddComponent<MeshRenderer>();
+        r.Mesh = m.Build()[0];
+        r.Material = ctx.Glow(c);
+        r.CastShadows = false;
+        go.SetActive(false);
+        return go;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Korvenda.Content.Levels;
+using Korvenda.Engine;
+using Korvenda.Game.Levels;
+
+namespace Korvenda.Content.City.Levels;
+
+/// <summary>
+/// What one level builder works with: its hidden root, the shared panels of the scene, and two batchers for its
+/// scenery, plain (cones, barriers, signs, buildings) and glowing (target boxes, checkpoint arches). The batchers are
+/// emitted under the root when the builder is done, so a level's static dressing costs two draws however much of it
+/// there is.
+/// </summary>
+public sealed class CityLevelContext
+{
+    private int _glows;
+
+    public CityLevelContext(World world, GameObject root, int index, LevelPanels panels)
+    {
+        World = world;
+        Root = root;
+        Index = index;
+        Panels = panels;
+        Level = DrivingLevels.At(index);
+    }
+
+    public World World { get; }
+    public GameObject Root { get; }
+    public int Index { get; }
+    public LevelPanels Panels { get; }
+    public DrivingLevel? Level { get; }
+
+    public MeshBatcher Props { get; } = new("LevelProps");
+
+    /// <summary>Solid props (cones, barriers, depot walls): one static collider object per tag ("Untagged" for plain walls), boxes as (centre, size).</summary>
+    public List<(Vector3 Centre, Vector3 Size, string Tag)> Solids { get; } = new();
+
+    public GameObject Node(string name, Vector3 position, float yaw = 0f, Transform? parent = null)
+    {
+        var go = new GameObject(World, name, parent ?? Root.Transform);
+        go.Transform.Position = position;
+        go.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, yaw, 0));
+        return go;
+    }
+
+    /// <summary>A glowing, partly see-through material of its own (each marker can be switched or tinted alone).</summary>
+    /// The colour itself comes from the mesh's vertex colours (their alpha makes floors see-through).
+    public Material Glow(Color color, float alpha = 1f) => new(Color.White.WithAlpha(alpha))
+    {
+        Name = "Level/Glow" + (_glows++).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Emission = new Color(color.R * 0.6f, color.G * 0.6f, color.B * 0.6f),
+        EmissionEnabled = true,
+        Gloss = 0.1f,
+    };
+
+    /// <summary>Renders what the props batcher holds, and makes the solid boxes, under the root.</summary>
+    public void Finish()
+    {
+        Props.Emit(World, Root.Transform, new Material(Color.White) { Name = "Level/Props", Gloss = 0.3f });
+        foreach (var group in Solids.GroupBy(s => s.Tag))
+        {
+            var go = new GameObject(World, "Solids." + group.Key, Root.Transform) { Tag = group.Key };
+            foreach (var (c, s, _) in group) go.AddComponent<BoxCollider>(b => { b.Center = c; b.Size = s; });
+        }
+    }
+}

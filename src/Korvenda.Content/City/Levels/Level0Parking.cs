@@ -1,0 +1,33 @@
+using System.Numerics;
+using Korvenda.Engine;
+using Korvenda.Game.Driving;
+
+namespace Korvenda.Content.City.Levels;
+
+/// <summary>
+/// Level 1, the first delivery: the loading area is painted on the Boulevard straight ahead of the start, in the
+/// player's own lane, so the only skill asked is to drive off and stop in the box. Entering it starts the 3-s hold
+/// and then the success panel.
+/// </summary>
+public static class Level0Parking
+{
+    /// <summary>Distance from the start (SpawnPoint0) to the middle of the box, along the lane.</summary>
+    public const float TargetAhead = 45f;
+
+    public const float BoxLength = 8f;
+
+    public static void Build(CityLevelContext ctx)
+    {
+        var spawn = CityMap.SpawnPoints[0];
+        var centre = spawn.Position with { Y = 0 } + spawn.Forward * TargetAhead;
+        var box = LevelProps.TargetBox(ctx, "YuklemeAlani", centre, spawn.Yaw, CityMap.LaneWidth - 0.3f, BoxLength);
+        box.AddComponent<ParkingTrigger>(p =>
+        {
+            p.bekle = ctx.Panels.Bekle;
+            p.finish = ctx.Panels.Finish;
+        });
+        // The depot's loading sign on the pavement beside the box.
+        var kerb = CityMap.RightOf(spawn.Forward) * (CityMap.Boulevard.HalfWidth + 2f - CityMap.LaneWidth * 1.5f);
+        LevelProps.Sign(ctx, "Tabela", centre + kerb, CityMap.YawOf(-spawn.Forward), "YÜKLEME ALANI", new Color(0.1f, 0.45f, 0.2f), Color.White);
+    }
+}

@@ -6,8 +6,9 @@ namespace Korvenda.Content.Vehicles;
 
 /// <summary>
 /// Generated shapes for bodies that boxes cannot draw: a side profile pushed out across the vehicle's width
-/// (hoods, sloped noses, tipper bodies, side windows). Faces are flat-shaded and wound counter-clockwise seen from
-/// outside. Each shape is made once and shared by every copy of the vehicle.
+/// (hoods, sloped noses, tipper bodies, side windows), and the small repeated wheel parts (tread blocks, wheel nuts,
+/// vent holes, spokes) merged so that each ring of them is one draw. Faces are flat-shaded and wound counter-clockwise
+/// seen from outside. Each shape is made once and shared by every copy of the vehicle.
 /// </summary>
 public static class VehicleMeshes
 {

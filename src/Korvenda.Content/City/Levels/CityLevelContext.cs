@@ -32,8 +32,12 @@ public sealed class CityLevelContext
 
     public MeshBatcher Props { get; } = new("LevelProps");
 
-    /// <summary>Solid props (cones, barriers, depot walls): one static collider object per tag ("Untagged" for plain walls), boxes as (centre, size).</summary>
-    public List<(Vector3 Centre, Vector3 Size, string Tag)> Solids { get; } = new();
+    /// <summary>
+    /// Props that touch (cones, barriers, depot walls): one static collider object per tag ("Untagged" for plain walls)
+    /// and kind, boxes as (centre, size). Volumes (Trigger) are felt by contact handlers but driven through, as a cone
+    /// is knocked aside.
+    /// </summary>
+    public List<(Vector3 Centre, Vector3 Size, string Tag, bool Trigger)> Solids { get; } = new();
 
     public GameObject Node(string name, Vector3 position, float yaw = 0f, Transform? parent = null)
     {
@@ -57,10 +61,10 @@ public sealed class CityLevelContext
     public void Finish()
     {
         Props.Emit(World, Root.Transform, new Material(Color.White) { Name = "Level/Props", Gloss = 0.3f });
-        foreach (var group in Solids.GroupBy(s => s.Tag))
+        foreach (var group in Solids.GroupBy(s => (s.Tag, s.Trigger)))
         {
-            var go = new GameObject(World, "Solids." + group.Key, Root.Transform) { Tag = group.Key };
-            foreach (var (c, s, _) in group) go.AddComponent<BoxCollider>(b => { b.Center = c; b.Size = s; });
+            var go = new GameObject(World, (group.Key.Trigger ? "Volumes." : "Solids.") + group.Key.Tag, Root.Transform) { Tag = group.Key.Tag };
+            foreach (var (c, s, _, trigger) in group) go.AddComponent<BoxCollider>(b => { b.Center = c; b.Size = s; b.IsTrigger = trigger; });
         }
     }
 }

@@ -11,10 +11,13 @@ namespace Korvenda.Content.City.Levels;
 /// </summary>
 public static class Level0Parking
 {
-    /// <summary>Distance from the start (SpawnPoint0) to the middle of the box, along the lane.</summary>
-    public const float TargetAhead = 45f;
+    /// <summary>
+    /// Distance from the start (SpawnPoint0) to the middle of the box, along the lane: where the sedan stops after 3 s
+    /// of full throttle and 1.5 to 2 s of full brake (about 35-37 m), well short of the stop line of Junction4.
+    /// </summary>
+    public const float TargetAhead = 36f;
 
-    public const float BoxLength = 8f;
+    public const float BoxLength = 9f;
 
     public static void Build(CityLevelContext ctx)
     {

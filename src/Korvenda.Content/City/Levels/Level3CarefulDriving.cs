@@ -14,28 +14,30 @@ public static class Level3CarefulDriving
 {
     public static void Build(CityLevelContext ctx)
     {
-        var blvd = CityMap.Boulevard;
-        // Works in the outer lane: a taper of cones into the inner lane, then a barrier across the closed lane.
+        const float lane = CityMap.LaneWidth;
+        // Works in the outer lane: a taper of cones into the inner lane, the closed lane walled off, a barrier across it.
         for (int i = 0; i < 7; i++)
-            LevelProps.Cone(ctx, new Vector3(-38f + i * 2.5f, 0, -CityMap.LaneWidth * 2f + 0.4f + i * 0.4f));
-        for (int i = 0; i < 8; i++)
-            LevelProps.Cone(ctx, new Vector3(-20f + i * 3f, 0, -CityMap.LaneWidth - 0.3f));
-        LevelProps.Barrier(ctx, new Vector3(-19f, 0, -CityMap.LaneWidth * 1.5f), 0f, 2.6f);
+            LevelProps.Cone(ctx, new Vector3(-46f + i * 2.5f, 0, -lane * 2f + 0.4f + i * 0.4f));
+        for (int i = 0; i < 6; i++)
+            LevelProps.Cone(ctx, new Vector3(-28f + i * 3f, 0, -lane - 0.3f));
+        LevelProps.Barrier(ctx, new Vector3(-29f, 0, -lane * 1.5f), 90f, 2.6f);
         // Past the centre junction the inner lane is shut instead: the driver swings back out.
-        for (int i = 0; i < 8; i++)
-            LevelProps.Cone(ctx, new Vector3(22f + i * 3f, 0, -CityMap.LaneWidth + 0.3f));
-        LevelProps.Barrier(ctx, new Vector3(21f, 0, -CityMap.LaneWidth * 0.5f), 0f, 2.6f);
+        for (int i = 0; i < 4; i++)
+            LevelProps.Cone(ctx, new Vector3(11f + i * 2.5f, 0, -0.4f - i * 0.8f));
+        for (int i = 0; i < 7; i++)
+            LevelProps.Cone(ctx, new Vector3(22f + i * 3f, 0, -lane + 0.3f));
+        LevelProps.Barrier(ctx, new Vector3(21f, 0, -lane * 0.5f), 90f, 2.6f);
         // A slalom down the middle of the carriageway before Junction5.
         for (int i = 0; i < 4; i++)
-            LevelProps.Cone(ctx, new Vector3(62f + i * 9f, 0, i % 2 == 0 ? -CityMap.LaneWidth * 0.6f : -CityMap.LaneWidth * 1.4f));
+            LevelProps.Cone(ctx, new Vector3(62f + i * 9f, 0, i % 2 == 0 ? -lane * 0.6f : -lane * 1.4f));
 
-        // After the turn: barriers alternately from either kerb of the one-lane street.
+        // After the turn: short barriers alternately from either side of the southbound lane.
         var street = LevelRoads.AlongZ(110f);
         for (int i = 0; i < 3; i++)
         {
-            float z = -22f - i * 12f;
-            float x = street.Line - (i % 2 == 0 ? 2.6f : 0.9f);
-            LevelProps.Barrier(ctx, new Vector3(x, 0, z), 90f, 1.8f);
+            float z = -24f - i * 12f;
+            float x = street.Line - (i % 2 == 0 ? lane - 0.6f : 0.6f);
+            LevelProps.Barrier(ctx, new Vector3(x, 0, z), 0f, 1.2f);
         }
 
         var (c, yaw, span) = LevelRoads.Carriageway(street, -72f, false);

@@ -114,14 +114,14 @@ public static class LevelProps
         return go;
     }
 
-    /// <summary>A traffic cone: drawn in the level's batch, solid and tagged "engel".</summary>
+    /// <summary>A traffic cone: drawn in the level's batch, a volume tagged "engel" (a car drives through, the touch counts).</summary>
     public static void Cone(CityLevelContext ctx, Vector3 foot)
     {
         var p = ctx.Props;
         p.AddBox(foot + new Vector3(0, 0.02f, 0), new Vector3(0.5f, 0.04f, 0.5f), new Color(0.15f, 0.15f, 0.15f));
         p.AddCone(Matrix4x4.CreateScale(0.42f, 0.72f, 0.42f) * Matrix4x4.CreateTranslation(foot + new Vector3(0, 0.4f, 0)), ConeOrange, 8);
         p.AddCylinder(Matrix4x4.CreateScale(0.27f, 0.1f, 0.27f) * Matrix4x4.CreateTranslation(foot + new Vector3(0, 0.42f, 0)), White, 8, caps: false);
-        ctx.Solids.Add((foot + new Vector3(0, 0.38f, 0), new Vector3(0.42f, 0.76f, 0.42f), Tags.Engel));
+        ctx.Solids.Add((foot + new Vector3(0, 0.38f, 0), new Vector3(0.42f, 0.76f, 0.42f), Tags.Engel, true));
     }
 
     /// <summary>A red and white road barrier <paramref name="length"/> long, solid and tagged "engel".</summary>
@@ -140,7 +140,7 @@ public static class LevelProps
             p.AddBox(At(x, 0.04f), new Vector3(0.2f, 0.08f, 0.7f), new Color(0.3f, 0.3f, 0.32f), yaw);
         }
         var size = Vector3.Abs(Vector3.Transform(new Vector3(length, 0.9f, 0.3f), rot));
-        ctx.Solids.Add((foot + new Vector3(0, 0.45f, 0), size, Tags.Engel));
+        ctx.Solids.Add((foot + new Vector3(0, 0.45f, 0), size, Tags.Engel, false));
     }
 
     /// <summary>A board on two posts with a line of 3D text on both faces.</summary>

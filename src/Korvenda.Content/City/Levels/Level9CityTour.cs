@@ -1,0 +1,73 @@
+using Korvenda.Engine;
+using Korvenda.Game.Driving;
+
+namespace Korvenda.Content.City.Levels;
+
+/// <summary>
+/// Level 10, the grand tour: thirteen arches round the whole city against a 3:59 clock (59-s minutes): east on the
+/// Boulevard to the ring, anticlockwise round the ring, in from the south up the Avenue. The elapsed time runs beside
+/// the clock; the finish box appears after the last arch, on the Avenue short of the centre junction. Road works on
+/// the ring (cones, no accident count) keep the straights from being flat out.
+/// </summary>
+public static class Level9CityTour
+{
+    public static void Build(CityLevelContext ctx)
+    {
+        var ringE = LevelRoads.AlongZ(220f);
+        var ringN = LevelRoads.AlongX(220f);
+        var ringW = LevelRoads.AlongZ(-220f);
+        var ringS = LevelRoads.AlongX(-220f);
+        var stops = new (CityRoad Road, float Along, bool Forward)[]
+        {
+            (CityMap.Boulevard, 60f, true),
+            (CityMap.Boulevard, 170f, true),
+            (ringE, 60f, true),
+            (ringE, 170f, true),
+            (ringN, 110f, false),
+            (ringN, 0f, false),
+            (ringN, -110f, false),
+            (ringW, 110f, false),
+            (ringW, 0f, false),
+            (ringW, -110f, false),
+            (ringS, -110f, true),
+            (CityMap.Avenue, -160f, true),
+            (CityMap.Avenue, -60f, true),
+        };
+        var gates = new List<GameObject>();
+        for (int i = 0; i < stops.Length; i++)
+        {
+            var (c, yaw, span) = LevelRoads.Carriageway(stops[i].Road, stops[i].Along, stops[i].Forward);
+            gates.Add(LevelProps.Arch(ctx, "Kontrol" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), c, yaw, span + 0.6f));
+        }
+        var (fc, fyaw, fspan) = LevelRoads.Carriageway(CityMap.Avenue, -30f, true);
+        var finish = LevelProps.TargetBox(ctx, "Bitis", fc, fyaw, fspan - 0.4f, 6f);
+        finish.AddComponent<parket>(p => p.finish = ctx.Panels.Finish);
+        finish.SetActive(false);
+        CheckpointChain.Build(ctx, gates, finish);
+
+        float limit = ctx.Level?.TimeLimit ?? 239f;
+        var clock = ctx.Node("Sure", fc);
+        clock.AddComponent<TimeDown>(t =>
+        {
+            t._text = ctx.Panels.Clock;
+            t.minutes = MathF.Floor(limit / 60f);
+            t.seconds = limit % 60f;
+            t.failmenu = ctx.Panels.Failed;
+        });
+        clock.AddComponent<Korvenda.Game.Driving.Timer>(t => t.timerLabel = ctx.Panels.Elapsed);
+
+        // Chicanes of cones on the long ring straights: a lane's worth narrowed from alternate sides.
+        foreach (var (road, along) in new[] { (ringN, 55f), (ringN, -55f), (ringW, 55f), (ringW, -55f) })
+        {
+            bool forward = false;
+            var heading = road.Heading(forward);
+            for (int k = 0; k < 2; k++)
+            {
+                var baseAt = road.CentreAt(along + (k == 0 ? 6f : -6f));
+                var side = CityMap.RightOf(heading) * (k == 0 ? 2.6f : 0.9f);
+                for (int j = -1; j <= 1; j++)
+                    LevelProps.Cone(ctx, baseAt + side + heading * (j * 1.5f));
+            }
+        }
+    }
+}

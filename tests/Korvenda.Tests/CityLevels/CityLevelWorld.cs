@@ -1,0 +1,55 @@
+using Korvenda.Content;
+using Korvenda.Engine;
+using Korvenda.Packages.Vehicles;
+
+namespace Korvenda.Tests.CityLevels;
+
+/// <summary>The real "sehir" of the game's build list, loaded straight into the chosen level with an in-memory store.</summary>
+public sealed class CityLevelWorld
+{
+    public CityLevelWorld(int level, int unlocked = 10, int coins = 0)
+    {
+        Log = new PlatformLog { WriteToStandardError = false };
+        Prefs = new PrefStore(Log);
+        // A registered player past the first run, so a return to "giris" keeps the counters.
+        Prefs.SetInt("FirstRun", 3);
+        Prefs.SetInt("giris", 1);
+        Prefs.SetInt("TruckLevelNum", unlocked);
+        Prefs.SetInt("TruckLevelID", level);
+        Prefs.SetInt("Coins", coins);
+        World = GameContent.CreateWorld(new WorldOptions { Seed = 3, Log = Log, Prefs = Prefs });
+        World.Scenes.LoadNow("sehir");
+        World.Step(1);
+    }
+
+    public World World { get; }
+    public PrefStore Prefs { get; }
+    public PlatformLog Log { get; }
+
+    public CarController Car => VehicleRegistry.Of(World).Active ?? throw new InvalidOperationException("no player vehicle");
+
+    /// <summary>Any object of the live scenes, shown or hidden, by its path from a root ("Levels/Level3").</summary>
+    public GameObject Object(string path)
+    {
+        var parts = path.Split('/');
+        var t = World.AllObjects.FirstOrDefault(o => o.Name == parts[0] && o.Transform.Parent == null)?.Transform
+                ?? throw new InvalidOperationException($"no root \"{parts[0]}\"");
+        foreach (var p in parts.Skip(1))
+            t = t.Children.FirstOrDefault(c => c.GameObject.Name == p) ?? throw new InvalidOperationException($"no \"{path}\"");
+        return t.GameObject;
+    }
+
+    /// <summary>Holds a key for a while of game time, the way the scripted mode's "key NAME SECONDS" does.</summary>
+    public void Hold(Key key, float seconds)
+    {
+        World.Input.SetKey(key, true);
+        World.RunFor(seconds);
+        World.Input.SetKey(key, false);
+    }
+
+    public void Click(string control)
+    {
+        var c = World.Ui.FindControl(control) ?? throw new InvalidOperationException($"no shown control \"{control}\"");
+        Assert.True(World.Ui.Activate(c), $"\"{control}\" did not take the click");
+    }
+}

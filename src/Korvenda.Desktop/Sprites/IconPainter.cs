@@ -3,10 +3,10 @@ using Raylib_cs;
 
 namespace Korvenda.Desktop.Sprites;
 
-/// <summary>Small interface icons: "icon:coin", "icon:lock", "icon:gear", "icon:back", "icon:play", "icon:sound", "icon:mute".</summary>
+/// <summary>Small interface icons: "icon:coin", "icon:lock", "icon:gear", "icon:back", "icon:play", "icon:sound", "icon:mute", "icon:trophy".</summary>
 public sealed class IconPainter : ISpritePainter, IKnowsNames
 {
-    private static readonly HashSet<string> Names = new(StringComparer.Ordinal) { "coin", "lock", "gear", "back", "play", "sound", "mute" };
+    private static readonly HashSet<string> Names = new(StringComparer.Ordinal) { "coin", "lock", "gear", "back", "play", "sound", "mute", "trophy" };
 
     public bool Knows(string argument) => Names.Contains(argument);
 
@@ -66,6 +66,17 @@ public sealed class IconPainter : ISpritePainter, IKnowsNames
                     c.Line(60, 32, 86, 64, 7, red);
                     c.Line(86, 32, 60, 64, 7, red);
                 }
+                break;
+            case "trophy":
+                var gold = new Color(246, 196, 48, 255);
+                var deep = new Color(196, 140, 20, 255);
+                c.Ring(22, 34, 8, 14, 90, 270, deep);
+                c.Ring(74, 34, 8, 14, -90, 90, deep);
+                c.Quad(new Vector2(24, 16), new Vector2(72, 16), new Vector2(62, 54), new Vector2(34, 54), gold);
+                c.Rect(24, 12, 48, 8, gold);
+                c.Rect(43, 54, 10, 16, deep);
+                c.RoundRect(28, 70, 40, 12, 3, gold);
+                c.Star(48, 32, 9, new Color(255, 240, 170, 255));
                 break;
         }
     }

@@ -25,6 +25,7 @@ public sealed class SpriteRegistry : IDisposable
         Register("flag", new FlagPainter());
         Register("icon", new IconPainter());
         Register("texture", new TexturePainter());
+        Register("ui", new ControlPainter());
     }
 
     /// <summary>Adds a painter for an exact sprite name or a family prefix (no ':' in it).</summary>

@@ -7,8 +7,8 @@ namespace Korvenda.Engine;
 /// Plays a script against a running world, one frame at a time. The frame source calls <see cref="BeforeTick"/>
 /// after <c>Input.BeginFrame</c> and before <c>World.Tick</c>, and <see cref="AfterTick"/> after it. Every action goes
 /// through <see cref="InputState"/>, so a scripted click is hit-tested, hovered, pressed and released exactly as a
-/// player's would be. Before each command the runner waits for the scene to settle (no load pending, one frame run
-/// since the last switch, so start steps have happened).
+/// player's would be. Before each command but "wait" and "screenshot" the runner waits for the scene to settle (no load
+/// pending, one frame run since the last switch, so start steps have happened).
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -102,7 +102,8 @@ public sealed class ScriptRunner
                 Status = ScriptStatus.Succeeded;
                 return;
             }
-            if (!Settled)
+            // Waits and screenshots act on whatever is on screen, so a script can catch the loading screen.
+            if (!Settled && _commands[_next].Verb is not (ScriptVerb.Wait or ScriptVerb.Screenshot))
             {
                 if (_settleWaited > SettleLimitSeconds)
                     Fail(_commands[_next], $"the scene did not settle within {SettleLimitSeconds:0} s");

@@ -55,9 +55,9 @@ public static class ControlWidgets
     /// <summary>Gas on the right, brake left of it, handbrake above: the same pedals for every control set.</summary>
     public static (Button Gas, Button Brake, Button Handbrake) Pedals(Transform parent)
     {
-        var gas = HoldButton(parent, "Controls.Gas", "GAS", new Vector2(1, 1), new Vector2(-40, -40), new Vector2(130, 170));
-        var brake = HoldButton(parent, "Controls.Brake", "BRAKE", new Vector2(1, 1), new Vector2(-190, -40), new Vector2(130, 120));
-        var hand = HoldButton(parent, "Controls.Handbrake", "HAND", new Vector2(1, 1), new Vector2(-190, -180), new Vector2(130, 70));
+        var gas = HoldButton(parent, "Controls.Gas", "GAZ", new Vector2(1, 1), new Vector2(-40, -40), new Vector2(130, 170));
+        var brake = HoldButton(parent, "Controls.Brake", "FREN", new Vector2(1, 1), new Vector2(-190, -40), new Vector2(130, 120));
+        var hand = HoldButton(parent, "Controls.Handbrake", "EL FRENİ", new Vector2(1, 1), new Vector2(-190, -180), new Vector2(130, 70));
         return (gas, brake, hand);
     }
 }

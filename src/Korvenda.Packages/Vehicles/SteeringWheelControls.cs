@@ -31,7 +31,7 @@ public sealed class SteeringWheelControls : OnScreenControls
         ControlWidgets.MakeCanvas(root);
         var (gas, brake, hand) = ControlWidgets.Pedals(root.Transform);
         var wheel = ControlWidgets.Picture(root.Transform, "Controls.SteeringWheel", new Vector2(0, 1), new Vector2(40, -40), new Vector2(230, 230),
-            new Color(0.12f, 0.12f, 0.14f, 0.7f), "ui:steeringwheel");
+            new Color(1f, 1f, 1f, 0.85f), "ui:steeringwheel");
         var knob = ControlWidgets.Picture(wheel.Transform, "Controls.SteeringWheelKnob", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(34, 34), ControlWidgets.KnobColor);
         root.AddComponent<SteeringWheelControls>(c =>
         {

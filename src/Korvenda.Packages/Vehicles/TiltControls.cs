@@ -36,7 +36,7 @@ public sealed class TiltControls : OnScreenControls
         var (gas, brake, hand) = ControlWidgets.Pedals(root.Transform);
         var track = ControlWidgets.Picture(root.Transform, "Controls.TiltTrack", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(360, 14), ControlWidgets.PadColor);
         var marker = ControlWidgets.Picture(track.Transform, "Controls.TiltMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 34), ControlWidgets.KnobColor, corner: 6);
-        ControlWidgets.Label(root.Transform, "Controls.TiltHint", "TILT  Q / E", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(240, 24), 16);
+        ControlWidgets.Label(root.Transform, "Controls.TiltHint", "EĞİM  Q / E", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(240, 24), 16);
         root.AddComponent<TiltControls>(c =>
         {
             c.Gas = gas; c.Brake = brake; c.Handbrake = hand;

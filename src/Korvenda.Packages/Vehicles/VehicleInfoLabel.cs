@@ -2,7 +2,10 @@ using Korvenda.Engine;
 
 namespace Korvenda.Packages.Vehicles;
 
-/// <summary>Writes the player vehicle's gear and speed into a text widget on the same object, e.g. "3  54 km/h" or "R  6 km/h".</summary>
+/// <summary>
+/// Writes the player vehicle's gear and engine speed into a text widget on the same object, e.g. "Vites 3 · 2400 d/dk"
+/// or "Vites R · 900 d/dk"; the speedometer beside it already shows km/h.
+/// </summary>
 public sealed class VehicleInfoLabel : Component
 {
     public CarController? Car { get; set; }
@@ -14,6 +17,8 @@ public sealed class VehicleInfoLabel : Component
     {
         var car = Car ?? VehicleRegistry.Of(World).Active;
         if (Label == null) return;
-        Label.Content = car == null ? "" : car.GearLabel + "  " + Speedometer.FormatKmh(car.SpeedKmh);
+        if (car == null) { Label.Content = ""; return; }
+        int rpm = (int)(MathF.Round(car.EngineRpm / 100f) * 100f);
+        Label.Content = "Vites " + car.GearLabel + " · " + rpm.ToString(System.Globalization.CultureInfo.InvariantCulture) + " d/dk";
     }
 }

@@ -54,7 +54,9 @@ public class CitySceneTests : IClassFixture<CitySceneFixture>
         var levels = _city.Find("Levels");
         Assert.True(levels.ActiveInHierarchy);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => $"Level{i}"), levels.Transform.Children.Select(c => c.GameObject.Name));
-        Assert.All(levels.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf));
+        // The level loader shows the stored level (none stored: the first) and nothing else.
+        Assert.Equal(new[] { true, false, false, false, false, false, false, false, false, false },
+            levels.Transform.Children.Select(c => c.GameObject.ActiveSelf));
     }
 
     [Fact]
@@ -63,8 +65,14 @@ public class CitySceneTests : IClassFixture<CitySceneFixture>
         var renderers = World.FindObjectsOfType<MeshRenderer>(includeInactive: true);
         var statics = _city.Find("City/Static").GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         Assert.True(statics.Count < StaticDrawBudget, $"{statics.Count} static renderers");
-        // Beyond the scenery only the lamp lenses and the toll gate draw on their own.
-        Assert.Equal(9 * 4 * 6 + 2, renderers.Count - statics.Count);
+        // Beyond the scenery, the player's vehicle and the level content, only the lamp lenses and the toll gate draw
+        // on their own.
+        var vehicle = World.FindWithTag("Player")!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var levels = _city.Find("Levels").GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.Equal(9 * 4 * 6 + 2, renderers.Count - statics.Count - vehicle.Count - levels.Count);
+        // A level's own dressing is merged too: a handful of draws for the one that is shown.
+        int shownLevel = levels.Count(r => r.GameObject.ActiveInHierarchy);
+        Assert.InRange(shownLevel, 1, 12);
         Assert.All(statics, r => Assert.InRange(r.Mesh.Vertices.Length, 3, MeshBatcher.DefaultVertexLimit));
         int triangles = renderers.Sum(r => r.Mesh.TriangleCount);
         Assert.InRange(triangles, 20_000, 400_000);
@@ -130,7 +138,8 @@ public class CitySceneTests : IClassFixture<CitySceneFixture>
     {
         // Rays straight down: the road surface at a spawn point, a roof in a downtown block.
         var spawn = CityMap.SpawnPoints[0].Position;
-        Assert.True(PhysicsWorld.Raycast(World, spawn + Vector3.UnitY * 5f, -Vector3.UnitY, 20f, out var road));
+        var car = World.FindWithTag("Player");
+        Assert.True(PhysicsWorld.Raycast(World, spawn + Vector3.UnitY * 5f, -Vector3.UnitY, 20f, out var road, ignore: car));
         Assert.InRange(road.Point.Y, -0.01f, 0.01f);
         var block = CityMap.Blocks.First(b => b.Kind == CityBlockKind.Buildings && b.Column == 1 && b.Row == 1);
         var corner = new Vector3(block.LotX0 + 2f, 200f, block.LotZ0 + 2f);

@@ -165,6 +165,6 @@ public class ControlSetTests
         var readout = hud.GetComponentInChildren<Speedometer>()!;
         Assert.Equal(car.SpeedKmh, readout.ShownKmh, 0);
         Assert.EndsWith(" km/h", track.World.Find("Speedometer.Readout")!.GetComponent<Text>()!.Content);
-        Assert.StartsWith(car.GearLabel + "  ", track.World.Find("VehicleInfo")!.GetComponent<Text>()!.Content);
+        Assert.StartsWith("Vites " + car.GearLabel + " · ", track.World.Find("VehicleInfo")!.GetComponent<Text>()!.Content);
     }
 }

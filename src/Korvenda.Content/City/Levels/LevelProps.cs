@@ -143,9 +143,10 @@ public static class LevelProps
         ctx.Solids.Add((foot + new Vector3(0, 0.45f, 0), size, Tags.Engel, false));
     }
 
-    /// <summary>A board on two posts with a line of 3D text on both faces.</summary>
-    public static GameObject Sign(CityLevelContext ctx, string name, Vector3 foot, float yaw, string text, Color board, Color ink, float width = 4f)
+    /// <summary>A board on two posts with a line of 3D text on both faces; by default the board fits the text.</summary>
+    public static GameObject Sign(CityLevelContext ctx, string name, Vector3 foot, float yaw, string text, Color board, Color ink, float? boardWidth = null)
     {
+        float width = boardWidth ?? MathF.Max(2.5f, text.Length * 0.36f + 1f);
         var rot = Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad);
         var p = ctx.Props;
         foreach (float x in new[] { -width / 2f + 0.2f, width / 2f - 0.2f })
@@ -162,7 +163,7 @@ public static class LevelProps
             {
                 t.Content = text;
                 t.Color = ink;
-                t.Size = 0.7f;
+                t.Size = 0.6f;
             });
         }
         return go;

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Korvenda.Engine;
+using Korvenda.Packages.Vehicles;
+
+namespace Korvenda.Tests.CityLevels;
+
+/// <summary>
+/// Each level's mission pieces reach each other in the real city: the player's car is put where the mission acts
+/// and the HUD or panel it should move is checked. The components' own rules are tested on their own elsewhere.
+/// </summary>
+public class MissionWiringTests
+{
+    private static void PutCar(CityLevelWorld w, Vector3 at, float yaw = 90f)
+    {
+        var car = w.Car;
+        car.Transform.Position = at with { Y = 0.4f };
+        car.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, yaw, 0));
+        car.Body!.Stop();
+        w.World.Step(3);
+    }
+
+    private static Vector3 At(CityLevelWorld w, string path) => w.Object(path).Transform.Position;
+
+    private static bool Shown(CityLevelWorld w, string path) => w.Object(path).ActiveInHierarchy;
+
+    private static string Text(CityLevelWorld w, string path) => w.Object(path).GetComponent<Text>()!.Content;
+
+    [Fact]
+    public void CheckpointArchesCountAndTheFinishBoxComesAfterTheLast()
+    {
+        var w = new CityLevelWorld(2);
+        w.World.Step(2);
+        Assert.Equal("0 /7", Text(w, "Canvas.hud/Hud.kontrol"));
+        Assert.EndsWith(" m", Text(w, "Canvas.hud/Hud.kontrolmesafe"));
+        for (int i = 0; i < 7; i++)
+        {
+            var gate = w.Object($"Levels/Level2/Kontrol{i}");
+            Assert.True(gate.ActiveSelf, $"arch {i} not shown in its turn");
+            // Lifted clear of the arch, so it is left without driving into the next one.
+            PutCar(w, gate.Transform.Position, CityMapYaw(gate));
+            w.Car.Transform.Position += new Vector3(0, 12f, 0);
+            w.World.Step(2);
+        }
+        Assert.Equal("7 /7", Text(w, "Canvas.hud/Hud.kontrol"));
+        Assert.True(Shown(w, "Levels/Level2/Bitis"));
+        PutCar(w, At(w, "Levels/Level2/Bitis"));
+        Assert.True(Shown(w, "Canvas.panel/Finish"));
+    }
+
+    private static float CityMapYaw(GameObject g) => g.Transform.EulerAngles.Y;
+
+    [Fact]
+    public void TouchingConesCountsAccidentsAndTheThirdFails()
+    {
+        var w = new CityLevelWorld(3, coins: 10_000);
+        var cones = w.Object("Levels/Level3/Volumes.engel").GetComponents<BoxCollider>().ToArray();
+        for (int i = 0; i < 3; i++)
+        {
+            PutCar(w, cones[i * 5].Transform.TransformPoint(cones[i * 5].Center));
+            Assert.True(Shown(w, "Canvas.hud/Hud.kaza"), $"accident {i + 1} not noticed");
+            PutCar(w, CityMapSpawn());
+            w.World.RunFor(3.5f);
+        }
+        Assert.True(w.Prefs.GetInt("Coins") < 10_000, "no fine");
+        Assert.True(Shown(w, "Canvas.panel/Failed"));
+    }
+
+    private static Vector3 CityMapSpawn() => Content.City.CityMap.SpawnPoints[0].Position;
+
+    [Fact]
+    public void TheEscortDrivesOffAndIsWatched()
+    {
+        var w = new CityLevelWorld(4);
+        var lead = w.Object("Levels/Level4/Oncu");
+        var start = lead.Transform.Position;
+        w.World.RunFor(15f);
+        Assert.True(lead.Transform.Position.X - start.X > 60f, $"escort only reached {lead.Transform.Position}");
+        Assert.True(MathF.Abs(lead.Transform.Position.Z - start.Z) < 1.5f, "escort left its lane");
+        Assert.NotEqual("", Text(w, "Canvas.hud/Hud.mesafe"));
+        Assert.True(Shown(w, "Canvas.hud/Hud.uyari"), "the player stood still: out of range");
+    }
+
+    [Fact]
+    public void TheTollIsChargedAndOpensThePort()
+    {
+        var w = new CityLevelWorld(5, coins: 10_000);
+        Assert.False(Shown(w, "Levels/Level5/Liman"));
+        PutCar(w, At(w, "Levels/Level5/Gise") + new Vector3(-8f, 0, 0));
+        w.Car.Body!.Velocity = new Vector3(12f, 0, 0);
+        w.World.RunFor(1f);
+        Assert.True(Shown(w, "Canvas.hud/Hud.hgs"));
+        Assert.False(w.Object("TollGate/Barrier").ActiveSelf);
+        Assert.True(w.Prefs.GetInt("Coins") < 10_000, "no toll");
+        Assert.True(Shown(w, "Levels/Level5/Liman"));
+        PutCar(w, At(w, "Levels/Level5/Liman"));
+        w.World.RunFor(3.5f);
+        Assert.True(Shown(w, "Canvas.panel/Finish"));
+    }
+
+    [Fact]
+    public void TheDepotAlarmStartsTheEscapeAgainstTheClock()
+    {
+        var w = new CityLevelWorld(6);
+        Assert.False(Shown(w, "Levels/Level6/Yangin"));
+        PutCar(w, At(w, "Levels/Level6/AlarmAlani"));
+        Assert.True(w.Object("Levels/Level6/AlarmAlani").GetComponent<AudioSource>()!.IsPlaying);
+        Assert.True(Shown(w, "Levels/Level6/Yangin/GuvenliBolge"));
+        w.World.RunFor(31f, 1f / 30f);
+        Assert.True(Shown(w, "Canvas.panel/Failed"), "too slow to escape");
+    }
+
+    [Fact]
+    public void LeavingTheYellowZoneFails()
+    {
+        var w = new CityLevelWorld(7);
+        var zone = At(w, "Levels/Level7/Bolge");
+        PutCar(w, zone);
+        w.World.Step(5);
+        Assert.False(Shown(w, "Canvas.panel/Failed"));
+        PutCar(w, At(w, "Levels/Level7/Halka0"), 180f);
+        Assert.Equal("1 /6", Text(w, "Canvas.hud/Hud.kontrol"));
+        PutCar(w, CityMapSpawn());
+        Assert.True(Shown(w, "Canvas.panel/Failed"));
+    }
+
+    [Fact]
+    public void SuspectsFleeIntoTheTrapWhereTheyAreStoppedAndTheChiefAppears()
+    {
+        var w = new CityLevelWorld(8);
+        var leader = w.Object("Levels/Level8/Supheli0");
+        var start = leader.Transform.Position;
+        // The player on their tail: they run.
+        w.Hold(Key.Up, 2.5f);
+        w.World.RunFor(4f);
+        Assert.True(leader.Transform.Position.X - start.X > 15f, $"the leader only reached {leader.Transform.Position}");
+
+        // The leader put just short of the trap runs into it: all six stop, the police come, then the chief.
+        var trap = At(w, "Levels/Level8/Kapan");
+        var body = leader.GetComponent<Rigidbody>()!;
+        leader.Transform.Position = At(w, "Levels/Level8/PolisCagri") + new Vector3(0, 0.4f, 0);
+        body.Stop();
+        w.World.Step(3);
+        Assert.True(Shown(w, "Levels/Level8/Polisler"));
+        leader.Transform.Position = trap + new Vector3(0, 0.4f, 0);
+        leader.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 180f, 0));
+        body.Stop();
+        w.World.Step(3);
+        for (int i = 0; i < 6; i++)
+        {
+            var s = w.Object($"Levels/Level8/Supheli{i}");
+            Assert.True(s.GetComponent<Rigidbody>()!.IsKinematic);
+            Assert.False(s.GetComponent<CarController>()!.Enabled);
+        }
+        w.World.RunFor(3.5f);
+        Assert.True(Shown(w, "Levels/Level8/Baskan"));
+        PutCar(w, At(w, "Levels/Level8/Baskan"));
+        w.World.RunFor(3.5f);
+        Assert.True(Shown(w, "Canvas.panel/Finish"));
+    }
+
+    [Fact]
+    public void TheTourRunsItsClockAndItsElapsedTime()
+    {
+        var w = new CityLevelWorld(9);
+        w.World.RunFor(2f);
+        Assert.Equal("3:56", Text(w, "Canvas.hud/Hud.sure"));
+        Assert.StartsWith("00 : 02", Text(w, "Canvas.hud/Hud.gecen"));
+        Assert.Equal("0 /13", Text(w, "Canvas.hud/Hud.kontrol"));
+    }
+}

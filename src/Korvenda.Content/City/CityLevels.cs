@@ -35,6 +35,7 @@ public static class CityLevels
             var ctx = new CityLevelContext(world, levelsRoot.Transform.GetChild(i).GameObject, i, panels);
             Builders[i](ctx);
             ctx.Finish();
+            ctx.Node("PeekTemp", System.Numerics.Vector3.Zero).AddComponent<PeekTemp>();
         }
     }
 }

@@ -123,36 +123,54 @@ public class MissionWiringTests
         Assert.True(Shown(w, "Canvas.panel/Failed"));
     }
 
+    /// <summary>Puts the player's car a little way behind a vehicle, facing the same way: a driver on its tail.</summary>
+    private static void Tail(CityLevelWorld w, GameObject ahead, float distance)
+    {
+        var car = w.Car;
+        car.Transform.Position = ahead.Transform.Position - ahead.Transform.Forward * distance + new Vector3(0, 0.5f, 0);
+        car.Transform.Rotation = ahead.Transform.Rotation;
+        car.Body!.Stop();
+    }
+
     [Fact]
-    public void SuspectsFleeIntoTheTrapWhereTheyAreStoppedAndTheChiefAppears()
+    public void TheEscortLeadsRoundTheLoopToTheFinishBox()
+    {
+        var w = new CityLevelWorld(4);
+        var lead = w.Object("Levels/Level4/Oncu");
+        var start = lead.Transform.Position;
+        for (int i = 0; i < 12 && !Shown(w, "Levels/Level4/Bitis"); i++)
+        {
+            w.World.RunFor(8f, 1f / 30f);
+            Tail(w, lead, 15f);
+        }
+        Assert.True(Shown(w, "Levels/Level4/Bitis"), $"the escort stopped at {lead.Transform.Position}");
+        Assert.True(Vector3.Distance(lead.Transform.Position, start) < 10f, "the escort did not come back round");
+        Assert.False(Shown(w, "Canvas.panel/Failed"));
+        PutCar(w, At(w, "Levels/Level4/Bitis"));
+        w.World.RunFor(3.5f);
+        Assert.True(Shown(w, "Canvas.panel/Finish"));
+    }
+
+    [Fact]
+    public void ChasedSuspectsRunIntoTheTrapWhereTheyAreStoppedAndTheChiefAppears()
     {
         var w = new CityLevelWorld(8);
-        var leader = w.Object("Levels/Level8/Supheli0");
-        var start = leader.Transform.Position;
-        // The player on their tail: they run.
-        w.Hold(Key.Up, 2.5f);
-        w.World.RunFor(4f);
-        Assert.True(leader.Transform.Position.X - start.X > 15f, $"the leader only reached {leader.Transform.Position}");
-
-        // The leader put just short of the trap runs into it: all six stop, the police come, then the chief.
-        var trap = At(w, "Levels/Level8/Kapan");
-        var body = leader.GetComponent<Rigidbody>()!;
-        leader.Transform.Position = At(w, "Levels/Level8/PolisCagri") + new Vector3(0, 0.4f, 0);
-        body.Stop();
-        w.World.Step(3);
-        Assert.True(Shown(w, "Levels/Level8/Polisler"));
-        leader.Transform.Position = trap + new Vector3(0, 0.4f, 0);
-        leader.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 180f, 0));
-        body.Stop();
-        w.World.Step(3);
+        var last = w.Object("Levels/Level8/Supheli5");
+        for (int i = 0; i < 20 && !Shown(w, "Levels/Level8/Baskan"); i++)
+        {
+            w.World.RunFor(4f, 1f / 30f);
+            Tail(w, last, 20f);
+        }
+        Assert.True(Shown(w, "Levels/Level8/Polisler"), "the police were never called");
+        Assert.True(Shown(w, "Levels/Level8/Baskan"), "the chief never came");
         for (int i = 0; i < 6; i++)
         {
             var s = w.Object($"Levels/Level8/Supheli{i}");
             Assert.True(s.GetComponent<Rigidbody>()!.IsKinematic);
             Assert.False(s.GetComponent<CarController>()!.Enabled);
+            Assert.True(s.Transform.Up.Y > 0.9f, $"suspect {i} overturned");
         }
-        w.World.RunFor(3.5f);
-        Assert.True(Shown(w, "Levels/Level8/Baskan"));
+        Assert.True(w.Object("Levels/Level8/Polisler/Minibus/Kapi").GetComponent<Content.City.Levels.SlidingDoor>()!.Enabled);
         PutCar(w, At(w, "Levels/Level8/Baskan"));
         w.World.RunFor(3.5f);
         Assert.True(Shown(w, "Canvas.panel/Finish"));

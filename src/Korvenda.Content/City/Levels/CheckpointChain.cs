@@ -25,7 +25,16 @@ public static class CheckpointChain
         return manager;
     }
 
-    /// <summary>A glowing arrow pointing along its +Z; the manager keeps it over the player and turns it.</summary>
+    /// <summary>An arrow to a single goal (a parking box out of sight), with its distance in the HUD.</summary>
+    public static GoalPointer Guide(CityLevelContext ctx, params GameObject[] goals) =>
+        ctx.Node("Yonlendirme", Vector3.Zero).AddComponent<GoalPointer>(g =>
+        {
+            g.Targets = goals.ToList();
+            g.Arrow = Pointer(ctx).Transform;
+            g.DistanceText = ctx.Panels.CheckpointDistance;
+        });
+
+    /// <summary>A glowing arrow pointing along its +Z, kept over the player and turned by its owner.</summary>
     private static GameObject Pointer(CityLevelContext ctx)
     {
         var go = ctx.Node("Ok", CityMap.SpawnPoints[0].Position + new Vector3(0, 3.5f, 0));

@@ -23,6 +23,7 @@ public static class Level1TimedParking
             p.bekle = ctx.Panels.Bekle;
             p.finish = ctx.Panels.Finish;
         });
+        CheckpointChain.Guide(ctx, box);
 
         float limit = ctx.Level?.TimeLimit ?? 119f;
         ctx.Node("Sure", bay.Centre).AddComponent<TimeDown>(t =>
@@ -46,8 +47,13 @@ public static class Level1TimedParking
             p.AddBox(new Vector3(x, CityMap.KerbHeight + 0.95f, z), new Vector3(2.4f, 0.12f, 0.8f), i % 2 == 0 ? new Color(0.9f, 0.5f, 0.1f) : new Color(0.4f, 0.7f, 0.2f));
             foreach (float dx in new[] { -1.25f, 1.25f })
                 p.AddBox(new Vector3(x + dx, CityMap.KerbHeight + 1.1f, z), new Vector3(0.08f, 2.2f, 0.08f), new Color(0.4f, 0.4f, 0.42f));
+            // The striped canopy and its valance hanging over the customers' side.
             for (int s = 0; s < 4; s++)
-                p.AddBox(new Vector3(x - 1.05f + s * 0.7f, CityMap.KerbHeight + 2.25f, z), new Vector3(0.7f, 0.1f, 1.5f), s % 2 == 0 ? c : new Color(0.96f, 0.96f, 0.94f));
+            {
+                var stripe = s % 2 == 0 ? c : new Color(0.96f, 0.96f, 0.94f);
+                p.AddBox(new Vector3(x - 1.05f + s * 0.7f, CityMap.KerbHeight + 2.3f, z - 0.2f), new Vector3(0.7f, 0.3f, 2f), stripe);
+                p.AddBox(new Vector3(x - 1.05f + s * 0.7f, CityMap.KerbHeight + 2.0f, z - 1.2f), new Vector3(0.7f, 0.45f, 0.06f), stripe);
+            }
         }
         LevelProps.Sign(ctx, "Tabela", new Vector3(CityMap.ParkingEntrance.X1 + 3f, CityMap.KerbHeight, CityMap.ParkingBlock.Z1 - 1.2f), 0f,
             "PAZAR YERİ", new Color(0.75f, 0.2f, 0.12f), Color.White);

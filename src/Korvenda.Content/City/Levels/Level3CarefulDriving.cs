@@ -17,10 +17,10 @@ public static class Level3CarefulDriving
         const float lane = CityMap.LaneWidth;
         // Works in the outer lane: a taper of cones into the inner lane, the closed lane walled off, a barrier across it.
         for (int i = 0; i < 7; i++)
-            LevelProps.Cone(ctx, new Vector3(-46f + i * 2.5f, 0, -lane * 2f + 0.4f + i * 0.4f));
-        for (int i = 0; i < 6; i++)
-            LevelProps.Cone(ctx, new Vector3(-28f + i * 3f, 0, -lane - 0.3f));
-        LevelProps.Barrier(ctx, new Vector3(-29f, 0, -lane * 1.5f), 90f, 2.6f);
+            LevelProps.Cone(ctx, new Vector3(-40f + i * 2.5f, 0, -lane * 2f + 0.4f + i * 0.4f));
+        LevelProps.Barrier(ctx, new Vector3(-24f, 0, -lane * 1.5f), 90f, 2.6f);
+        for (int i = 0; i < 4; i++)
+            LevelProps.Cone(ctx, new Vector3(-22f + i * 3f, 0, -lane - 0.3f));
         // Past the centre junction the inner lane is shut instead: the driver swings back out.
         for (int i = 0; i < 4; i++)
             LevelProps.Cone(ctx, new Vector3(11f + i * 2.5f, 0, -0.4f - i * 0.8f));
@@ -47,6 +47,7 @@ public static class Level3CarefulDriving
             p.bekle = ctx.Panels.Bekle;
             p.finish = ctx.Panels.Finish;
         });
+        CheckpointChain.Guide(ctx, goal);
         Hospital(ctx, new Vector3(street.Line - street.HalfWidth - 2.2f, CityMap.KerbHeight, -72f));
 
         var rider = PlayerRider.Build(ctx, "KazaSensoru", new Vector3(2.3f, 1.6f, 5.2f));

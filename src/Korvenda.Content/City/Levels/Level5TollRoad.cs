@@ -46,6 +46,8 @@ public static class Level5TollRoad
             w.Then = () => box.SetActive(true);
         });
         Port(ctx, quay);
+        // First to the gate, then to the quay once its box is shown.
+        CheckpointChain.Guide(ctx, box, toll);
     }
 
     /// <summary>The quay: a concrete apron off the road, container stacks and a gantry crane beyond the box.</summary>

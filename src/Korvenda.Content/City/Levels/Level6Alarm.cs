@@ -40,11 +40,12 @@ public static class Level6Alarm
             f.Rate = 10f;
         });
         var flameColors = new[] { new Color(1f, 0.45f, 0.05f), new Color(1f, 0.75f, 0.1f), new Color(0.95f, 0.25f, 0.05f) };
-        for (int i = 0; i < 6; i++)
+        // Flames along the roof's front edge, where they show from the yard and the road.
+        for (int i = 0; i < 8; i++)
         {
             var flame = new GameObject(ctx.World, "Alev" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), alarmGroup.Transform);
-            flame.Transform.LocalPosition = new Vector3(-7f + i * 1.1f, Height + 0.9f, -2f + (i % 3) * 1.3f);
-            flame.Transform.LocalScale = new Vector3(1.1f, 1.8f, 1.1f);
+            flame.Transform.LocalPosition = new Vector3(-8.5f + i * 1.3f + (i % 2) * 0.4f, Height + 1.3f, -HalfZ + 1f + (i % 3) * 0.8f);
+            flame.Transform.LocalScale = new Vector3(1.5f, 2.6f, 1.5f);
             var r = flame.AddComponent<MeshRenderer>();
             r.Mesh = i % 2 == 0 ? Mesh.Cone : Mesh.Cube;
             var c = flameColors[i % flameColors.Length];
@@ -70,6 +71,8 @@ public static class Level6Alarm
             a.sehir = siren;
             a.ates = fire;
         });
+        // To the depot, and once the alarm has gone off, to the escape box.
+        CheckpointChain.Guide(ctx, escape, inside);
     }
 
     /// <summary>A wailing siren: a tone sweeping up and down twice a second, with a touch of grit.</summary>

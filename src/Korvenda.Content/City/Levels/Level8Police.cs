@@ -9,10 +9,11 @@ namespace Korvenda.Content.City.Levels;
 /// <summary>
 /// Level 9, the police operation: six suspect cars (tagged "engel") wait in file ahead of the start. They run only
 /// while the player is on their tail (within <see cref="ChaseRange"/> of the last one) and crawl otherwise, east on
-/// the Boulevard and right at Junction5 into the trap on the x = 110 street. The first to pass the volume before
-/// the junction calls up the police (<see cref="aktif"/>): a roadblock and the chief's van. The first to enter the
-/// trap (<see cref="durdur"/>) stops all six where they are; 3 s later the van's door opens and the chief appears
-/// with his box on the Boulevard past the junction. Reporting to him (parking in the box) wins; falling 100 m behind
+/// the Boulevard, then right, right and right again round the southern blocks into the trap on the x = -110 street.
+/// The first to pass the volume on the southern street calls up the police (<see cref="aktif"/>): a roadblock past
+/// the trap and the chief's van on the Boulevard. The first to enter the trap (<see cref="durdur"/>) stops all six
+/// where they are; 3 s later the van's door opens and the chief appears with his box beside it, reached past the
+/// stopped cars in the oncoming lane and right at Junction3. Reporting to him (parking in the box) wins; falling 100 m behind
 /// the suspects for 10 s fails.
 /// </summary>
 public static class Level8Police
@@ -23,13 +24,14 @@ public static class Level8Police
     public static void Build(CityLevelContext ctx)
     {
         var route = CityMap.Route;
-        var street = LevelRoads.AlongZ(110f);
-        // The suspects' way: the loop's points from the start to 90 m down the street past Junction5.
+        var street = LevelRoads.AlongZ(-110f);
+        // The suspects' way: the loop from the start round three corners (south at Junction5, west at Junction2,
+        // north at Junction0) and up the x = -110 street, about 420 m for the leader.
         var path = new List<Vector3>();
         for (int i = 1; i < route.Count; i++)
         {
             path.Add(route[i]);
-            if (MathF.Abs(route[i].X - street.Line) < 4f && route[i].Z < -90f) break;
+            if (MathF.Abs(route[i].X - street.Line) < 4f && route[i].Z > -20f) break;
         }
 
         var colours = new[] { new Color(0.12f, 0.12f, 0.14f), new Color(0.45f, 0.1f, 0.1f), new Color(0.2f, 0.22f, 0.25f),
@@ -64,17 +66,18 @@ public static class Level8Police
         });
         watch.dosya = watch;
 
-        // The police: a roadblock across the street beyond the trap and the chief's van past the junction.
-        var police = ctx.Node("Polisler", new Vector3(street.Line, 0, -85f));
+        // The police: a roadblock across the street beyond the trap and the chief's van round the corner on the
+        // Boulevard, where the player comes out past the stopped suspects.
+        var police = ctx.Node("Polisler", new Vector3(street.Line, 0, -25f));
         var white = new Color(0.93f, 0.94f, 0.96f);
-        LevelCars.Parked(ctx, "Polis0", new Vector3(street.Line - 1.6f, 0, -95f), 60f, white, police: true).Transform.SetParent(police.Transform);
-        LevelCars.Parked(ctx, "Polis1", new Vector3(street.Line + 1.8f, 0, -97f), 120f, white, police: true).Transform.SetParent(police.Transform);
-        var (vanAt, vanYaw, _) = LevelRoads.Carriageway(CityMap.Boulevard, 150f, true);
+        LevelCars.Parked(ctx, "Polis0", new Vector3(street.Line + 1.6f, 0, -24f), 300f, white, police: true).Transform.SetParent(police.Transform);
+        LevelCars.Parked(ctx, "Polis1", new Vector3(street.Line - 1.8f, 0, -22f), 240f, white, police: true).Transform.SetParent(police.Transform);
+        var (vanAt, vanYaw, _) = LevelRoads.Carriageway(CityMap.Boulevard, -76f, true);
         var van = Van(ctx, vanAt + CityMap.RightOf(Vector3.UnitX) * 1.2f, vanYaw, police.Transform, out var door);
         _ = van;
         police.SetActive(false);
 
-        var (callAt, callYaw, callSpan) = LevelRoads.Carriageway(CityMap.Boulevard, 92f, true);
+        var (callAt, callYaw, callSpan) = LevelRoads.Carriageway(LevelRoads.AlongX(-110f), -40f, false);
         var call = ctx.Node("PolisCagri", callAt, callYaw);
         call.AddComponent<BoxCollider>(b =>
         {
@@ -84,17 +87,18 @@ public static class Level8Police
         });
         call.AddComponent<aktif>(a => a.polisler = police);
 
-        var (chiefAt, chiefYaw, chiefSpan) = LevelRoads.Carriageway(CityMap.Boulevard, 136f, true);
+        var (chiefAt, chiefYaw, chiefSpan) = LevelRoads.Carriageway(CityMap.Boulevard, -90f, true);
         var chief = LevelProps.TargetBox(ctx, "Baskan", chiefAt, chiefYaw, chiefSpan - 0.4f, 7f, new Color(0.3f, 0.6f, 1f));
         chief.AddComponent<ParkingTrigger>(p =>
         {
             p.bekle = ctx.Panels.Bekle;
             p.finish = ctx.Panels.Finish;
         });
-        Officer(ctx, chief.Transform, vanAt + new Vector3(-4.5f, 0, -CityMap.Boulevard.HalfWidth / 2f - 0.9f));
+        Officer(ctx, chief.Transform, vanAt + new Vector3(-4.5f, CityMap.KerbHeight, -CityMap.Boulevard.HalfWidth / 2f - 0.9f));
         chief.SetActive(false);
+        CheckpointChain.Guide(ctx, chief);
 
-        var (trapAt, trapYaw, trapSpan) = LevelRoads.Carriageway(street, -62f, false);
+        var (trapAt, trapYaw, trapSpan) = LevelRoads.Carriageway(street, -55f, true);
         var trap = ctx.Node("Kapan", trapAt, trapYaw);
         trap.AddComponent<BoxCollider>(b =>
         {

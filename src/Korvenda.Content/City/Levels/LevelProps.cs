@@ -175,7 +175,7 @@ public static class LevelProps
         var go = ctx.Node(name, new Vector3((x0 + x1) / 2f, 0, (z0 + z1) / 2f));
         float hx = (x1 - x0) / 2f, hz = (z1 - z0) / 2f, e = 0.35f;
         var m = new MeshBatcher(name);
-        m.AddFlatRect(-hx, -hz, hx, hz, PaintLift, color.WithAlpha(0.22f));
+        m.AddFlatRect(-hx, -hz, hx, hz, PaintLift, color.WithAlpha(0.34f));
         m.AddFlatRect(-hx, -hz, hx, -hz + e, PaintLift + 0.002f, color);
         m.AddFlatRect(-hx, hz - e, hx, hz, PaintLift + 0.002f, color);
         m.AddFlatRect(-hx, -hz, -hx + e, hz, PaintLift + 0.002f, color);

@@ -35,7 +35,6 @@ public static class CityLevels
             var ctx = new CityLevelContext(world, levelsRoot.Transform.GetChild(i).GameObject, i, panels);
             Builders[i](ctx);
             ctx.Finish();
-            ctx.Node("PeekTemp", System.Numerics.Vector3.Zero).AddComponent<PeekTemp>();
         }
     }
 }

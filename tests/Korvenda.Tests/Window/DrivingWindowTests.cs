@@ -126,7 +126,10 @@ public class DrivingWindowTests
             click Success.devam
             wait 0.3
             screenshot {shots}/fail-2-resumed.png
-            wait 119
+            # About a minute on: the clock in the one-digit seconds of its last-but-one minute.
+            wait 54
+            screenshot {shots}/fail-2b-clock-one-minute-left.png
+            wait 65
             expect-text 0:00
             expect-text Görev Başarısız
             screenshot {shots}/fail-3-failed.png
@@ -143,7 +146,7 @@ public class DrivingWindowTests
             quit
             """), timeout: TimeSpan.FromSeconds(200));
         AssertOk(r);
-        AssertShots("fail", "1-paused", "2-resumed", "3-failed", "4-retried-paused");
+        AssertShots("fail", "1-paused", "2-resumed", "2b-clock-one-minute-left", "3-failed", "4-retried-paused");
         Assert.Single(File.ReadAllLines(Path.Combine(work, "data", "korvenda.log")), l => l.Contains("süre bitti"));
         Directory.Delete(work, recursive: true);
     }

@@ -73,8 +73,7 @@ public static class Level8Police
         LevelCars.Parked(ctx, "Polis0", new Vector3(street.Line + 1.6f, 0, -24f), 300f, white, police: true).Transform.SetParent(police.Transform);
         LevelCars.Parked(ctx, "Polis1", new Vector3(street.Line - 1.8f, 0, -22f), 240f, white, police: true).Transform.SetParent(police.Transform);
         var (vanAt, vanYaw, _) = LevelRoads.Carriageway(CityMap.Boulevard, -76f, true);
-        var van = Van(ctx, vanAt + CityMap.RightOf(Vector3.UnitX) * 1.2f, vanYaw, police.Transform, out var door);
-        _ = van;
+        Van(ctx, vanAt + CityMap.RightOf(Vector3.UnitX) * 1.2f, vanYaw, police.Transform, out var door);
         police.SetActive(false);
 
         var (callAt, callYaw, callSpan) = LevelRoads.Carriageway(LevelRoads.AlongX(-110f), -40f, false);

@@ -54,7 +54,7 @@ public static class DrivingRig
         // The top-left corner belongs to the level's heading and mission text; the gear label sits on the speedometer.
         if (hud.Transform.Find("VehicleInfo")?.GameObject is { } info)
         {
-            info.GetComponent<UiRect>()?.Place(new Vector2(0.5f, 1), new Vector2(-260, -96), new Vector2(240, 32));
+            info.GetComponent<UiRect>()?.Place(new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(240, 32));
             if (info.GetComponent<Text>() is { } text) text.Alignment = TextAlign.Center;
         }
         return rig;

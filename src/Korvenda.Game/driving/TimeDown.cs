@@ -39,7 +39,8 @@ public sealed class TimeDown : Component
             seconds -= World.Clock.DeltaTime;
             // The frame that crosses zero would read "0:-1"; the clock never shows less than nothing.
             int whole = (int)Math.Floor(Math.Max(0f, seconds));
-            Show(minutes.ToString(CultureInfo.CurrentCulture) + ":" + whole.ToString(CultureInfo.InvariantCulture));
+            // Two-digit seconds: "1:3" for 1:03 would read as 1:30 on a clock.
+            Show(minutes.ToString(CultureInfo.InvariantCulture) + ":" + whole.ToString("00", CultureInfo.InvariantCulture));
         }
 
         if (minutes <= 0 && seconds <= 0)

@@ -8,7 +8,7 @@ public static class DrivingLevels
 {
     private static readonly DrivingLevel[] Table =
     {
-        new("İlk Teslimat", "Kamyonu depodan al ve yükleme alanına park et.", 500, DrivingMissionKind.Parking),
+        new("İlk Teslimat", "Aracınla ilerle ve yükleme alanına park et.", 500, DrivingMissionKind.Parking),
         new("Zamana Karşı", "Yükü süre bitmeden pazar yerine ulaştır ve park et.", 750, DrivingMissionKind.TimedParking, 119f),
         new("Kontrol Noktaları", "Şehirdeki kontrol noktalarından sırayla geç.", 1000, DrivingMissionKind.Checkpoints),
         new("Dikkatli Sürüş", "Hastaneye ulaş. Her kaza ceza yazar, üçüncü kaza görevi bitirir.", 1250, DrivingMissionKind.CarefulDriving),

@@ -9,8 +9,11 @@ public static class ControlWidgets
     public static readonly Color PadColor = new(0.1f, 0.12f, 0.16f, 0.55f);
     public static readonly Color KnobColor = new(0.95f, 0.95f, 1f, 0.85f);
 
-    /// <summary>A full-screen canvas above the game's own HUD.</summary>
-    public static void MakeCanvas(GameObject root, int sortOrder = 20)
+    /// <summary>
+    /// A full-screen canvas above the game's HUD (order 0) but below its pause and result panels (order 5), so a
+    /// dimmed panel also covers the controls and takes their clicks.
+    /// </summary>
+    public static void MakeCanvas(GameObject root, int sortOrder = 4)
     {
         root.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
         root.AddComponent<UiRect>().Stretch();

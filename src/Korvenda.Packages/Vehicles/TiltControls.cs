@@ -13,6 +13,7 @@ public sealed class TiltControls : OnScreenControls
     private float _keyTilt;
     private float _pointerTilt;
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private bool _pointerSeen;
 
     public Image? Track { get; set; }
     public Image? Marker { get; set; }
@@ -34,9 +35,9 @@ public sealed class TiltControls : OnScreenControls
     {
         ControlWidgets.MakeCanvas(root);
         var (gas, brake, hand) = ControlWidgets.Pedals(root.Transform);
-        var track = ControlWidgets.Picture(root.Transform, "Controls.TiltTrack", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(360, 14), ControlWidgets.PadColor);
+        var track = ControlWidgets.Picture(root.Transform, "Controls.TiltTrack", new Vector2(0, 1), new Vector2(40, -120), new Vector2(360, 14), ControlWidgets.PadColor);
         var marker = ControlWidgets.Picture(track.Transform, "Controls.TiltMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 34), ControlWidgets.KnobColor, corner: 6);
-        ControlWidgets.Label(root.Transform, "Controls.TiltHint", "EĞİM  Q / E", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(240, 24), 16);
+        ControlWidgets.Label(root.Transform, "Controls.TiltHint", "EĞİM  Q / E", new Vector2(0, 1), new Vector2(100, -80), new Vector2(240, 24), 16);
         root.AddComponent<TiltControls>(c =>
         {
             c.Gas = gas; c.Brake = brake; c.Handbrake = hand;
@@ -51,7 +52,14 @@ public sealed class TiltControls : OnScreenControls
         _keyTilt = MathUtil.MoveTowards(_keyTilt, keys, step);
 
         var p = input.MousePosition;
-        if (p != _lastPointer)
+        if (!_pointerSeen)
+        {
+            // The pointer still rests where the level was chosen; only a move from there tilts the "device",
+            // or a level would start with the car already turning.
+            _pointerSeen = true;
+            _lastPointer = p;
+        }
+        else if (p != _lastPointer)
         {
             _lastPointer = p;
             var over = UiSystem.ControlOf(World.Ui.HitTest(p));

@@ -28,7 +28,8 @@ public class ClockTests
         }
 
         Assert.Equal("1:58", shown[0]);
-        Assert.Equal("0:58", shown[shown.IndexOf("1:0") + 1]); // the first value after the wrap
+        Assert.Equal("0:58", shown[shown.IndexOf("1:00") + 1]); // the first value after the wrap
+        Assert.Contains("1:03", shown); // seconds keep two digits, so 1:03 never reads as 1:30
         Assert.InRange(failedAt, 117.5, 118.5);
         Assert.Equal("0:00", label!.Content);
         Assert.DoesNotContain(shown, s => s.Contains('-'));

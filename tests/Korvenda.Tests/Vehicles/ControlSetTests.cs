@@ -128,6 +128,9 @@ public class ControlSetTests
         var w = NewWorld();
         var set = ControlSets.Create(w, 1)!;
         var tilt = set.GetComponent<TiltControls>()!;
+        // Where the pointer rests when the level starts (the tile that was clicked) is not a tilt.
+        Pointer(w, new Vector2(300, 360), false);
+        Assert.Equal(0f, w.Input.GetAxis("Horizontal"));
         Pointer(w, new Vector2(1100, 360), false);
         Assert.True(w.Input.GetAxis("Horizontal") > 0.9f);
         Pointer(w, new Vector2(640, 360), false);

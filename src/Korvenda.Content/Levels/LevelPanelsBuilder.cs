@@ -78,7 +78,7 @@ public static class LevelPanelsBuilder
         var finishPanel = UiExtras.Modal(finish, "Finish", new Vector2(620, 440));
         Ui.Label(finishPanel, "baslik", "Görev Tamamlandı!", Ui.Top, new Vector2(0, 30), new Vector2(580, 56), 42, TextAlign.Center, Ui.Good);
         Ui.Picture(finishPanel, "odul.ikon", new Sprite("icon:coin"), Ui.Top, new Vector2(-90, 112), new Vector2(48, 48));
-        var reward = Ui.Label(finishPanel, "odul", "0", Ui.Top, new Vector2(40, 108), new Vector2(220, 56), 44, TextAlign.Left, Ui.Accent);
+        var reward = Ui.Label(finishPanel, "odul", "0", Ui.Top, new Vector2(56, 108), new Vector2(220, 56), 44, TextAlign.Left, Ui.Accent);
 
         var advance = Ui.Group(finishPanel, "levelatla");
         if (level >= DrivingLevels.Last)

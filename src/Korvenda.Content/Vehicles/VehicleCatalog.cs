@@ -10,7 +10,7 @@ namespace Korvenda.Content.Vehicles;
 /// </summary>
 public static class VehicleCatalog
 {
-    public static readonly IReadOnlyList<VehicleSpec> Specs = new VehicleSpec[]
+    public static readonly IReadOnlyList<VehicleEntry> Entries = new VehicleEntry[]
     {
         new("Şehir Sedanı", 0, VehicleKind.Sedan),
         new("Arazi Pikap", 12_000, VehicleKind.Pickup),
@@ -22,22 +22,22 @@ public static class VehicleCatalog
         new("Oto Taşıyıcı", 160_000, VehicleKind.CarTransporter),
     };
 
-    public static int Count => Specs.Count;
+    public static int Count => Entries.Count;
 
-    public static string Name(int index) => Specs[index].Name;
+    public static string Name(int index) => Entries[index].Name;
 
-    public static int Price(int index) => Specs[index].Price;
+    public static int Price(int index) => Entries[index].Price;
 
-    public static VehicleKind Kind(int index) => Specs[index].Kind;
+    public static VehicleKind Kind(int index) => Entries[index].Kind;
 
     /// <summary>All prices in line-up order, as the garage's price list takes them.</summary>
-    public static int[] Prices() => Specs.Select(s => s.Price).ToArray();
+    public static int[] Prices() => Entries.Select(s => s.Price).ToArray();
 
     /// <summary>
     /// Dresses <paramref name="root"/> with vehicle <paramref name="index"/>: the model, its skins, drivers and
     /// accessories, and the components that show the stored skin, driver, accessories and paint when it is created.
     /// </summary>
-    public static void BuildModel(GameObject root, int index) => VehicleModelBuilder.Build(root, index, Specs[index]);
+    public static void BuildModel(GameObject root, int index) => VehicleModelBuilder.Build(root, index, Entries[index]);
 
     /// <summary>The garage's display copy of vehicle <paramref name="index"/>: the model alone, tagged "Player".</summary>
     public static Template DisplayTemplate(int index) =>

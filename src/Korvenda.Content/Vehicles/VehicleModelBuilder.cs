@@ -21,7 +21,7 @@ internal sealed class VehicleModelBuilder
     private readonly World _w;
     private readonly GameObject _root;
     private readonly int _index;
-    private readonly VehicleSpec _spec;
+    private readonly VehicleEntry _spec;
     private readonly Transform _static;
     private readonly List<Panel> _panels = new();
     private readonly List<LiveryArea> _areas = new();
@@ -53,21 +53,21 @@ internal sealed class VehicleModelBuilder
     private float _frontWidth;
     private Vector3 _seat;
 
-    private VehicleModelBuilder(GameObject root, int index, VehicleSpec spec)
+    private VehicleModelBuilder(GameObject root, int index, VehicleEntry entry)
     {
         _w = root.World;
         _root = root;
         _index = index;
-        _spec = spec;
+        _spec = entry;
         _paint = new Material(VehiclePalette.Colors[0]) { Gloss = 0.7f, Name = "paint" };
         _static = Node("Model", root.Transform).Transform;
         _model = root.AddComponent<VehicleModel>();
         _model.Index = index;
-        _model.Kind = spec.Kind;
+        _model.Kind = entry.Kind;
         _model.Paint = _paint;
     }
 
-    public static void Build(GameObject root, int index, VehicleSpec spec) => new VehicleModelBuilder(root, index, spec).Run();
+    public static void Build(GameObject root, int index, VehicleEntry entry) => new VehicleModelBuilder(root, index, entry).Run();
 
     private void Run()
     {

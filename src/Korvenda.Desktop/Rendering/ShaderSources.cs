@@ -84,7 +84,7 @@ public static class ShaderSources
             // Thin props are seen from both sides; light the side that faces the viewer.
             if (dot(n, v) < 0.0) n = -n;
             vec3 light = ambient;
-            vec3 spec = vec3(0.0);
+            vec3 specular = vec3(0.0);
             for (int i = 0; i < 4; i++)
             {
                 if (i >= lightCount) break;
@@ -95,7 +95,7 @@ public static class ShaderSources
                 if (gloss > 0.0 && d > 0.0)
                 {
                     vec3 h = normalize(l + v);
-                    spec += lightColor[i] * pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * 0.5 * s;
+                    specular += lightColor[i] * pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * 0.5 * s;
                 }
             }
             for (int i = 0; i < 4; i++)
@@ -111,10 +111,10 @@ public static class ShaderSources
                 if (gloss > 0.0 && d > 0.0)
                 {
                     vec3 h = normalize(l + v);
-                    spec += pointColor[i] * pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * 0.5 * fall * fall;
+                    specular += pointColor[i] * pow(max(dot(n, h), 0.0), 8.0 + gloss * 56.0) * gloss * 0.5 * fall * fall;
                 }
             }
-            vec3 color = base.rgb * light + spec + emission;
+            vec3 color = base.rgb * light + specular + emission;
             // A soft shoulder instead of a hard clip, so white paint under several lamps still shows its shape.
             vec3 over = max(color - 0.8, 0.0);
             color = min(color, vec3(0.8)) + over / (1.0 + over * 5.0);

@@ -25,6 +25,27 @@ public static class CheckpointChain
         return manager;
     }
 
+    /// <summary>
+    /// Arches across the carriageway at each stop, in order, and a finish box that appears after the last one.
+    /// Returns the finish box's centre.
+    /// </summary>
+    public static Vector3 BuildRoute(CityLevelContext ctx, IReadOnlyList<(CityRoad Road, float Along, bool Forward)> stops,
+        (CityRoad Road, float Along, bool Forward) finishAt)
+    {
+        var gates = new List<GameObject>();
+        for (int i = 0; i < stops.Count; i++)
+        {
+            var (c, yaw, span) = LevelRoads.Carriageway(stops[i].Road, stops[i].Along, stops[i].Forward);
+            gates.Add(LevelProps.Arch(ctx, "Kontrol" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), c, yaw, span + 0.6f));
+        }
+        var (fc, fyaw, fspan) = LevelRoads.Carriageway(finishAt.Road, finishAt.Along, finishAt.Forward);
+        var finish = LevelProps.TargetBox(ctx, "Bitis", fc, fyaw, fspan - 0.4f, 6f);
+        finish.AddComponent<parket>(p => p.finish = ctx.Panels.Finish);
+        finish.SetActive(false);
+        Build(ctx, gates, finish);
+        return fc;
+    }
+
     /// <summary>An arrow to a single goal (a parking box out of sight), with its distance in the HUD.</summary>
     public static GoalPointer Guide(CityLevelContext ctx, params GameObject[] goals) =>
         ctx.Node("Yonlendirme", Vector3.Zero).AddComponent<GoalPointer>(g =>

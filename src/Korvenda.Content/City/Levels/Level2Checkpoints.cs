@@ -24,17 +24,6 @@ public static class Level2Checkpoints
             (LevelRoads.AlongZ(-110f), -60f, true),
             (LevelRoads.AlongZ(-110f), -30f, true),
         };
-        var gates = new List<GameObject>();
-        for (int i = 0; i < stops.Length; i++)
-        {
-            var (c, yaw, span) = LevelRoads.Carriageway(stops[i].Road, stops[i].Along, stops[i].Forward);
-            gates.Add(LevelProps.Arch(ctx, "Kontrol" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), c, yaw, span + 0.6f));
-        }
-
-        var (fc, fyaw, fspan) = LevelRoads.Carriageway(CityMap.Boulevard, -80f, true);
-        var finish = LevelProps.TargetBox(ctx, "Bitis", fc, fyaw, fspan - 0.4f, 6f);
-        finish.AddComponent<parket>(p => p.finish = ctx.Panels.Finish);
-        finish.SetActive(false);
-        CheckpointChain.Build(ctx, gates, finish);
+        CheckpointChain.BuildRoute(ctx, stops, (CityMap.Boulevard, -80f, true));
     }
 }

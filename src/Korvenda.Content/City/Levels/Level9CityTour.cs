@@ -33,17 +33,7 @@ public static class Level9CityTour
             (CityMap.Avenue, -160f, true),
             (CityMap.Avenue, -60f, true),
         };
-        var gates = new List<GameObject>();
-        for (int i = 0; i < stops.Length; i++)
-        {
-            var (c, yaw, span) = LevelRoads.Carriageway(stops[i].Road, stops[i].Along, stops[i].Forward);
-            gates.Add(LevelProps.Arch(ctx, "Kontrol" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), c, yaw, span + 0.6f));
-        }
-        var (fc, fyaw, fspan) = LevelRoads.Carriageway(CityMap.Avenue, -30f, true);
-        var finish = LevelProps.TargetBox(ctx, "Bitis", fc, fyaw, fspan - 0.4f, 6f);
-        finish.AddComponent<parket>(p => p.finish = ctx.Panels.Finish);
-        finish.SetActive(false);
-        CheckpointChain.Build(ctx, gates, finish);
+        var fc = CheckpointChain.BuildRoute(ctx, stops, (CityMap.Avenue, -30f, true));
 
         float limit = ctx.Level?.TimeLimit ?? 239f;
         var clock = ctx.Node("Sure", fc);

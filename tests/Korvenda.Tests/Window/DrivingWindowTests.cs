@@ -2,7 +2,7 @@ namespace Korvenda.Tests.Window;
 
 /// <summary>
 /// The driving levels in the real window, driven the way a player drives them: held arrow keys, the pause button,
-/// the result panels. Every run leaves its pictures in one fixed folder so they can be looked at after the tests.
+/// the result panels. Every run leaves its pictures in its own folder, printed at the start, so they can be looked at after the tests.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class DrivingWindowTests
@@ -11,7 +11,7 @@ public class DrivingWindowTests
     private const string AfterFirstLevel =
         """{"int":{"giris":1,"FirstRun":3,"Truck0":3,"TruckLevelNum":2,"TruckLevelID":1,"Coins":1400},"float":{"ses":1.0},"string":{"name":"Test"}}""";
 
-    private static readonly string Shots = Path.Combine(Path.GetTempPath(), "drive-shots");
+    private static readonly string Shots = GameBinary.ShotsFolder("drive");
 
     private static string Script(string dir, string name, string text)
     {
@@ -23,13 +23,8 @@ public class DrivingWindowTests
     private static void AssertOk(GameBinary.Result r) =>
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\nstderr:\n{r.StdErr}\nstdout:\n{r.StdOut}");
 
-    /// <summary>The shared pictures folder, emptied of this test's own earlier pictures only (the others' stay).</summary>
-    private static string ShotsFor(string prefix)
-    {
-        Directory.CreateDirectory(Shots);
-        foreach (var old in Directory.GetFiles(Shots, prefix + "-*.png")) File.Delete(old);
-        return Shots;
-    }
+    /// <summary>This run's own pictures folder (see <see cref="GameBinary.ShotsFolder"/>).</summary>
+    private static string ShotsFor(string prefix) => Shots;
 
     private static void AssertShots(string prefix, params string[] names)
     {

@@ -81,6 +81,25 @@ public static class GameBinary
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    private static readonly Lazy<string> ShotsRootLazy = new(() =>
+    {
+        var d = Path.Combine(Path.GetTempPath(), $"korvenda-shots-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Environment.ProcessId}");
+        Directory.CreateDirectory(d);
+        Console.WriteLine($"Window test pictures: {d}");
+        return d;
+    });
+
+    /// <summary>
+    /// This test run's own pictures folder: two runs on one machine (or a run and a developer's session) never delete
+    /// each other's pictures. Its path is printed once, so the pictures can be looked at after the run.
+    /// </summary>
+    public static string ShotsFolder(string name)
+    {
+        var d = Path.Combine(ShotsRootLazy.Value, name);
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
     /// <summary>A fresh folder under the temp folder for one test run.</summary>
     public static string TempDir(string label)
     {

@@ -31,10 +31,8 @@ public class GarageWindowTests
     {
         var work = GameBinary.TempDir("garage");
         var data = Path.Combine(work, "data");
-        // A fixed folder, so the pictures of the last run can be looked at after the test.
-        var shots = Path.Combine(Path.GetTempPath(), "garage-shots");
-        Directory.CreateDirectory(shots);
-        foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
+        var shots = GameBinary.ShotsFolder("garage");
+        _output.WriteLine($"pictures: {shots}");
 
         // Money along the way: 1,400 to start, +500 daily reward, +50,000 starter pack, -25,000 flatbed,
         // -1,500 paint, -3,000 skin.

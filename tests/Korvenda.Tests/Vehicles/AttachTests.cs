@@ -69,7 +69,7 @@ public class AttachTests
         var first = track.Spawn(VehiclePreset.Car, settle: false);
         var root = track.World.CreateObject("Traffic");
         root.Transform.Position = new Vector3(10, 0.05f, 0);
-        CarController.Attach(root, VehiclePreset.Car, TestTrack.WheelLayout(VehiclePreset.Car), null, isPlayer: false);
+        CarController.Attach(root, VehiclePreset.Car, new CarAttachOptions { WheelPositions = TestTrack.WheelLayout(VehiclePreset.Car), IsPlayer = false });
         var registry = VehicleRegistry.Of(track.World);
         Assert.Equal(2, registry.All.Count);
         Assert.Same(first, registry.Active);

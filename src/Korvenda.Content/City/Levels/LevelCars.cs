@@ -22,8 +22,15 @@ public static class LevelCars
     {
         var go = Model(ctx, name, position, yaw, body, police);
         go.Tag = tag;
-        var car = CarController.Attach(go, VehiclePreset.Car, Hubs, null, new Vector3(1.8f, 1.1f, 4.3f), new Vector3(0, 0.9f, 0),
-            withAudio: false, wheelRadius: WheelRadius, isPlayer: false);
+        var car = CarController.Attach(go, VehiclePreset.Car, new CarAttachOptions
+        {
+            WheelPositions = Hubs,
+            BodySize = new Vector3(1.8f, 1.1f, 4.3f),
+            BodyCenter = new Vector3(0, 0.9f, 0),
+            WithAudio = false,
+            WheelRadius = WheelRadius,
+            IsPlayer = false,
+        });
         car.ReadsInput = false;
         return car;
     }

@@ -25,72 +25,117 @@ internal static class CustomizePanel
         (ItemType.Roof, "Tavan", new[] { "Tavan Boş", "Tepe Lambası", "Spot Rampası" }),
     };
 
+    private static readonly string[] TabNames = { "Kaplama", "Şoför", "Boya", "Jant", "Egzoz", "Tampon", "Korna", "Tavan" };
+
+    /// <remarks>
+    /// One call per page, in the order the pages are made (later objects draw over earlier ones). Every page records
+    /// what its tab refreshes when it opens in <c>onOpen</c>.
+    /// </remarks>
     public static void Build(GameObject customizeMenu, T_Shop shop, GameObject mainMenu, GameObject selectButtons)
     {
         var world = customizeMenu.World;
         var panel = Ui.Panel(customizeMenu, "ozellestir", Ui.TopLeft, new Vector2(16, 124), new Vector2(450, 560));
         var tabs = customizeMenu.AddComponent<CustomizeTabs>();
+        var (pages, tabButtons) = Tabs(panel, tabs);
+        var onOpen = new Action?[TabNames.Length];
 
-        string[] tabNames = { "Kaplama", "Şoför", "Boya", "Jant", "Egzoz", "Tampon", "Korna", "Tavan" };
-        var pages = new GameObject?[tabNames.Length];
-        var onOpen = new Action?[tabNames.Length];
-        var tabButtons = new Button?[tabNames.Length];
-        for (int i = 0; i < tabNames.Length; i++)
+        onOpen[SkinPage] = SkinsPage(pages[SkinPage]!, shop);
+        onOpen[SoforPage] = DriversPage(pages[SoforPage]!, shop);
+        var paint = PaintPageItems(pages[PaintPage]!);
+        onOpen[PaintPage] = paint.OnOpen;
+        AccessoryPages(pages, shop, onOpen);
+        BackButton(panel, customizeMenu, shop, mainMenu, selectButtons, world);
+        // After the back button, as it always was: the picker's notice draws over the menu.
+        PaintPicker(customizeMenu, pages[PaintPage]!, paint);
+
+        foreach (var p in pages) p!.SetActive(false);
+        tabs.Pages = pages;
+        tabs.OnOpen = onOpen;
+        tabs.TabButtons = tabButtons;
+        customizeMenu.SetActive(false);
+    }
+
+    /// <summary>The tab buttons along the top and one (empty) page group per tab.</summary>
+    private static (GameObject?[] Pages, Button?[] TabButtons) Tabs(GameObject panel, CustomizeTabs tabs)
+    {
+        var pages = new GameObject?[TabNames.Length];
+        var tabButtons = new Button?[TabNames.Length];
+        for (int i = 0; i < TabNames.Length; i++)
         {
             int page = i;
-            tabButtons[i] = Ui.Button(panel, "Garaj.Sekme " + tabNames[i], tabNames[i], Ui.TopLeft,
+            tabButtons[i] = Ui.Button(panel, "Garaj.Sekme " + TabNames[i], TabNames[i], Ui.TopLeft,
                 new Vector2(12 + (i % 4) * 107, 12 + (i / 4) * 48), new Vector2(100, 42), () => tabs.Show(page), Ui.Neutral, 19);
-            pages[i] = Ui.Group(panel, "Sayfa " + tabNames[i]);
+            pages[i] = Ui.Group(panel, "Sayfa " + TabNames[i]);
         }
+        return (pages, tabButtons);
+    }
 
-        // ---- skins
-        var skinSel = pages[SkinPage]!.AddComponent<T_SkinSelection>();
+    /// <summary>The skin cards; returns what the tab refreshes when it opens.</summary>
+    private static Action SkinsPage(GameObject page, T_Shop shop)
+    {
+        var skinSel = page.AddComponent<T_SkinSelection>();
         shop.skinLocks = new GameObject?[shop.skinPrice.Length];
         shop.skinPriceTexts = new Text?[shop.skinPrice.Length];
         var skinMarks = new GameObject?[shop.skinPrice.Length];
         for (int i = 0; i < shop.skinPrice.Length; i++)
         {
             int id = i;
-            var (lockObj, priceText, mark) = ItemButton(pages[SkinPage]!, "T_SkinSelection.SelectSkin " + i, ItemName(ItemType.skin, i)!, i, 2, () => skinSel.SelectSkin(id));
+            var (lockObj, priceText, mark) = ItemButton(page, "T_SkinSelection.SelectSkin " + i, ItemName(ItemType.skin, i)!, i, 2, () => skinSel.SelectSkin(id));
             shop.skinLocks[i] = lockObj;
             shop.skinPriceTexts[i] = priceText;
             skinMarks[i] = mark;
         }
-        MarkFitted(pages[SkinPage]!, CosmeticKinds.Skin, skinMarks);
-        onOpen[SkinPage] = skinSel.UpdateLocks;
+        MarkFitted(page, CosmeticKinds.Skin, skinMarks);
+        return skinSel.UpdateLocks;
+    }
 
-        // ---- drivers
-        var soforSel = pages[SoforPage]!.AddComponent<T_SoforSelection>();
+    /// <summary>The driver cards; returns what the tab refreshes when it opens.</summary>
+    private static Action DriversPage(GameObject page, T_Shop shop)
+    {
+        var soforSel = page.AddComponent<T_SoforSelection>();
         shop.soforLocks = new GameObject?[shop.soforPrice.Length];
         shop.soforPriceTexts = new Text?[shop.soforPrice.Length];
         var soforMarks = new GameObject?[shop.soforPrice.Length];
         for (int i = 0; i < shop.soforPrice.Length; i++)
         {
             int id = i;
-            var (lockObj, priceText, mark) = ItemButton(pages[SoforPage]!, "T_SoforSelection.SelectSofor " + i, ItemName(ItemType.sofor, i)!, i, 2, () => soforSel.SelectSofor(id));
+            var (lockObj, priceText, mark) = ItemButton(page, "T_SoforSelection.SelectSofor " + i, ItemName(ItemType.sofor, i)!, i, 2, () => soforSel.SelectSofor(id));
             shop.soforLocks[i] = lockObj;
             shop.soforPriceTexts[i] = priceText;
             soforMarks[i] = mark;
         }
-        MarkFitted(pages[SoforPage]!, CosmeticKinds.Sofor, soforMarks);
-        onOpen[SoforPage] = soforSel.UpdateLocks;
+        MarkFitted(page, CosmeticKinds.Sofor, soforMarks);
+        return soforSel.UpdateLocks;
+    }
 
-        // ---- paint
-        var paintPage = pages[PaintPage]!;
-        ColorPicker picker = null!;
+    /// <summary>The paint page's parts; the picker itself is added later (<see cref="PaintPicker"/>), the buttons reach it through <see cref="Picker"/>.</summary>
+    private sealed class PaintParts
+    {
+        public required Button Buy;
+        public required Action OnOpen;
+        public ColorPicker Picker = null!;
+    }
+
+    /// <summary>The paint swatches, the buy button and the note.</summary>
+    private static PaintParts PaintPageItems(GameObject paintPage)
+    {
         var buyPaint = Ui.Button(paintPage, "ColorPicker.BuySetColor", "Boya  —  " + GarageUi.Money(ColorPicker.PaintPrice), Ui.TopLeft,
             new Vector2(24, 360), new Vector2(400, 58), null, Ui.Good, 24);
+        var parts = new PaintParts
+        {
+            Buy = buyPaint,
+            // Opening the page shows the stored colour (the tabs restore the look), so no purchase is on offer yet.
+            OnOpen = () => buyPaint.GameObject.SetActive(false),
+        };
         // One press buys or refuses; picking a colour again offers the next purchase.
-        buyPaint.OnClick(() => { picker.BuySetColor(); buyPaint.GameObject.SetActive(false); });
+        buyPaint.OnClick(() => { parts.Picker.BuySetColor(); buyPaint.GameObject.SetActive(false); });
         buyPaint.GameObject.SetActive(false);
-        // Opening the page shows the stored colour (the tabs restore the look), so no purchase is on offer yet.
-        onOpen[PaintPage] = () => buyPaint.GameObject.SetActive(false);
         var paintMarks = new GameObject?[VehiclePalette.Colors.Length];
         for (int i = 0; i < VehiclePalette.Colors.Length; i++)
         {
             int c = i;
             var swatch = Ui.Button(paintPage, "ColorPicker.boysatinal " + i, "", Ui.TopLeft,
-                new Vector2(24 + (i % 4) * 102, 120 + (i / 4) * 116), new Vector2(92, 92), () => picker.boysatinal(c), VehiclePalette.Colors[i]);
+                new Vector2(24 + (i % 4) * 102, 120 + (i / 4) * 116), new Vector2(92, 92), () => parts.Picker.boysatinal(c), VehiclePalette.Colors[i]);
             Ui.Label(swatch.GameObject, "Ad", VehiclePalette.Names[i], Ui.Bottom, new Vector2(0, 25), new Vector2(100, 22), 16, TextAlign.Center, GarageUi.Muted);
             // The vehicle's stored colour: a ring round the swatch (a badge would hide the colour itself).
             paintMarks[i] = UiExtras.Frame(swatch.GameObject, "Takili", Color.White, grow: 3, active: false);
@@ -101,15 +146,29 @@ internal static class CustomizePanel
             m.Fitted = w => w.Prefs.GetInt(Keys.TruckColor + w.Prefs.GetInt(Keys.TruckID).ToString(CultureInfo.InvariantCulture));
         });
         Ui.Label(paintPage, "BoyaNot", "Renge dokunun, araç üzerinde görün; beğenirseniz boyatın.", Ui.TopLeft, new Vector2(24, 430), new Vector2(400, 50), 17, TextAlign.Left, GarageUi.Muted).Wrap = true;
+        return parts;
+    }
 
-        // ---- accessories
-        var accessorySelections = new T_AksesuarSelection[Accessories.Length];
+    /// <summary>The colour picker and its not-enough-money notice.</summary>
+    private static void PaintPicker(GameObject customizeMenu, GameObject paintPage, PaintParts paint)
+    {
+        var noPaintMoney = GarageUi.Notice(customizeMenu, "parayok", "Yetersiz bakiye", "Boya için " + GarageUi.Money(ColorPicker.PaintPrice) + " gerekiyor. Aracın rengi beyaza döndü.");
+        paint.Picker = paintPage.AddComponent<ColorPicker>(p =>
+        {
+            p.Colors = VehiclePalette.Colors;
+            p.buy = paint.Buy.GameObject;
+            p.parayok = noPaintMoney;
+        });
+    }
+
+    /// <summary>One page per accessory kind (rings, exhausts, guards, horns, roofs), after the paint page.</summary>
+    private static void AccessoryPages(GameObject?[] pages, T_Shop shop, Action?[] onOpen)
+    {
         for (int k = 0; k < Accessories.Length; k++)
         {
             var (type, _, names) = Accessories[k];
             int pageIndex = PaintPage + 1 + k;
             var sel = pages[pageIndex]!.AddComponent<T_AksesuarSelection>(s => s.itemType = type);
-            accessorySelections[k] = sel;
             int n = shop.PricesOf(type).Length;
             var locks = new GameObject?[n];
             var texts = new Text?[n];
@@ -130,7 +189,10 @@ internal static class CustomizePanel
             }
             onOpen[pageIndex] = sel.UpdateLocks;
         }
+    }
 
+    /// <summary>Back to the main menu: closes an open offer and puts the fitted look back on the vehicle.</summary>
+    private static void BackButton(GameObject panel, GameObject customizeMenu, T_Shop shop, GameObject mainMenu, GameObject selectButtons, World world) =>
         Ui.Button(panel, "Garaj.OzellestirmeGeri", "Geri", Ui.Bottom, new Vector2(0, -14), new Vector2(200, 54), () =>
         {
             // An open offer belongs to the customisation screens; left open it would cover the browse bar.
@@ -140,21 +202,6 @@ internal static class CustomizePanel
             selectButtons.SetActive(true);
             EquippedLook.Restore(world);
         }, Ui.Danger);
-
-        var noPaintMoney = GarageUi.Notice(customizeMenu, "parayok", "Yetersiz bakiye", "Boya için " + GarageUi.Money(ColorPicker.PaintPrice) + " gerekiyor. Aracın rengi beyaza döndü.");
-        picker = paintPage.AddComponent<ColorPicker>(p =>
-        {
-            p.Colors = VehiclePalette.Colors;
-            p.buy = buyPaint.GameObject;
-            p.parayok = noPaintMoney;
-        });
-
-        foreach (var p in pages) p!.SetActive(false);
-        tabs.Pages = pages;
-        tabs.OnOpen = onOpen;
-        tabs.TabButtons = tabButtons;
-        customizeMenu.SetActive(false);
-    }
 
     /// <summary>The name an item's card shows, for the purchase window; null for an index out of range.</summary>
     public static string? ItemName(ItemType type, int id)

@@ -34,9 +34,40 @@ public static class GarageBuilder
     /// <param name="canvas">The start scene's canvas; garage menus go under a UI group inside it.</param>
     /// <param name="levelScreen">The driving level screen (hidden); the garage's play button shows it.</param>
     /// <param name="settingsScreen">The settings screen (hidden); the profile header's settings button, which the start scene puts under the garage root, shows it.</param>
+    /// <remarks>
+    /// One call per panel, in the order the panels are made: later panels draw over earlier ones and find-by-name
+    /// returns the first match in creation order, so the order of these calls is part of the garage's look.
+    /// </remarks>
     public static void Build(World world, GameObject garaj, GameObject canvas, GameObject? levelScreen, GameObject? settingsScreen)
     {
-        // The 3D hall lives under the garage root too, so hiding the garage hides the hall and the shown vehicle.
+        var (point, framing) = Hall(world, garaj);
+        var ui = Ui.Group(garaj, "GarajMenusu");
+        var (walletBar, money) = WalletBar(ui);
+        var browse = Browser(world, ui, point);
+        framing.CustomizeMenu = browse.CustomizeMenu;
+        var shop = Shop(world, ui);
+
+        CustomizePanel.Build(browse.CustomizeMenu, shop, browse.MainMenu, browse.SelectButtons);
+        var rentals = RentalPanel.Build(ui);
+        var service = RepairPanel.Build(ui, money);
+        var rewards = RewardsPanel.Build(ui, money);
+
+        // Made last among the garage's panels so they draw over everything else of the garage.
+        var purchase = PurchaseWindow(ui, shop, world);
+        shop.shopWindow = purchase;
+        browse.CustomizeMenu.GetComponent<CustomizeTabs>()!.PurchaseWindow = purchase;
+        money.showOfferWindow = OfferWindow(ui, browse.Select);
+
+        Ui.Button(walletBar, "VehicleSelect.buyFromShop", "+", Ui.Right, new Vector2(-8, 0), new Vector2(48, 48), browse.Select.buyFromShop, Ui.Good, 32);
+        MainMenu(world, browse, rentals, service, rewards, levelScreen);
+    }
+
+    /// <summary>What the vehicle browser made, for the panels wired to it afterwards.</summary>
+    private sealed record Browse(VehicleSelect Select, GameObject MainMenu, GameObject SelectButtons, GameObject CustomizeMenu, GameObject Uyar);
+
+    /// <summary>The 3D hall and its camera. The hall lives under the garage root, so hiding the garage hides the hall and the shown vehicle.</summary>
+    private static (Transform Point, GarageCamera Framing) Hall(World world, GameObject garaj)
+    {
         var hall = Shapes.Node(world, "GarajSalonu", garaj.Transform);
         var point = GarageRoom.Build(world, hall.Transform);
         var camObj = Shapes.Node(world, "GarajKamerasi", hall.Transform, new Vector3(-4f, 3.2f, 8f));
@@ -47,10 +78,12 @@ public static class GarageBuilder
         cam.ClearColor = Color.Hex("#20252C");
         var framing = camObj.AddComponent<GarageCamera>();
         framing.Target = point;
+        return (point, framing);
+    }
 
-        var ui = Ui.Group(garaj, "GarajMenusu");
-
-        // ---- wallet bar
+    /// <summary>The balance in the top-right corner, with the garage's wallet.</summary>
+    private static (GameObject Bar, T_Money Money) WalletBar(GameObject ui)
+    {
         var walletBar = Ui.Panel(ui, "cuzdan", Ui.TopRight, new Vector2(-16, 16), new Vector2(340, 64));
         Ui.Picture(walletBar, "cuzdan.para", new Sprite("icon:coin"), Ui.Left, new Vector2(12, 0), new Vector2(44, 44));
         var balance = Ui.Label(walletBar, "cuzdan.bakiye", "0 ", Ui.Left, new Vector2(66, 0), new Vector2(210, 50), 32, TextAlign.Left, GarageUi.Gold);
@@ -61,15 +94,18 @@ public static class GarageBuilder
             m.buyClip = GarageSounds.Buy();
             m.errorClip = GarageSounds.Error();
         });
+        return (walletBar, money);
+    }
 
-        // ---- the garage itself
+    /// <summary>The garage itself: the vehicle bar with name, price, lock, buy and select, the browse arrows and their notices.</summary>
+    private static Browse Browser(World world, GameObject ui, Transform point)
+    {
         var vsObj = new GameObject(world, "VehicleSelect", ui.Transform);
         var ses = vsObj.AddComponent<AudioSource>();
         ses.Clip = GarageSounds.VehicleBought();
         var mainMenu = Ui.Group(ui, "AnaMenu");
         var selectButtons = Ui.Group(ui, "SecimDugmeleri");
         var customizeMenu = Ui.Group(ui, "OzellestirmeMenusu");
-        framing.CustomizeMenu = customizeMenu;
 
         var bar = Ui.Panel(selectButtons, "aracbilgi", Ui.Bottom, new Vector2(0, -20), new Vector2(560, 124));
         var nameLabel = Ui.Label(bar, "aracbilgi.isim", "", Ui.Top, new Vector2(40, 8), new Vector2(440, 36), 28);
@@ -115,13 +151,17 @@ public static class GarageBuilder
         });
         bar.AddComponent<VehicleNameLabel>(l => { l.Garage = vs; l.Label = nameLabel; });
         vsObj.AddComponent<dealtif>(d => d.des = loading);
+        return new Browse(vs, mainMenu, selectButtons, customizeMenu, uyar);
+    }
 
-        // ---- shop, panels and the main menu
+    /// <summary>The customisation shop with its prices; the money timer buttons live on the same object.</summary>
+    private static T_Shop Shop(World world, GameObject ui)
+    {
         var shopObj = new GameObject(world, "Magaza", ui.Transform);
         shopObj.AddComponent<TimerButtonExample>();
         var boxSound = shopObj.AddComponent<AudioSource>();
         boxSound.Clip = GarageSounds.Box();
-        var shop = shopObj.AddComponent<T_Shop>(s =>
+        return shopObj.AddComponent<T_Shop>(s =>
         {
             s.boxSound = boxSound;
             s.skinPrice = SkinPrices;
@@ -132,21 +172,17 @@ public static class GarageBuilder
             s.hornPrice = HornPrices;
             s.roofPrice = RoofPrices;
         });
+    }
 
-        CustomizePanel.Build(customizeMenu, shop, mainMenu, selectButtons);
-        var rentals = RentalPanel.Build(ui);
-        var service = RepairPanel.Build(ui, money);
-        var rewards = RewardsPanel.Build(ui, money);
-
-        // Made last among the garage's panels so they draw over everything else of the garage.
-        var purchase = PurchaseWindow(ui, shop, world);
-        shop.shopWindow = purchase;
-        customizeMenu.GetComponent<CustomizeTabs>()!.PurchaseWindow = purchase;
-        money.showOfferWindow = GarageUi.Notice(ui, "TeklifPenceresi", "Yetersiz bakiye", "Bu parça için paranız yetmiyor. Mağazadan para alabilirsiniz.", panel =>
+    /// <summary>The wallet's not-enough-money window for parts, with a way to the money shop.</summary>
+    private static GameObject OfferWindow(GameObject ui, VehicleSelect vs) =>
+        GarageUi.Notice(ui, "TeklifPenceresi", "Yetersiz bakiye", "Bu parça için paranız yetmiyor. Mağazadan para alabilirsiniz.", panel =>
             Ui.Button(panel, "VehicleSelect.buyFromShop", "Mağazaya Git", Ui.Bottom, new Vector2(0, -20), new Vector2(240, 56), vs.buyFromShop, Ui.Good));
 
-        Ui.Button(walletBar, "VehicleSelect.buyFromShop", "+", Ui.Right, new Vector2(-8, 0), new Vector2(48, 48), vs.buyFromShop, Ui.Good, 32);
-
+    /// <summary>The main menu down the left side and the drive button.</summary>
+    private static void MainMenu(World world, Browse browse, GameObject rentals, GameObject service, GameObject rewards, GameObject? levelScreen)
+    {
+        var (vs, mainMenu, selectButtons, customizeMenu, uyar) = browse;
         var items = new (string Name, string Label, Action Click)[]
         {
             ("VehicleSelect.OpenCustomizeMenu", "Özelleştir", () =>

@@ -15,6 +15,10 @@ namespace Korvenda.Content.Levels;
 /// </summary>
 public static class LevelPanelsBuilder
 {
+    /// <remarks>
+    /// One call per panel, in the order they are made: the panels canvas draws over the HUD, and within a canvas later
+    /// objects draw over earlier ones.
+    /// </remarks>
     public static LevelPanels Build(World world)
     {
         int level = world.Prefs.GetInt(Keys.TruckLevelID);
@@ -24,8 +28,42 @@ public static class LevelPanelsBuilder
         var top = Ui.Canvas(world, "Canvas.panel", sortOrder: 5);
 
         var success = world.CreateObject("Success").AddComponent<Success>();
+        var readouts = Hud(world, hud, level, info);
+        var pause = Ui.Group(top, "Pause", active: false);
+        PauseButton(hud, success, pause);
+        var notices = Notices(hud);
+        PauseMenu(pause, success);
+        var finish = SuccessPanel(top, success, level);
+        var failed = FailurePanel(top, success);
 
-        // ---------------------------------------------------------------- HUD
+        return new LevelPanels
+        {
+            Success = success,
+            Wallet = readouts.Wallet,
+            Finish = finish,
+            Failed = failed,
+            Pause = pause,
+            Bekle = notices.Bekle,
+            KazaInfo = notices.Kaza,
+            HgsInfo = notices.Hgs,
+            RangeWarning = notices.Warning,
+            RangeCountdown = notices.Countdown,
+            Distance = readouts.Distance,
+            CloseRange = notices.Close,
+            Clock = readouts.Clock,
+            Elapsed = readouts.Elapsed,
+            CheckpointCount = readouts.CheckpointCount,
+            CheckpointDistance = readouts.CheckpointDistance,
+        };
+    }
+
+    private sealed record HudReadouts(T_Money Wallet, Text Clock, Text Elapsed, Text CheckpointCount, Text CheckpointDistance, Text Distance);
+
+    private sealed record HudNotices(GameObject Bekle, GameObject Kaza, GameObject Hgs, GameObject Close, GameObject Warning, Text Countdown);
+
+    /// <summary>The HUD: level heading and mission, the clocks, checkpoint and distance readouts, the balance with the level's wallet.</summary>
+    private static HudReadouts Hud(World world, GameObject hud, int level, DrivingLevel? info)
+    {
         string heading = "Bölüm " + (level + 1).ToString(CultureInfo.InvariantCulture) + (info != null ? ": " + info.Title : "");
         Ui.Label(hud, "Hud.bolum", heading, Ui.TopLeft, new Vector2(24, 18), new Vector2(520, 40), 28, TextAlign.Left, Ui.Accent);
         if (info != null)
@@ -42,16 +80,19 @@ public static class LevelPanelsBuilder
         Ui.Picture(hud, "Hud.para.ikon", new Sprite("icon:coin"), Ui.TopRight, new Vector2(-300, 26), new Vector2(36, 36));
         var money = Ui.Label(hud, "Hud.para", "", Ui.TopRight, new Vector2(-116, 26), new Vector2(180, 36), 28, TextAlign.Right);
         var wallet = world.CreateObject("T_Money").AddComponent<T_Money>(m => m.totalMoneyText = money);
+        return new HudReadouts(wallet, clock, elapsed, cpCount, cpDistance, distance);
+    }
 
-        var pause = Ui.Group(top, "Pause", active: false);
-
+    private static void PauseButton(GameObject hud, Success success, GameObject pause) =>
         Ui.Button(hud, "Success.durdur", "II", Ui.TopRight, new Vector2(-24, 18), new Vector2(72, 64), () =>
         {
             success.durdur();
             pause.SetActive(true);
         }, UiExtras.TileColor, 30);
 
-        // ---------------------------------------------------------------- notices
+    /// <summary>The notices the missions flash (all hidden) and the out-of-range warning with its countdown.</summary>
+    private static HudNotices Notices(GameObject hud)
+    {
         var bekle = Notice(hud, "Hud.bekle", "Park ediliyor...", Ui.Neutral, new Vector2(0, -40));
         var kaza = Notice(hud, "Hud.kaza", "Kaza! Ceza: " + T_Money.FinePrice.ToString(CultureInfo.InvariantCulture), Ui.Danger, new Vector2(0, 40));
         var hgs = Notice(hud, "Hud.hgs", "HGS geçişi: " + T_Money.FinePrice.ToString(CultureInfo.InvariantCulture), Ui.Neutral, new Vector2(0, 110));
@@ -61,8 +102,12 @@ public static class LevelPanelsBuilder
         Ui.Label(warning, "yazi", "Çok uzaklaştın! Geri dön:", Ui.Top, new Vector2(0, 12), new Vector2(540, 40), 28);
         var countdown = Ui.Label(warning, "sayac", "10", Ui.Bottom, new Vector2(0, -10), new Vector2(200, 56), 46);
         warning.SetActive(false);
+        return new HudNotices(bekle, kaza, hgs, close, warning, countdown);
+    }
 
-        // ---------------------------------------------------------------- pause menu
+    /// <summary>The pause menu: resume, restart, back to the garage.</summary>
+    private static void PauseMenu(GameObject pause, Success success)
+    {
         var pausePanel = UiExtras.Modal(pause, "Pause", new Vector2(520, 400));
         Ui.Label(pausePanel, "baslik", "Duraklatıldı", Ui.Top, new Vector2(0, 30), new Vector2(480, 50), 38, TextAlign.Center, Ui.Accent);
         Ui.Button(pausePanel, "Success.devam", "Devam", Ui.Top, new Vector2(0, 110), new Vector2(320, 62), () =>
@@ -72,8 +117,11 @@ public static class LevelPanelsBuilder
         }, Ui.Good, 28);
         Ui.Button(pausePanel, "Success.Retry", "Yeniden Başla", Ui.Top, new Vector2(0, 190), new Vector2(320, 62), success.Retry, Ui.Neutral, 28);
         Ui.Button(pausePanel, "Success.Exit", "Garaja Dön", Ui.Top, new Vector2(0, 270), new Vector2(320, 62), success.Exit, Ui.Danger, 28);
+    }
 
-        // ---------------------------------------------------------------- success panel
+    /// <summary>The success panel (hidden): the reward, continue or finish, retry and exit; pays when first shown.</summary>
+    private static GameObject SuccessPanel(GameObject top, Success success, int level)
+    {
         var finish = Ui.Group(top, "Finish", active: false);
         var finishPanel = UiExtras.Modal(finish, "Finish", new Vector2(620, 440));
         Ui.Label(finishPanel, "baslik", "Görev Tamamlandı!", Ui.Top, new Vector2(0, 30), new Vector2(580, 56), 42, TextAlign.Center, Ui.Good);
@@ -112,33 +160,18 @@ public static class LevelPanelsBuilder
             s.levelatla = advance;
             s.levelnormal = plain;
         });
+        return finish;
+    }
 
-        // ---------------------------------------------------------------- failure panel
+    /// <summary>The failure panel (hidden): retry and exit.</summary>
+    private static GameObject FailurePanel(GameObject top, Success success)
+    {
         var failed = Ui.Group(top, "Failed", active: false);
         var failedPanel = UiExtras.Modal(failed, "Failed", new Vector2(560, 320));
         Ui.Label(failedPanel, "baslik", "Görev Başarısız", Ui.Top, new Vector2(0, 36), new Vector2(520, 56), 42, TextAlign.Center, Ui.Danger);
         Ui.Button(failedPanel, "Success.Retry", "Yeniden Dene", Ui.BottomLeft, new Vector2(36, -36), new Vector2(220, 62), success.Retry, Ui.Neutral, 26);
         Ui.Button(failedPanel, "Success.Exit", "Garaj", Ui.BottomRight, new Vector2(-36, -36), new Vector2(220, 62), success.Exit, Ui.Danger, 26);
-
-        return new LevelPanels
-        {
-            Success = success,
-            Wallet = wallet,
-            Finish = finish,
-            Failed = failed,
-            Pause = pause,
-            Bekle = bekle,
-            KazaInfo = kaza,
-            HgsInfo = hgs,
-            RangeWarning = warning,
-            RangeCountdown = countdown,
-            Distance = distance,
-            CloseRange = close,
-            Clock = clock,
-            Elapsed = elapsed,
-            CheckpointCount = cpCount,
-            CheckpointDistance = cpDistance,
-        };
+        return failed;
     }
 
     private static GameObject Notice(GameObject hud, string name, string text, Color color, Vector2 pos)

@@ -67,6 +67,8 @@ internal static class CustomizePanel
                 new Vector2(12 + (i % 4) * 107, 12 + (i / 4) * 48), new Vector2(100, 42), () => tabs.Show(page), Ui.Neutral, 19);
             pages[i] = Ui.Group(panel, "Sayfa " + TabNames[i]);
         }
+        // The keyboard and pad focus opens on the first tab.
+        tabButtons[0]!.DefaultFocus = true;
         return (pages, tabButtons);
     }
 
@@ -193,7 +195,7 @@ internal static class CustomizePanel
 
     /// <summary>Back to the main menu: closes an open offer and puts the fitted look back on the vehicle.</summary>
     private static void BackButton(GameObject panel, GameObject customizeMenu, T_Shop shop, GameObject mainMenu, GameObject selectButtons, World world) =>
-        Ui.Button(panel, "Garaj.OzellestirmeGeri", "Geri", Ui.Bottom, new Vector2(0, -14), new Vector2(200, 54), () =>
+        UiExtras.BackTo(customizeMenu, Ui.Button(panel, "Garaj.OzellestirmeGeri", "Geri", Ui.Bottom, new Vector2(0, -14), new Vector2(200, 54), () =>
         {
             // An open offer belongs to the customisation screens; left open it would cover the browse bar.
             shop.shopWindow?.SetActive(false);
@@ -201,7 +203,7 @@ internal static class CustomizePanel
             mainMenu.SetActive(true);
             selectButtons.SetActive(true);
             EquippedLook.Restore(world);
-        }, Ui.Danger);
+        }, Ui.Danger));
 
     /// <summary>The name an item's card shows, for the purchase window; null for an index out of range.</summary>
     public static string? ItemName(ItemType type, int id)

@@ -209,12 +209,12 @@ public static class GarageBuilder
             var (n, label, click) = items[i];
             Ui.Button(mainMenu, n, label, Ui.TopLeft, new Vector2(16, 124 + i * 64), new Vector2(240, 54), click, i == items.Length - 1 ? Ui.Good : Ui.Neutral, 24);
         }
-        Ui.Button(mainMenu, "Garaj.Surus", "SÜRÜŞ", Ui.BottomRight, new Vector2(-20, -20), new Vector2(240, 80), () =>
+        UiExtras.Main(Ui.Button(mainMenu, "Garaj.Surus", "SÜRÜŞ", Ui.BottomRight, new Vector2(-20, -20), new Vector2(240, 80), () =>
         {
             // Browsing stores "TruckID" at once, owned or not; only an owned vehicle may be driven.
             if (world.Prefs.GetInt(Keys.Join(Keys.Truck, world.Prefs.GetInt(Keys.TruckID))) != 3) { uyar.SetActive(true); return; }
             levelScreen?.SetActive(true);
-        }, Ui.Accent, 34);
+        }, Ui.Accent, 34));
     }
 
     /// <summary>
@@ -229,12 +229,13 @@ public static class GarageBuilder
         var line = Ui.Label(panel, "SatinAlmaPenceresi.urun", "", Ui.Top, new Vector2(0, 56), new Vector2(440, 44), 26);
         panel.AddComponent<ShopWindowView>(v => { v.Shop = shop; v.Line = line; v.NameOf = CustomizePanel.ItemName; });
         Ui.Label(panel, "SatinAlmaPenceresi.not", "Önizleme araç üzerinde gösteriliyor.", Ui.Top, new Vector2(0, 102), new Vector2(430, 28), 18, TextAlign.Center, GarageUi.Muted);
-        Ui.Button(panel, "T_Shop.BuyItem", "Satın Al", Ui.Bottom, new Vector2(-110, -18), new Vector2(200, 58), shop.BuyItem, Ui.Good);
-        Ui.Button(panel, "T_Shop.ShowWindow false", "Kapat", Ui.Bottom, new Vector2(110, -18), new Vector2(200, 58), () =>
+        UiExtras.Main(Ui.Button(panel, "T_Shop.BuyItem", "Satın Al", Ui.Bottom, new Vector2(-110, -18), new Vector2(200, 58), shop.BuyItem, Ui.Good));
+        var close = Ui.Button(panel, "T_Shop.ShowWindow false", "Kapat", Ui.Bottom, new Vector2(110, -18), new Vector2(200, 58), () =>
         {
             shop.ShowWindow(false);
             EquippedLook.Restore(world);
         }, Ui.Danger);
+        UiExtras.BackTo(panel, close);
         panel.SetActive(false);
         return panel;
     }

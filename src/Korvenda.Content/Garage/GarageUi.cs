@@ -18,11 +18,12 @@ internal static class GarageUi
         var root = Ui.Backdrop(parent, name, active: true);
         var panel = Ui.Panel(root, name + ".panel", Ui.Center, Vector2.Zero, size);
         Ui.Label(panel, name + ".baslik", title, Ui.Top, new Vector2(0, 14), new Vector2(size.X - 120, 44), 32, TextAlign.Center, Ui.Accent);
-        Ui.Button(panel, name + ".kapat", "X", Ui.TopRight, new Vector2(-12, 12), new Vector2(48, 48), () =>
+        var close = Ui.Button(panel, name + ".kapat", "X", Ui.TopRight, new Vector2(-12, 12), new Vector2(48, 48), () =>
         {
             root.SetActive(false);
             onClose?.Invoke();
         }, Ui.Danger, 26);
+        UiExtras.BackTo(root, close);
         root.SetActive(false);
         return (root, panel);
     }

@@ -78,6 +78,6 @@ public static class ShopScene
         Ui.Label(loading, "Text", "Yükleniyor...", Ui.Center, Vector2.Zero, new Vector2(280, 50), 28);
         loading.SetActive(false);
         var menu = canvas.AddComponent<MainMenu>(m => m.Loading = loading);
-        Ui.Button(canvas, "MainMenu.LoadLevel giris", "Garaja Dön", Ui.BottomLeft, new Vector2(20, -20), new Vector2(240, 64), () => menu.LoadLevel(SceneNames.Giris), Ui.Neutral, 26);
+        UiExtras.BackTo(canvas, Ui.Button(canvas, "MainMenu.LoadLevel giris", "Garaja Dön", Ui.BottomLeft, new Vector2(20, -20), new Vector2(240, 64), () => menu.LoadLevel(SceneNames.Giris), Ui.Neutral, 26));
     }
 }

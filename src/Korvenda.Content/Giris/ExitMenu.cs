@@ -14,8 +14,8 @@ public static class ExitMenu
         var panel = UiExtras.Modal(root, "exitMenu", new Vector2(560, 250));
         Ui.Label(panel, "exitMenu.soru", "Çıkmak istiyor musun?", Ui.Top, new Vector2(0, 40), new Vector2(520, 50), 34);
         Ui.Button(panel, "MainUtility.Exit", "Evet, çık", Ui.BottomLeft, new Vector2(40, -32), new Vector2(220, 60), utility.Exit, Ui.Danger, 26);
-        Ui.Button(panel, "MainUtility.SetFalse", "Hayır", Ui.BottomRight, new Vector2(-40, -32), new Vector2(220, 60),
-            () => utility.SetFalse(root), Ui.Neutral, 26);
+        UiExtras.Main(Ui.Button(panel, "MainUtility.SetFalse", "Hayır", Ui.BottomRight, new Vector2(-40, -32), new Vector2(220, 60),
+            () => utility.SetFalse(root), Ui.Neutral, 26));
         root.SetActive(false);
         return root;
     }

@@ -48,7 +48,7 @@ public static class GirisScene
         // Built after the garage so that it draws over (and takes the clicks of) anything the garage put on the canvas.
         // Authored hidden: the switch runs in the start step, one frame after the scene appears, and registered
         // players (nearly every start) must not see the panel flash up first.
-        var kayit = RegistrationPanel.Build(canvas, switcher);
+        var kayit = RegistrationPanel.Build(canvas, switcher, utility);
         kayit.SetActive(false);
 
         utility.Loading = LoadingOverlay.Build(overlay);

@@ -33,6 +33,9 @@ public static class ProfileHeader
 
         Ui.Button(garaj, "MainUtility.SetTrue ayarlar", "Ayarlar", Ui.TopLeft, new Vector2(408, 34), new Vector2(132, 52),
             () => utility.SetTrue(settingsScreen), UiExtras.TileColor, 22);
+        // The same question the back key asks from here; the exit menu is built after the garage, so it is read on click.
+        Ui.Button(garaj, "MainUtility.SetTrue exitMenu", "Çıkış", Ui.TopLeft, new Vector2(548, 34), new Vector2(110, 52),
+            () => utility.SetTrue(utility.exitMenu), Ui.Danger, 22);
         return header;
     }
 }

@@ -16,7 +16,8 @@ public static class RegistrationPanel
 
     private const float GridLeft = 400, GridWidth = 770;
 
-    public static GameObject Build(GameObject canvas, kontrol switcher)
+    /// <param name="utility">Its exit menu is what the panel's quit button shows (read on click: it is built later).</param>
+    public static GameObject Build(GameObject canvas, kontrol switcher, MainUtility? utility = null)
     {
         var world = canvas.World;
         var kayit = Ui.Group(canvas, "kayit");
@@ -26,6 +27,10 @@ public static class RegistrationPanel
         Ui.Label(panel, "kayit.baslik", "Korvenda", Ui.Top, new Vector2(0, 18), new Vector2(600, 60), 52, TextAlign.Center, Ui.Accent);
         Ui.Label(panel, "kayit.altbaslik", "Hoş geldin! Adını yaz, avatarını ve bayrağını seç.", Ui.Top, new Vector2(0, 76),
             new Vector2(900, 30), 22, TextAlign.Center, UiExtras.Muted);
+
+        if (utility != null)
+            Ui.Button(panel, "MainUtility.SetTrue exitMenu", "Çıkış", Ui.TopRight, new Vector2(-20, 20), new Vector2(110, 48),
+                () => utility.SetTrue(utility.exitMenu), Ui.Danger, 22);
 
         var preview = BuildPreview(panel, out var previewName);
 
@@ -37,8 +42,8 @@ public static class RegistrationPanel
         var profile = kayit.AddComponent<createprofile>();
         profile.name = nameField;
 
-        var register = Ui.Button(panel, "kontrol.kayityap", "Kayıt ol ve başla", Ui.TopLeft, new Vector2(30, 570), new Vector2(340, 76),
-            switcher.kayityap, Ui.Good, 28);
+        var register = UiExtras.Main(Ui.Button(panel, "kontrol.kayityap", "Kayıt ol ve başla", Ui.TopLeft, new Vector2(30, 570), new Vector2(340, 76),
+            switcher.kayityap, Ui.Good, 28));
         register.OnClick(profile.save2);
 
         var avatars = kayit.AddComponent<avatarselect>();

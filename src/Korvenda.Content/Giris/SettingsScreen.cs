@@ -76,8 +76,8 @@ public static class SettingsScreen
         Ui.Button(panel, "ayar.delte.confirm", "Tüm verileri sil", Ui.TopLeft, new Vector2(ContentX, 384), new Vector2(260, 52),
             () => utility.SetTrue(confirm), Ui.Danger, 22);
 
-        Ui.Button(panel, "MainUtility.SetFalse ayarlar", "Geri", Ui.Bottom, new Vector2(0, -28), new Vector2(240, 60),
-            () => utility.SetFalse(root), Ui.Neutral, 26);
+        UiExtras.BackTo(root, UiExtras.Main(Ui.Button(panel, "MainUtility.SetFalse ayarlar", "Geri", Ui.Bottom, new Vector2(0, -28), new Vector2(240, 60),
+            () => utility.SetFalse(root), Ui.Neutral, 26)));
 
         root.SetActive(false);
         return root;
@@ -100,8 +100,8 @@ public static class SettingsScreen
             new Vector2(560, 60), 21, TextAlign.Center, UiExtras.Muted).Wrap = true;
         Ui.Button(panel, "ayar.delte", "Evet, sil", Ui.BottomLeft, new Vector2(40, -30), new Vector2(240, 60), settings.delte, Ui.Danger, 26)
             .OnClick(() => world.Scenes.LoadScene(Game.State.SceneNames.Giris));
-        Ui.Button(panel, "MainUtility.SetFalse onay", "Vazgeç", Ui.BottomRight, new Vector2(-40, -30), new Vector2(240, 60),
-            () => utility.SetFalse(confirm), UiExtras.TileColor, 26);
+        UiExtras.BackTo(confirm, UiExtras.Main(Ui.Button(panel, "MainUtility.SetFalse onay", "Vazgeç", Ui.BottomRight, new Vector2(-40, -30), new Vector2(240, 60),
+            () => utility.SetFalse(confirm), UiExtras.TileColor, 26)));
         confirm.SetActive(false);
         return confirm;
     }

@@ -55,6 +55,20 @@ public static class UiExtras
     public static Text Caption(GameObject parent, string name, string text, Vector2 pos, float width, float fontSize = 20) =>
         Ui.Label(parent, name, text, Ui.TopLeft, pos, new Vector2(width, fontSize + 10), fontSize, TextAlign.Left, Muted);
 
+    /// <summary>Marks a control as its screen's main action: the keyboard and pad focus starts on it.</summary>
+    public static T Main<T>(T control) where T : Widget
+    {
+        control.DefaultFocus = true;
+        return control;
+    }
+
+    /// <summary>While <paramref name="root"/> is shown, the back key (Escape, the pad's B) presses <paramref name="target"/>.</summary>
+    public static Button BackTo(GameObject root, Button target)
+    {
+        root.AddComponent<BackHandler>().Target = target;
+        return target;
+    }
+
     /// <summary>A modal: a dimming backdrop that swallows clicks, and a centred panel on it. Returns the panel.</summary>
     public static GameObject Modal(GameObject root, string name, Vector2 size)
     {

@@ -25,6 +25,8 @@ public static class LevelPanelsBuilder
         var info = DrivingLevels.At(level);
 
         var hud = Ui.Canvas(world, "Canvas.hud");
+        // The arrows steer here; the HUD's one button (pause) is the back key's.
+        hud.GetComponent<Canvas>()!.Navigable = false;
         var top = Ui.Canvas(world, "Canvas.panel", sortOrder: 5);
 
         var success = world.CreateObject("Success").AddComponent<Success>();
@@ -83,12 +85,13 @@ public static class LevelPanelsBuilder
         return new HudReadouts(wallet, clock, elapsed, cpCount, cpDistance, distance);
     }
 
+    /// <summary>The HUD's pause button, which the back key presses while nothing else is up.</summary>
     private static void PauseButton(GameObject hud, Success success, GameObject pause) =>
-        Ui.Button(hud, "Success.durdur", "II", Ui.TopRight, new Vector2(-24, 18), new Vector2(72, 64), () =>
+        UiExtras.BackTo(hud, Ui.Button(hud, "Success.durdur", "II", Ui.TopRight, new Vector2(-24, 18), new Vector2(72, 64), () =>
         {
             success.durdur();
             pause.SetActive(true);
-        }, UiExtras.TileColor, 30);
+        }, UiExtras.TileColor, 30));
 
     /// <summary>The notices the missions flash (all hidden) and the out-of-range warning with its countdown.</summary>
     private static HudNotices Notices(GameObject hud)
@@ -110,11 +113,11 @@ public static class LevelPanelsBuilder
     {
         var pausePanel = UiExtras.Modal(pause, "Pause", new Vector2(520, 400));
         Ui.Label(pausePanel, "baslik", "Duraklatıldı", Ui.Top, new Vector2(0, 30), new Vector2(480, 50), 38, TextAlign.Center, Ui.Accent);
-        Ui.Button(pausePanel, "Success.devam", "Devam", Ui.Top, new Vector2(0, 110), new Vector2(320, 62), () =>
+        UiExtras.BackTo(pause, UiExtras.Main(Ui.Button(pausePanel, "Success.devam", "Devam", Ui.Top, new Vector2(0, 110), new Vector2(320, 62), () =>
         {
             success.devam();
             pause.SetActive(false);
-        }, Ui.Good, 28);
+        }, Ui.Good, 28)));
         Ui.Button(pausePanel, "Success.Retry", "Yeniden Başla", Ui.Top, new Vector2(0, 190), new Vector2(320, 62), success.Retry, Ui.Neutral, 28);
         Ui.Button(pausePanel, "Success.Exit", "Garaja Dön", Ui.Top, new Vector2(0, 270), new Vector2(320, 62), success.Exit, Ui.Danger, 28);
     }
@@ -132,21 +135,22 @@ public static class LevelPanelsBuilder
         if (level >= DrivingLevels.Last)
         {
             // The last level returns to the garage with the final unlock instead of continuing into nothing.
-            Ui.Button(advance, "sonlevel.levelson", "Bitir", Ui.Top, new Vector2(0, 196), new Vector2(340, 66), () =>
+            UiExtras.Main(Ui.Button(advance, "sonlevel.levelson", "Bitir", Ui.Top, new Vector2(0, 196), new Vector2(340, 66), () =>
             {
                 finish.GetComponent<sonlevel>()!.levelson();
                 success.arabasonlevel();
-            }, Ui.Good, 30);
+            }, Ui.Good, 30));
         }
         else
         {
-            Ui.Button(advance, "Success.Continue", "Sonraki Bölüm", Ui.Top, new Vector2(0, 196), new Vector2(340, 66), success.Continue, Ui.Good, 30);
+            UiExtras.Main(Ui.Button(advance, "Success.Continue", "Sonraki Bölüm", Ui.Top, new Vector2(0, 196), new Vector2(340, 66), success.Continue, Ui.Good, 30));
         }
         var plain = Ui.Group(finishPanel, "levelnormal", active: false);
         Ui.Label(plain, "yazi", "Bütün bölümler tamamlandı!", Ui.Top, new Vector2(0, 204), new Vector2(580, 50), 30);
 
         Ui.Button(finishPanel, "Success.Retry", "Tekrar Oyna", Ui.BottomLeft, new Vector2(40, -34), new Vector2(240, 62), success.Retry, Ui.Neutral, 26);
-        Ui.Button(finishPanel, "Success.Exit", "Garaj", Ui.BottomRight, new Vector2(-40, -34), new Vector2(240, 62), success.Exit, Ui.Danger, 26);
+        // The result panels' way back is the garage.
+        UiExtras.BackTo(finish, Ui.Button(finishPanel, "Success.Exit", "Garaj", Ui.BottomRight, new Vector2(-40, -34), new Vector2(240, 62), success.Exit, Ui.Danger, 26));
 
         // Added after the layout: both act in their creation step, when the panel is first shown.
         finish.AddComponent<paraver>(p =>
@@ -169,8 +173,8 @@ public static class LevelPanelsBuilder
         var failed = Ui.Group(top, "Failed", active: false);
         var failedPanel = UiExtras.Modal(failed, "Failed", new Vector2(560, 320));
         Ui.Label(failedPanel, "baslik", "Görev Başarısız", Ui.Top, new Vector2(0, 36), new Vector2(520, 56), 42, TextAlign.Center, Ui.Danger);
-        Ui.Button(failedPanel, "Success.Retry", "Yeniden Dene", Ui.BottomLeft, new Vector2(36, -36), new Vector2(220, 62), success.Retry, Ui.Neutral, 26);
-        Ui.Button(failedPanel, "Success.Exit", "Garaj", Ui.BottomRight, new Vector2(-36, -36), new Vector2(220, 62), success.Exit, Ui.Danger, 26);
+        UiExtras.Main(Ui.Button(failedPanel, "Success.Retry", "Yeniden Dene", Ui.BottomLeft, new Vector2(36, -36), new Vector2(220, 62), success.Retry, Ui.Neutral, 26));
+        UiExtras.BackTo(failed, Ui.Button(failedPanel, "Success.Exit", "Garaj", Ui.BottomRight, new Vector2(-36, -36), new Vector2(220, 62), success.Exit, Ui.Danger, 26));
         return failed;
     }
 

@@ -35,6 +35,8 @@ public static class LevelScreenBuilder
         var grid = new GameObject(world, "LevelScreen.bolumler", root.Transform);
         grid.AddComponent<UiRect>().Place(Ui.Center, new Vector2(0, 10), new Vector2(Columns * TileSize.X + (Columns - 1) * 22, 2 * TileSize.Y + 26));
 
+        // The keyboard and pad focus opens on the newest playable level (the scene is built afresh on every visit).
+        int newest = Math.Clamp(world.Prefs.GetInt(Game.State.Keys.TruckLevelNum) - 1, 0, n - 1);
         for (int i = 0; i < n; i++)
         {
             int index = i;
@@ -45,6 +47,7 @@ public static class LevelScreenBuilder
 
             var button = Ui.Button(grid, "LevelSelect.SelectLevel " + i.ToString(CultureInfo.InvariantCulture), "", Ui.TopLeft, pos, TileSize,
                 () => select.SelectLevel(index), Ui.Neutral);
+            button.DefaultFocus = i == newest;
             var tile = button.GameObject;
             Ui.Label(tile, "numara", number, Ui.Top, new Vector2(0, 22), new Vector2(180, 80), 64);
             var caption = Ui.Label(tile, "baslik", level.Title, Ui.Bottom, new Vector2(0, -18), new Vector2(200, 56), 22);
@@ -59,7 +62,7 @@ public static class LevelScreenBuilder
             texts[i] = Description(root, i, level);
         }
 
-        Ui.Button(root, BackButton, "Geri", Ui.BottomLeft, new Vector2(36, -30), new Vector2(180, 62), () => root.SetActive(false), Ui.Danger, 28);
+        UiExtras.BackTo(root, Ui.Button(root, BackButton, "Geri", Ui.BottomLeft, new Vector2(36, -30), new Vector2(180, 62), () => root.SetActive(false), Ui.Danger, 28));
 
         select.Locks = locks;
         select.Currents = currents;
@@ -116,7 +119,7 @@ public static class LevelScreenBuilder
         var mission = Ui.Label(go, "gorev", level.Mission, Ui.Top, new Vector2(0, 96), new Vector2(580, 100), 24);
         mission.Wrap = true;
         Ui.Label(go, "odul", "Ödül: " + level.Reward.ToString(CultureInfo.InvariantCulture), Ui.Top, new Vector2(0, 200), new Vector2(580, 40), 26, TextAlign.Center, Ui.Good);
-        Ui.Button(go, "LevelScreen.aciklamakapat", "Kapat", Ui.Bottom, new Vector2(0, -22), new Vector2(200, 54), () => holder.SetActive(false), Ui.Neutral, 24);
+        UiExtras.BackTo(holder, UiExtras.Main(Ui.Button(go, "LevelScreen.aciklamakapat", "Kapat", Ui.Bottom, new Vector2(0, -22), new Vector2(200, 54), () => holder.SetActive(false), Ui.Neutral, 24)));
         holder.SetActive(false);
         return holder;
     }

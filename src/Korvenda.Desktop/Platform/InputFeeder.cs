@@ -12,6 +12,21 @@ public sealed class InputFeeder
     private readonly StringBuilder _typed = new();
     private readonly HashSet<Key> _downByAny = new();
 
+    // Pad buttons by raylib's layout names: "right face down" is the bottom face button (A on most pads).
+    private static readonly (GamepadButton Ray, PadButton Button)[] PadButtons =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftBumper), (GamepadButton.RightTrigger1, PadButton.RightBumper),
+        (GamepadButton.MiddleLeft, PadButton.Back), (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftThumb, PadButton.LeftStick), (GamepadButton.RightThumb, PadButton.RightStick),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+    };
+
+    private int _pad = -1;
+    private readonly bool[] _triggerSeenAtRest = new bool[2];
+
     public void Feed(World world)
     {
         var input = world.Input;
@@ -37,17 +52,47 @@ public sealed class InputFeeder
             if (cp is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _typed.Append(char.ConvertFromUtf32(cp));
         if (_typed.Length > 0) input.Type(_typed.ToString());
 
-        if (Raylib.IsGamepadAvailable(0))
+        FeedPad(input, world.Log);
+    }
+
+    /// <summary>
+    /// The first connected pad. Triggers rest at -1 in the pad library, but some drivers report 0 until the trigger is
+    /// first moved; a trigger counts from its rest only once it has been seen there, so a fresh pad never starts with
+    /// the throttle half open.
+    /// </summary>
+    private void FeedPad(InputState input, PlatformLog log)
+    {
+        int pad = -1;
+        for (int i = 0; i < 4 && pad < 0; i++) if (Raylib.IsGamepadAvailable(i)) pad = i;
+        if (pad != _pad)
         {
-            float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            float y = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            input.SetGamepadAxis("Horizontal", MathF.Abs(x) < PadDeadZone ? 0 : x);
-            input.SetGamepadAxis("Vertical", MathF.Abs(y) < PadDeadZone ? 0 : y);
+            _pad = pad;
+            Array.Clear(_triggerSeenAtRest);
+            input.PadConnected = pad >= 0;
+            input.PadName = pad >= 0 ? Raylib.GetGamepadName_(pad) ?? "" : "";
+            log.Info(pad >= 0 ? $"Gamepad {pad} connected: {input.PadName}" : "No gamepad");
         }
-        else
+        if (pad < 0)
         {
-            input.SetGamepadAxis("Horizontal", 0);
-            input.SetGamepadAxis("Vertical", 0);
+            foreach (var (_, b) in PadButtons) input.SetPadButton(b, false);
+            foreach (var a in Enum.GetValues<PadAxis>()) input.SetPadAxis(a, 0);
+            return;
         }
+        foreach (var (ray, b) in PadButtons) input.SetPadButton(b, Raylib.IsGamepadButtonDown(pad, ray));
+        input.SetPadAxis(PadAxis.LeftX, Dead(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX)));
+        input.SetPadAxis(PadAxis.LeftY, Dead(-Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+        input.SetPadAxis(PadAxis.RightX, Dead(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX)));
+        input.SetPadAxis(PadAxis.RightY, Dead(-Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
+        input.SetPadAxis(PadAxis.LeftTrigger, Trigger(0, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)));
+        input.SetPadAxis(PadAxis.RightTrigger, Trigger(1, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)));
+    }
+
+    private static float Dead(float v) => MathF.Abs(v) < PadDeadZone ? 0 : v;
+
+    private float Trigger(int which, float raw)
+    {
+        if (raw < -0.9f) _triggerSeenAtRest[which] = true;
+        float t = _triggerSeenAtRest[which] ? (raw + 1f) / 2f : MathF.Max(0, raw);
+        return t < 0.05f ? 0 : t;
     }
 }

@@ -55,6 +55,25 @@ public sealed class UiRenderer
             DrawObject(world, go, px, scale);
         }
         SetClip(null, scale);
+        DrawFocusRing(world, scale);
+    }
+
+    /// <summary>
+    /// The keyboard and pad focus: a bright double ring just outside the control, breathing slowly so it reads as a
+    /// cursor and not as part of the control (a chosen tile already has an accent frame of its own).
+    /// </summary>
+    private static void DrawFocusRing(World world, float scale)
+    {
+        var nav = world.Ui.Navigation;
+        if (!nav.RingVisible || nav.Focused is not Widget w || !w.IsActiveAndEnabled) return;
+        var r = w.ScreenRect;
+        float grow = 5;
+        var px = new Rectangle((r.X - grow) * scale, (r.Y - grow) * scale, (r.Width + 2 * grow) * scale, (r.Height + 2 * grow) * scale);
+        float pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 5f);
+        float round = Roundness(px, 14 * scale);
+        var outer = new Rectangle(px.X - 2 * scale, px.Y - 2 * scale, px.Width + 4 * scale, px.Height + 4 * scale);
+        Raylib.DrawRectangleRoundedLinesEx(outer, round, 8, MathF.Max(2f, 3 * scale), new RColor((byte)10, (byte)12, (byte)18, (byte)230));
+        Raylib.DrawRectangleRoundedLinesEx(px, round, 8, MathF.Max(3f, 5 * scale), new RColor((byte)120, (byte)230, (byte)255, (byte)(255 * pulse)));
     }
 
     /// <summary>A pressed button sinks 2 px with everything on it.</summary>

@@ -143,6 +143,8 @@ public sealed class World
         }
 
         RunPendingStarts();
+        // Menu keys first: a back press a dialog takes must not also reach the scene's scripts this frame.
+        Ui.Navigation.Process();
         RunHook(_updaters, static c => c.Update());
         Routines.ResumeFrame();
         RunHook(_lateUpdaters, static c => c.LateUpdate());

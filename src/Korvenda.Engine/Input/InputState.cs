@@ -18,6 +18,23 @@ public sealed class InputState
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _padAxes = new(StringComparer.Ordinal);
     private readonly StringBuilder _typed = new();
+    private readonly bool[] _padHeld = new bool[PadButtonCount];
+    private readonly bool[] _padPressed = new bool[PadButtonCount];
+    private readonly bool[] _padReleased = new bool[PadButtonCount];
+    private readonly float[] _padAxis = new float[PadAxisCount];
+
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    private static readonly int PadAxisCount = Enum.GetValues<PadAxis>().Length;
+
+    /// <summary>The named axes and buttons the game reads (a remapping screen rewrites them).</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>What the player used last; a key press, a pad button or a pushed stick, or a mouse press.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Pointer;
+
+    /// <summary>Whether a pad is connected (set by the frame source); its name, when the pad library knows one.</summary>
+    public bool PadConnected { get; set; }
+    public string PadName { get; set; } = "";
 
     public bool GetKey(Key key) => _held.Contains(key);
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
@@ -35,28 +52,86 @@ public sealed class InputState
     public string TypedText => _typed.ToString();
 
     /// <summary>
-    /// "Horizontal" and "Vertical" from arrows/WASD, a gamepad stick, or an on-screen control; the largest magnitude wins.
+    /// A named axis ("Horizontal", "Vertical", ...) from its bound keys, its bound pad axes, or an on-screen control;
+    /// the largest magnitude wins.
     /// </summary>
     public float GetAxis(string name)
     {
-        float keys = name switch
+        float keys = 0, pad = _padAxes.GetValueOrDefault(name);
+        if (Bindings.Axes.TryGetValue(name, out var binding))
         {
-            "Horizontal" => (GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0),
-            "Vertical" => (GetKey(Key.Up) || GetKey(Key.W) ? 1 : 0) - (GetKey(Key.Down) || GetKey(Key.S) ? 1 : 0),
-            _ => 0,
-        };
+            keys = (AnyHeld(binding.Positive) ? 1 : 0) - (AnyHeld(binding.Negative) ? 1 : 0);
+            float sum = 0;
+            foreach (var (axis, sign) in binding.Pad) sum += _padAxis[(int)axis] * sign;
+            if (MathF.Abs(sum) > MathF.Abs(pad)) pad = sum;
+        }
         float best = keys;
         float v = _virtualAxes.GetValueOrDefault(name);
         if (MathF.Abs(v) > MathF.Abs(best)) best = v;
-        float pad = _padAxes.GetValueOrDefault(name);
         if (MathF.Abs(pad) > MathF.Abs(best)) best = pad;
         return Math.Clamp(best, -1f, 1f);
     }
+
+    /// <summary>A named button held: any of its keys or pad buttons.</summary>
+    public bool GetButton(string name)
+    {
+        if (!Bindings.Buttons.TryGetValue(name, out var b)) return false;
+        foreach (var k in b.Keys) if (_held.Contains(k)) return true;
+        foreach (var p in b.Pad) if (_padHeld[(int)p]) return true;
+        return false;
+    }
+
+    /// <summary>A named button pressed this frame.</summary>
+    public bool GetButtonDown(string name)
+    {
+        if (!Bindings.Buttons.TryGetValue(name, out var b)) return false;
+        foreach (var k in b.Keys) if (_pressed.Contains(k)) return true;
+        foreach (var p in b.Pad) if (_padPressed[(int)p]) return true;
+        return false;
+    }
+
+    private bool AnyHeld(List<Key> keys)
+    {
+        foreach (var k in keys) if (_held.Contains(k)) return true;
+        return false;
+    }
+
+    public bool GetPadButton(PadButton b) => _padHeld[(int)b];
+    public bool GetPadButtonDown(PadButton b) => _padPressed[(int)b];
+    public bool GetPadButtonUp(PadButton b) => _padReleased[(int)b];
+    public float GetPadAxis(PadAxis a) => _padAxis[(int)a];
+
+    /// <summary>Keys held now, for a remapping screen waiting for the next press.</summary>
+    public IReadOnlyCollection<Key> KeysPressedThisFrame => _pressed;
+
+    /// <summary>
+    /// Takes a press away from everything that reads input after this point of the frame (the menus' back key must
+    /// not also reach the exit question under them). The key stays held.
+    /// </summary>
+    public void Consume(Key key) => _pressed.Remove(key);
+
+    public void Consume(PadButton b) => _padPressed[(int)b] = false;
 
     /// <summary>Set by on-screen controls (steering wheel, joystick, tilt); held until changed.</summary>
     public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = value;
 
     public void SetGamepadAxis(string name, float value) => _padAxes[name] = value;
+
+    public void SetPadButton(PadButton b, bool down)
+    {
+        int i = (int)b;
+        if (down && !_padHeld[i]) { _padPressed[i] = true; LastDevice = InputDevice.Gamepad; }
+        if (!down && _padHeld[i]) _padReleased[i] = true;
+        _padHeld[i] = down;
+    }
+
+    /// <summary>A pad axis; a stick pushed past half way or a trigger pulled counts as using the pad.</summary>
+    public void SetPadAxis(PadAxis a, float value)
+    {
+        float v = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+        if (MathF.Abs(v) > 0.5f && MathF.Abs(_padAxis[(int)a]) <= 0.5f) LastDevice = InputDevice.Gamepad;
+        _padAxis[(int)a] = v;
+    }
 
     // ---- writers, used by the frame source ----
 
@@ -67,6 +142,8 @@ public sealed class InputState
         _released.Clear();
         Array.Clear(_mousePressed);
         Array.Clear(_mouseReleased);
+        Array.Clear(_padPressed);
+        Array.Clear(_padReleased);
         _typed.Clear();
         MouseWheel = 0;
     }
@@ -75,7 +152,11 @@ public sealed class InputState
     {
         if (down)
         {
-            if (_held.Add(key)) _pressed.Add(key);
+            if (_held.Add(key))
+            {
+                _pressed.Add(key);
+                LastDevice = InputDevice.Keyboard;
+            }
         }
         else if (_held.Remove(key))
         {
@@ -86,6 +167,7 @@ public sealed class InputState
     /// <summary>A press and release inside one frame (a tap).</summary>
     public void Tap(Key key)
     {
+        LastDevice = InputDevice.Keyboard;
         _pressed.Add(key);
         _released.Add(key);
     }
@@ -93,7 +175,7 @@ public sealed class InputState
     public void SetMouseButton(MouseButton b, bool down)
     {
         int i = (int)b;
-        if (down && !_mouseHeld[i]) _mousePressed[i] = true;
+        if (down && !_mouseHeld[i]) { _mousePressed[i] = true; LastDevice = InputDevice.Pointer; }
         if (!down && _mouseHeld[i]) _mouseReleased[i] = true;
         _mouseHeld[i] = down;
     }
@@ -105,5 +187,7 @@ public sealed class InputState
         foreach (var k in _held) _released.Add(k);
         _held.Clear();
         for (int i = 0; i < 3; i++) if (_mouseHeld[i]) { _mouseHeld[i] = false; _mouseReleased[i] = true; }
+        for (int i = 0; i < _padHeld.Length; i++) if (_padHeld[i]) { _padHeld[i] = false; _padReleased[i] = true; }
+        Array.Clear(_padAxis);
     }
 }

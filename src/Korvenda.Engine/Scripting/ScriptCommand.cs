@@ -10,4 +10,7 @@ public sealed record ScriptCommand(int Line, ScriptVerb Verb, string Argument)
     public Key Key { get; init; } = Key.None;
     public PrefType PrefType { get; init; }
     public string PrefKey { get; init; } = "";
+    public PadButton PadButton { get; init; }
+    public PadAxis PadAxis { get; init; }
+    public float Value { get; init; }
 }

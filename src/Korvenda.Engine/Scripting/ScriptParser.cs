@@ -14,6 +14,23 @@ public static class ScriptParser
         ["Up"] = Key.Up, ["Down"] = Key.Down, ["Left"] = Key.Left, ["Right"] = Key.Right,
         ["Space"] = Key.Space, ["Enter"] = Key.Enter, ["Return"] = Key.Enter,
         ["Escape"] = Key.Escape, ["Esc"] = Key.Escape, ["Backspace"] = Key.Backspace, ["Tab"] = Key.Tab,
+        ["Delete"] = Key.Delete, ["Home"] = Key.Home, ["End"] = Key.End, ["Shift"] = Key.LeftShift,
+        ["Ctrl"] = Key.LeftControl, ["Alt"] = Key.LeftAlt,
+    };
+
+    /// <summary>Pad button names: the face buttons by their common letters, the rest by what they are.</summary>
+    private static readonly Dictionary<string, PadButton> PadButtons = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["A"] = PadButton.A, ["B"] = PadButton.B, ["X"] = PadButton.X, ["Y"] = PadButton.Y,
+        ["LB"] = PadButton.LeftBumper, ["RB"] = PadButton.RightBumper, ["Back"] = PadButton.Back, ["Start"] = PadButton.Start,
+        ["LS"] = PadButton.LeftStick, ["RS"] = PadButton.RightStick,
+        ["Up"] = PadButton.DpadUp, ["Down"] = PadButton.DpadDown, ["Left"] = PadButton.DpadLeft, ["Right"] = PadButton.DpadRight,
+    };
+
+    private static readonly Dictionary<string, PadAxis> PadAxes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["LX"] = PadAxis.LeftX, ["LY"] = PadAxis.LeftY, ["RX"] = PadAxis.RightX, ["RY"] = PadAxis.RightY,
+        ["LT"] = PadAxis.LeftTrigger, ["RT"] = PadAxis.RightTrigger,
     };
 
     public static List<ScriptCommand> Parse(string text)
@@ -55,6 +72,27 @@ public static class ScriptParser
                 float hold = parts.Length == 2 ? Seconds(line, parts[1], "key") : 0f;
                 return new ScriptCommand(line, ScriptVerb.Key, parts[0]) { Key = key, Seconds = hold };
             }
+            case "pad":
+            {
+                var parts = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length is < 1 or > 2) throw new ScriptException(line, "usage: pad BUTTON [SECONDS]");
+                if (!PadButtons.TryGetValue(parts[0], out var button)) throw new ScriptException(line, $"unknown pad button '{parts[0]}'");
+                float hold = parts.Length == 2 ? Seconds(line, parts[1], "pad") : 0f;
+                return new ScriptCommand(line, ScriptVerb.Pad, parts[0]) { PadButton = button, Seconds = hold };
+            }
+            case "pad-axis":
+            {
+                var parts = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length is < 2 or > 3) throw new ScriptException(line, "usage: pad-axis AXIS VALUE [SECONDS]");
+                if (!PadAxes.TryGetValue(parts[0], out var axis)) throw new ScriptException(line, $"unknown pad axis '{parts[0]}'");
+                if (!float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < -1 || value > 1)
+                    throw new ScriptException(line, $"pad-axis: '{parts[1]}' is not a value from -1 to 1");
+                float hold = parts.Length == 3 ? Seconds(line, parts[2], "pad-axis") : 0f;
+                return new ScriptCommand(line, ScriptVerb.PadAxis, parts[0]) { PadAxis = axis, Value = value, Seconds = hold };
+            }
+            case "list":
+                if (rest.Trim().Length > 0) throw new ScriptException(line, "list takes no argument");
+                return new ScriptCommand(line, ScriptVerb.List, "");
             case "screenshot":
             {
                 var path = Required(line, rest.Trim(), "screenshot FILE.png");

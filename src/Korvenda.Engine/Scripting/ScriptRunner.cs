@@ -74,6 +74,9 @@ public sealed class ScriptRunner
 
     public string DisplayName { get; }
 
+    /// <summary>Where "list" prints (standard output unless a test captures it).</summary>
+    public TextWriter Output { get; set; } = Console.Out;
+
     public ScriptStatus Status { get; private set; } = ScriptStatus.Running;
 
     public bool IsFinished => Status != ScriptStatus.Running;
@@ -164,6 +167,20 @@ public sealed class ScriptRunner
                 _current = cmd;
                 return false;
 
+            case ScriptVerb.Pad:
+                _world.Input.SetPadButton(cmd.PadButton, true);
+                _current = cmd;
+                return false;
+
+            case ScriptVerb.PadAxis:
+                _world.Input.SetPadAxis(cmd.PadAxis, cmd.Value);
+                _current = cmd;
+                return false;
+
+            case ScriptVerb.List:
+                PrintControls(cmd);
+                return true;
+
             case ScriptVerb.Screenshot:
                 return StartScreenshot(cmd);
 
@@ -227,6 +244,18 @@ public sealed class ScriptRunner
                 else Settle();
                 break;
 
+            case ScriptVerb.Pad:
+            case ScriptVerb.PadAxis:
+                if (_phase == 0)
+                {
+                    if (_elapsed + 1e-6 < cmd.Seconds) break;
+                    if (cmd.Verb == ScriptVerb.Pad) input.SetPadButton(cmd.PadButton, false);
+                    else input.SetPadAxis(cmd.PadAxis, 0);
+                    _phase = 1;
+                }
+                else Settle();
+                break;
+
             case ScriptVerb.Screenshot:
                 if (!_screenshotDone) break;
                 if (_screenshotError != null) Fail(cmd, _screenshotError);
@@ -284,6 +313,27 @@ public sealed class ScriptRunner
             return null;
         }
         return control;
+    }
+
+    /// <summary>
+    /// Prints the controls a click or the focus can reach now, one a line in reading order: the name "click" takes,
+    /// the text on it, and a star on the focused one, so a newcomer learns the names from the screen.
+    /// </summary>
+    private void PrintControls(ScriptCommand cmd)
+    {
+        var nav = _world.Ui.Navigation;
+        var controls = nav.ReachableControls();
+        Output.WriteLine($"{DisplayName}:{cmd.Line}: {controls.Count} controls in '{_world.Scenes.ActiveScene.Name}'");
+        foreach (var c in controls)
+        {
+            string label = c.GameObject.GetComponentInChildren<Text>()?.Shown ?? "";
+            string kind = c.GetType().Name.ToLowerInvariant();
+            string mark = c == nav.Focused ? "* " : "  ";
+            Output.WriteLine(label.Length > 0 && label != c.GameObject.Name
+                ? $"{mark}{c.GameObject.Name}  ({kind}: \"{label}\")"
+                : $"{mark}{c.GameObject.Name}  ({kind})");
+        }
+        Output.Flush();
     }
 
     private bool StartScreenshot(ScriptCommand cmd)

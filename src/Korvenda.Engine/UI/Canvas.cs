@@ -4,4 +4,13 @@ namespace Korvenda.Engine;
 public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
+
+    /// <summary>
+    /// Whether the keyboard and pad move a focus over its controls. A driving HUD turns it off: there the arrows
+    /// steer, and the pause button is reached with the back key instead.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Neither drawn nor hit while set, yet its components keep ticking (on-screen controls while the keyboard drives).</summary>
+    public bool Hidden { get; set; }
 }

@@ -21,7 +21,14 @@ public sealed class UiSystem
     private readonly List<Canvas> _sortedCanvases = new();
     private readonly List<GameObject> _order = new();
 
-    internal UiSystem(World world) => _world = world;
+    internal UiSystem(World world)
+    {
+        _world = world;
+        Navigation = new UiNavigation(world, this);
+    }
+
+    /// <summary>Keyboard and pad focus over the controls, and the back key.</summary>
+    public UiNavigation Navigation { get; }
 
     /// <summary>The text field that gets typed characters, if any.</summary>
     public InputField? Focused { get; private set; }
@@ -64,7 +71,7 @@ public sealed class UiSystem
         _sortedCanvases.Clear();
         foreach (var c in _canvases)
         {
-            if (c.Destroyed || !c.GameObject.ActiveInHierarchy || !c.GameObject.Scene.IsLive) continue;
+            if (c.Destroyed || c.Hidden || !c.GameObject.ActiveInHierarchy || !c.GameObject.Scene.IsLive) continue;
             // Insertion keeps equal sort orders in creation order; there are only a handful of canvases.
             int at = _sortedCanvases.Count;
             while (at > 0 && _sortedCanvases[at - 1].SortOrder > c.SortOrder) at--;
@@ -126,7 +133,7 @@ public sealed class UiSystem
         return hit;
     }
 
-    private GameObject? HitTestIn(List<GameObject> order, Vector2 uiPoint)
+    internal GameObject? HitTestIn(List<GameObject> order, Vector2 uiPoint)
     {
         for (int i = order.Count - 1; i >= 0; i--)
         {
@@ -218,6 +225,7 @@ public sealed class UiSystem
         if (input.GetMouseButtonDown(MouseButton.Left))
         {
             _pressed = hoverControl != null && IsInteractable(hoverControl) ? hoverControl : null;
+            if (_pressed != null) Navigation.FollowPointer(_pressed);
             if (_pressed is Button pb) pb.Pressed = true;
             if (_pressed is Slider ps) ps.Dragging = true;
             if (_pressed is not InputField) Focus(null);

@@ -11,4 +11,7 @@ public abstract class Widget : Component
     public bool RaycastTarget { get; set; } = true;
 
     public RectF ScreenRect => Rect.WorldRect;
+
+    /// <summary>The screen's main action: the keyboard and pad focus starts here when the screen appears.</summary>
+    public bool DefaultFocus { get; set; }
 }

@@ -15,7 +15,8 @@ public static class ControlWidgets
     /// </summary>
     public static void MakeCanvas(GameObject root, int sortOrder = 4)
     {
-        root.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        // Not navigable: the keyboard drives here, and the pedals are for the pointer only.
+        root.AddComponent<Canvas>(c => { c.SortOrder = sortOrder; c.Navigable = false; });
         root.AddComponent<UiRect>().Stretch();
     }
 

@@ -1,0 +1,77 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Korvenda.Net.Server;
+
+/// <summary>
+/// The room server's settings, read from a JSON file (every field optional). Limits are per server process; the
+/// defaults suit a small server on a desktop machine.
+/// </summary>
+public sealed record ServerSettings
+{
+    /// <summary>UDP port; 0 takes any free port (tests, the bench), which <see cref="RoomServer.Port"/> then reports.</summary>
+    public int Port { get; init; } = NetProtocol.DefaultPort;
+
+    /// <summary>Address to listen on: "0.0.0.0" for every interface, "127.0.0.1" for this machine only.</summary>
+    public string Bind { get; init; } = "0.0.0.0";
+
+    /// <summary>Region code shown in the lobby (e.g. "eu", "local").</summary>
+    public string Region { get; init; } = "eu";
+
+    /// <summary>Only clients of this game may connect.</summary>
+    public string AppId { get; init; } = NetProtocol.DefaultAppId;
+
+    public int MaxConnections { get; init; } = 2000;
+    public int MaxRooms { get; init; } = 1000;
+    public int MaxPlayersPerRoom { get; init; } = NetProtocol.MaxPlayersPerRoom;
+
+    /// <summary>Networked objects one player may have alive at once.</summary>
+    public int MaxObjectsPerPlayer { get; init; } = 16;
+
+    /// <summary>Kept remote calls per room (chat history for late joiners); the oldest go first.</summary>
+    public int MaxBufferedCalls { get; init; } = 100;
+
+    /// <summary>A dropped link keeps its seat (actor number and objects) this long for a reconnect.</summary>
+    public double SeatGraceSeconds { get; init; } = 15;
+
+    /// <summary>Silence after which the transport gives a link up (and the seat grace starts).</summary>
+    public int DisconnectTimeoutMs { get; init; } = 5000;
+
+    /// <summary>
+    /// Messages a peer may send in one second: a player streams 20 poses a second plus a few requests, so the
+    /// default leaves six times that before the peer is disconnected as a flooder.
+    /// </summary>
+    public int MaxMessagesPerSecond { get; init; } = 120;
+
+    /// <summary>Unknown, malformed or oversized messages a peer may send in one second before it is disconnected.</summary>
+    public int MaxBadMessagesPerSecond { get; init; } = 20;
+
+    /// <summary>How often the lobby's room-list changes are sent out, batched.</summary>
+    public double RoomListIntervalSeconds { get; init; } = 0.1;
+
+    public static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    public static ServerSettings Load(string path) =>
+        JsonSerializer.Deserialize<ServerSettings>(File.ReadAllText(path), Json) ?? new ServerSettings();
+
+    /// <summary>The first setting out of range, or null when all are usable.</summary>
+    public string? Problem()
+    {
+        if (Port is < 0 or > 65535) return "port must be 0 to 65535";
+        if (!System.Net.IPAddress.TryParse(Bind, out _)) return $"bind address '{Bind}' is not an IP address";
+        if (!NetText.IsValid(Region, NetProtocol.MaxRegionLength) || Region.Length == 0) return $"region must be 1 to {NetProtocol.MaxRegionLength} plain characters";
+        if (!NetText.IsValid(AppId, NetProtocol.MaxAppIdLength) || AppId.Length == 0) return $"appId must be 1 to {NetProtocol.MaxAppIdLength} plain characters";
+        if (MaxPlayersPerRoom is < 1 or > NetProtocol.MaxPlayersPerRoom) return $"maxPlayersPerRoom must be 1 to {NetProtocol.MaxPlayersPerRoom}";
+        if (MaxConnections < 1 || MaxRooms < 1 || MaxObjectsPerPlayer < 1 || MaxBufferedCalls < 0) return "limits must be positive";
+        if (SeatGraceSeconds < 0 || DisconnectTimeoutMs < 100) return "seatGraceSeconds must be 0 or more and disconnectTimeoutMs at least 100";
+        if (MaxMessagesPerSecond < 1 || MaxBadMessagesPerSecond < 0) return "message limits must be positive";
+        return null;
+    }
+}

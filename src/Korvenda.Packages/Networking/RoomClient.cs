@@ -1,0 +1,471 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Korvenda.Net;
+using LiteNetLib;
+
+namespace Korvenda.Packages.Networking;
+
+/// <summary>
+/// The game's side of the room service: connect with a nickname, the lobby and its room list, rooms, the room's
+/// scene, networked objects, poses and remote calls. Events are raised from <see cref="Poll"/>, on the thread that
+/// calls it (the game's main thread), never from the transport's threads.
+/// </summary>
+public sealed class RoomClient : ILiteNetEventListener, IDisposable
+{
+    private readonly PacketWriter _w = new(256);
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<PlayerInfo> _players = new();
+    private readonly bool _manual;
+    private LiteNetManager? _net;
+    // A transport that ended inside its own event callback; stopped once its poll has returned.
+    private LiteNetManager? _ended;
+    private LiteNetPeer? _server;
+    private byte[]? _resumeToken;
+    private double _rejoinUntil;
+    private double _nextRejoinAttempt;
+    private int _nextViewId;
+    private long _lastManualTick;
+
+    /// <param name="manualMode">
+    /// No transport threads: <see cref="Poll"/> does the socket work too. The bench runs a thousand clients this way
+    /// on a few threads.
+    /// </param>
+    public RoomClient(RoomClientSettings? settings = null, bool manualMode = false)
+    {
+        Settings = settings ?? new RoomClientSettings();
+        _manual = manualMode;
+    }
+
+    public RoomClientSettings Settings { get; set; }
+
+    /// <summary>The nickname sent with the next connection; the server's cleaned copy once connected.</summary>
+    public string NickName { get; set; } = "";
+
+    public ClientState State { get; private set; }
+
+    /// <summary>Connected or on the way there (the transport is up).</summary>
+    public bool IsConnected => State != ClientState.Disconnected;
+
+    public bool IsConnectedAndReady => State == ClientState.Ready;
+
+    public bool InLobby { get; private set; }
+
+    public bool InRoom => RoomName != null;
+
+    public string? RoomName { get; private set; }
+
+    public int RoomMaxPlayers { get; private set; }
+
+    /// <summary>The scene the room's players are on ("" until somebody loads one).</summary>
+    public string RoomScene { get; private set; } = "";
+
+    /// <summary>1 for the first player of a room, counting up; 0 outside a room.</summary>
+    public int LocalActorNumber { get; private set; }
+
+    public IReadOnlyList<PlayerInfo> Players => _players;
+
+    public int CountOfPlayers { get; private set; }
+
+    public int CountOfRooms { get; private set; }
+
+    public string Region { get; private set; } = "";
+
+    /// <summary>Why the last connection ended or was refused, as the server or the transport put it.</summary>
+    public string? LastDisconnectReason { get; private set; }
+
+    /// <summary>Seconds since this client was made; the time base of the poses it sends.</summary>
+    public double Now => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>The transport of the current connection (the bench switches its loss and latency simulation on).</summary>
+    public LiteNetManager? Transport => _net;
+
+    /// <summary>Set before connecting: the transport simulates this loss (0 to 1) and this extra delay (ms) both ways.</summary>
+    public (float Loss, int DelayMs)? Simulation { get; set; }
+
+    public event Action? ConnectedToMaster;
+    public event Action? JoinedLobby;
+    public event Action? LeftLobby;
+    public event Action? CreatedRoom;
+    public event Action? JoinedRoom;
+    /// <summary>The link came back and the server gave the same seat back (same actor number, objects kept).</summary>
+    public event Action? Rejoined;
+    public event Action? LeftRoom;
+    public event Action<JoinFailure, string>? JoinRandomFailed;
+    public event Action<JoinFailure, string>? JoinRoomFailed;
+    public event Action<IReadOnlyList<RoomReport>>? RoomListUpdate;
+    public event Action<string>? Disconnected;
+    public event Action<PlayerInfo>? PlayerEntered;
+    public event Action<PlayerInfo>? PlayerLeftRoom;
+    /// <summary>Another player of the room loaded a scene; this client should load it too.</summary>
+    public event Action<string>? SceneLoadRequested;
+    public event Action<ServerMessage.Instantiated>? RemoteInstantiated;
+    public event Action<int>? RemoteDestroyed;
+    public event Action<ServerMessage.RemotePoses, double>? PosesReceived;
+    public event Action<int, string, string[]>? RpcReceived;
+
+    // ------------------------------------------------------------------ connection
+
+    /// <summary>Connects with <see cref="NickName"/>. Does nothing while already connected or connecting.</summary>
+    public void Connect()
+    {
+        if (State != ClientState.Disconnected) return;
+        _resumeToken = null;
+        LastDisconnectReason = null;
+        StartTransport();
+        State = ClientState.Connecting;
+    }
+
+    private void StartTransport()
+    {
+        _net?.Stop(false);
+        NetDebug.Logger ??= new QuietNetLogger();
+        _net = new LiteNetManager(this)
+        {
+            AutoRecycle = true,
+            IPv6Enabled = false,
+            DisconnectTimeout = Settings.DisconnectTimeoutMs,
+            PingInterval = Math.Min(1000, Settings.DisconnectTimeoutMs / 4),
+            UpdateTime = 5,
+        };
+        if (Simulation is { } sim)
+        {
+            _net.SimulatePacketLoss = sim.Loss > 0;
+            _net.SimulationPacketLossChance = (int)MathF.Round(sim.Loss * 100);
+            _net.SimulateLatency = sim.DelayMs > 0;
+            _net.SimulationMinLatency = sim.DelayMs;
+            _net.SimulationMaxLatency = sim.DelayMs;
+        }
+        if (_manual) _net.StartInManualMode(0);
+        else _net.Start();
+        _lastManualTick = Stopwatch.GetTimestamp();
+        var req = new ConnectRequest(Settings.AppId, NetProtocol.Version, NetText.Clean(NickName, NetProtocol.MaxNicknameLength), _resumeToken);
+        IPAddress address = Settings.Address == "localhost" ? IPAddress.Loopback
+            : IPAddress.TryParse(Settings.Address, out var ip) ? ip
+            : Dns.GetHostAddresses(Settings.Address).First(a => a.AddressFamily == AddressFamily.InterNetwork);
+        _server = _net.Connect(new IPEndPoint(address, Settings.Port), req.Encode());
+    }
+
+    /// <summary>Says goodbye to the server (the seat is freed at once) and stops the transport.</summary>
+    public void Disconnect()
+    {
+        if (_net == null) return;
+        _server?.Disconnect();
+        _net.PollEvents();
+        _net.Stop(true);
+        _net = null;
+        _server = null;
+        ResetRoom();
+        InLobby = false;
+        _resumeToken = null;
+        State = ClientState.Disconnected;
+    }
+
+    /// <summary>
+    /// Cuts the link without a goodbye, the way lost Wi-Fi does, then comes back for the seat as it would then. For
+    /// tests and the debug key; a player never needs it.
+    /// </summary>
+    public void DropLink()
+    {
+        if (_net == null) return;
+        _net.Stop(false);
+        _net = null;
+        _server = null;
+        BeginRejoin();
+    }
+
+    public void Dispose()
+    {
+        _net?.Stop(false);
+        _net = null;
+    }
+
+    /// <summary>Handles what arrived (raising the events) and the rejoin attempts of a dropped link.</summary>
+    public void Poll()
+    {
+        if (State == ClientState.Rejoining && _net == null)
+        {
+            if (Now > _rejoinUntil) { GiveUpRejoin("Connection lost"); return; }
+            if (Now >= _nextRejoinAttempt)
+            {
+                _nextRejoinAttempt = Now + 1.0;
+                StartTransport();
+            }
+        }
+        var net = _net;
+        if (net == null) return;
+        if (_manual)
+        {
+            long t = Stopwatch.GetTimestamp();
+            net.ManualUpdate((float)Stopwatch.GetElapsedTime(_lastManualTick, t).TotalMilliseconds);
+            _lastManualTick = t;
+        }
+        net.PollEvents();
+        if (_ended != null)
+        {
+            _ended.Stop(false);
+            _ended = null;
+        }
+    }
+
+    private void BeginRejoin()
+    {
+        State = ClientState.Rejoining;
+        InLobby = false;
+        _rejoinUntil = Now + Settings.ReconnectSeconds;
+        _nextRejoinAttempt = Now;
+    }
+
+    private void GiveUpRejoin(string reason)
+    {
+        if (_net != null) { _ended = _net; _net = null; }
+        bool wasInRoom = InRoom;
+        ResetRoom();
+        _resumeToken = null;
+        State = ClientState.Disconnected;
+        LastDisconnectReason = reason;
+        if (wasInRoom) LeftRoom?.Invoke();
+        Disconnected?.Invoke(reason);
+    }
+
+    private void ResetRoom()
+    {
+        RoomName = null;
+        RoomScene = "";
+        LocalActorNumber = 0;
+        RoomMaxPlayers = 0;
+        _players.Clear();
+    }
+
+    // ------------------------------------------------------------------ requests
+
+    private void Send(DeliveryMethod method = DeliveryMethod.ReliableOrdered)
+    {
+        if (State == ClientState.Ready) _server?.Send(_w.Span, method);
+    }
+
+    public void JoinLobby() { _w.Reset(MessageType.JoinLobby); Send(); }
+
+    public void LeaveLobby() { _w.Reset(MessageType.LeaveLobby); Send(); }
+
+    public void JoinRandomRoom() { _w.Reset(MessageType.JoinRandom); Send(); }
+
+    public void JoinRoom(string name) { ClientMessage.WriteJoinRoom(_w, NetText.Clean(name, NetProtocol.MaxRoomNameLength)); Send(); }
+
+    public void JoinOrCreateRoom(string name, RoomOptions options)
+    {
+        ClientMessage.WriteJoinOrCreate(_w, NetText.Clean(name, NetProtocol.MaxRoomNameLength),
+            options with { MaxPlayers = Math.Clamp(options.MaxPlayers, 1, NetProtocol.MaxPlayersPerRoom) });
+        Send();
+    }
+
+    public void LeaveRoom() { _w.Reset(MessageType.LeaveRoom); Send(); }
+
+    /// <summary>Tells the room this client is on <paramref name="scene"/> now; the caller loads it locally.</summary>
+    public void LoadLevel(string scene)
+    {
+        RoomScene = scene;
+        ClientMessage.WriteLoadScene(_w, NetText.Clean(scene, NetProtocol.MaxSceneNameLength));
+        Send();
+    }
+
+    /// <summary>A fresh view id of this player's range, for an object about to be created.</summary>
+    public int AllocateViewId()
+    {
+        _nextViewId = _nextViewId % (NetProtocol.ViewIdsPerActor - 1) + 1;
+        return LocalActorNumber * NetProtocol.ViewIdsPerActor + _nextViewId;
+    }
+
+    public void Instantiate(int viewId, string template, NetPose pose, byte group)
+    {
+        ClientMessage.WriteInstantiate(_w, viewId, template, pose, group);
+        Send();
+    }
+
+    public void Destroy(int viewId) { ClientMessage.WriteDestroy(_w, viewId); Send(); }
+
+    /// <summary>Poses of this player's objects; unreliable and sequenced, so a late packet never moves anything back.</summary>
+    public void SendPoses(ReadOnlySpan<ViewPose> poses)
+    {
+        if (poses.Length == 0) return;
+        ClientMessage.WritePoses(_w, (float)Now, poses[..Math.Min(poses.Length, NetProtocol.MaxPosesPerPacket)]);
+        Send(DeliveryMethod.Sequenced);
+    }
+
+    /// <summary>Calls <paramref name="method"/> on every player of the room, this one included; kept ones reach later joiners too.</summary>
+    public void Rpc(string method, bool buffered, params string[] args)
+    {
+        var clean = new string[Math.Min(args.Length, NetProtocol.MaxRpcArguments)];
+        for (int i = 0; i < clean.Length; i++) clean[i] = NetText.Clean(args[i], NetProtocol.MaxRpcArgumentLength);
+        ClientMessage.WriteRpc(_w, method, buffered, clean);
+        Send();
+    }
+
+    /// <summary>Sends raw bytes as they are (the decoder's fuzz test speaks through this).</summary>
+    public void SendRaw(ReadOnlySpan<byte> data, bool reliable = true) =>
+        _server?.Send(data, reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
+
+    // ------------------------------------------------------------------ transport events
+
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) { }
+
+    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)
+    {
+        if (peer != _server) return;
+        string reason = ReasonOf(info);
+        _ended = _net;
+        _net = null;
+        _server = null;
+        bool lost = info.Reason is DisconnectReason.Timeout or DisconnectReason.NetworkUnreachable or DisconnectReason.HostUnreachable or DisconnectReason.ConnectionFailed;
+        if (State == ClientState.Rejoining && _resumeToken != null)
+        {
+            // Another attempt follows from Poll until the reconnect time runs out; a refusal ends it now.
+            if (info.Reason == DisconnectReason.ConnectionRejected) GiveUpRejoin(reason);
+            return;
+        }
+        if (lost && InRoom && _resumeToken != null && Settings.ReconnectSeconds > 0)
+        {
+            BeginRejoin();
+            return;
+        }
+        bool wasInRoom = InRoom;
+        ResetRoom();
+        InLobby = false;
+        State = ClientState.Disconnected;
+        LastDisconnectReason = reason;
+        if (wasInRoom) LeftRoom?.Invoke();
+        Disconnected?.Invoke(reason);
+    }
+
+    private static string ReasonOf(DisconnectInfo info)
+    {
+        if (info.AdditionalData is { AvailableBytes: > 0 } data)
+        {
+            var r = new PacketReader(data.GetRemainingBytesSpan());
+            string s = r.String(NetProtocol.MaxReasonLength);
+            if (r.Ok && s.Length > 0) return s;
+        }
+        return info.Reason switch
+        {
+            DisconnectReason.ConnectionFailed => "No server answers at that address",
+            DisconnectReason.Timeout => "Connection lost",
+            DisconnectReason.ConnectionRejected => "Server refused the connection",
+            DisconnectReason.RemoteConnectionClose => "Server closed the connection",
+            _ => "Disconnected (" + info.Reason + ")",
+        };
+    }
+
+    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    {
+        var m = ServerMessage.Decode(reader.GetRemainingBytesSpan());
+        if (m != null) Handle(m);
+    }
+
+    private void Handle(ServerMessage m)
+    {
+        switch (m)
+        {
+            case ServerMessage.Welcome w:
+                NickName = w.Nickname;
+                Region = w.Region;
+                bool rejoining = State == ClientState.Rejoining;
+                State = ClientState.Ready;
+                if (rejoining && !w.SeatResumed)
+                {
+                    // Back online, but the seat is gone: the room is left and the player starts from the top.
+                    ResetRoom();
+                    _resumeToken = null;
+                    LeftRoom?.Invoke();
+                }
+                if (!rejoining || !w.SeatResumed) ConnectedToMaster?.Invoke();
+                break;
+            case ServerMessage.LobbyJoined:
+                InLobby = true;
+                JoinedLobby?.Invoke();
+                break;
+            case ServerMessage.LobbyLeft:
+                InLobby = false;
+                LeftLobby?.Invoke();
+                break;
+            case ServerMessage.LobbyStats s:
+                CountOfPlayers = s.PlayersOnline;
+                CountOfRooms = s.Rooms;
+                break;
+            case ServerMessage.RoomList l:
+                if (InLobby) RoomListUpdate?.Invoke(l.Reports);
+                break;
+            case ServerMessage.RoomJoined j:
+                InLobby = false;
+                RoomName = j.Name;
+                RoomMaxPlayers = j.MaxPlayers;
+                if (!j.Resumed || RoomScene.Length == 0) RoomScene = j.Scene;
+                LocalActorNumber = j.ActorNumber;
+                _resumeToken = j.ResumeToken;
+                _players.Clear();
+                _players.AddRange(j.Players);
+                if (j.Resumed) { Rejoined?.Invoke(); break; }
+                if (j.Created) CreatedRoom?.Invoke();
+                JoinedRoom?.Invoke();
+                break;
+            case ServerMessage.JoinFailed f:
+                if (f.Request == MessageType.JoinRandom) JoinRandomFailed?.Invoke(f.Code, f.Reason);
+                else JoinRoomFailed?.Invoke(f.Code, f.Reason);
+                break;
+            case ServerMessage.PlayerJoined pj:
+                _players.RemoveAll(p => p.ActorNumber == pj.Player.ActorNumber);
+                _players.Add(pj.Player);
+                PlayerEntered?.Invoke(pj.Player);
+                break;
+            case ServerMessage.PlayerLeft pl:
+                int i = _players.FindIndex(p => p.ActorNumber == pl.ActorNumber);
+                if (i >= 0)
+                {
+                    var gone = _players[i];
+                    _players.RemoveAt(i);
+                    PlayerLeftRoom?.Invoke(gone);
+                }
+                break;
+            case ServerMessage.RoomLeft:
+                ResetRoom();
+                _resumeToken = null;
+                LeftRoom?.Invoke();
+                break;
+            case ServerMessage.SceneLoad sl:
+                if (!InRoom || sl.Scene == RoomScene) break;
+                RoomScene = sl.Scene;
+                SceneLoadRequested?.Invoke(sl.Scene);
+                break;
+            case ServerMessage.Instantiated inst:
+                if (InRoom) RemoteInstantiated?.Invoke(inst);
+                break;
+            case ServerMessage.Destroyed d:
+                if (InRoom) RemoteDestroyed?.Invoke(d.ViewId);
+                break;
+            case ServerMessage.RemotePoses rp:
+                if (InRoom) PosesReceived?.Invoke(rp, Now);
+                break;
+            case ServerMessage.RemoteRpc rpc:
+                if (InRoom) RpcReceived?.Invoke(rpc.Sender, rpc.Method, rpc.Args);
+                break;
+        }
+    }
+
+    /// <summary>The nickname the room knows for an actor, or "" when the actor is not (or no longer) in the room.</summary>
+    public string NickNameOf(int actor)
+    {
+        foreach (var p in _players) if (p.ActorNumber == actor) return p.Nickname;
+        return "";
+    }
+
+    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request) => request.Reject();
+
+    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+
+    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
+
+    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData) { }
+
+    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress) { }
+}

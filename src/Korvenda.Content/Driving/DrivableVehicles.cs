@@ -29,14 +29,14 @@ public static class DrivableVehicles
     public static Template Template(int index) => new(VehicleCatalog.Name(index), root => Build(root, index), Tags.Player);
 
     /// <summary>
-    /// Every drivable vehicle in the garage's order. A fresh array each call: templates can be bound to one world, so
-    /// worlds running side by side (tests, the online scene) never share them.
+    /// Registers every drivable vehicle in <paramref name="world"/>'s templates under its catalogue name; returns the
+    /// names in the garage's order.
     /// </summary>
-    public static Template[] Templates()
+    public static string[] Register(World world)
     {
-        var all = new Template[VehicleCatalog.Count];
-        for (int i = 0; i < all.Length; i++) all[i] = Template(i);
-        return all;
+        var names = new string[VehicleCatalog.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = world.Templates.Register(Template(i)).Name;
+        return names;
     }
 
     private static void Build(GameObject root, int index)

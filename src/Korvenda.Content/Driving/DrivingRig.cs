@@ -28,12 +28,12 @@ public static class DrivingRig
         new GameObject(world, "VehicleLoader", rig.Transform).AddComponent<VehicleLoader>(l =>
         {
             l.Spawnyerler = spawnPoints.Cast<Transform?>().ToArray();
-            l.Vehicle = DrivableVehicles.Templates();
+            l.Vehicle = DrivableVehicles.Register(world);
         });
 
         new GameObject(world, "Controls", rig.Transform).AddComponent<Controls>(c =>
         {
-            c.controls = ControlSets.Templates.ToArray();
+            c.controls = ControlSets.Register(world);
             c.isMainMenu = false;
         });
 

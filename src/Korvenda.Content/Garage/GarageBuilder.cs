@@ -135,7 +135,7 @@ public static class GarageBuilder
 
         vs = vsObj.AddComponent<VehicleSelect>(v =>
         {
-            v.vehicles = VehicleCatalog.DisplayTemplates();
+            v.vehicles = VehicleCatalog.RegisterDisplayTemplates(world);
             v.point = point;
             v.Values = VehicleCatalog.Prices();
             v.Lock = lockObj;

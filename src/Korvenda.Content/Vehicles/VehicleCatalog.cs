@@ -39,9 +39,18 @@ public static class VehicleCatalog
     /// </summary>
     public static void BuildModel(GameObject root, int index) => VehicleModelBuilder.Build(root, index, Entries[index]);
 
+    /// <summary>Template name of the garage's display copy of vehicle <paramref name="index"/>.</summary>
+    public static string DisplayName(int index) => "Vehicle" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The garage's display copy of vehicle <paramref name="index"/>: the model alone, tagged "Player".</summary>
     public static Template DisplayTemplate(int index) =>
-        new("Vehicle" + index, root => BuildModel(root, index), Tags.Player);
+        new(DisplayName(index), root => BuildModel(root, index), Tags.Player);
 
-    public static Template[] DisplayTemplates() => Enumerable.Range(0, Count).Select(DisplayTemplate).ToArray();
+    /// <summary>Registers every display copy in <paramref name="world"/>'s templates; returns their names in line-up order.</summary>
+    public static string[] RegisterDisplayTemplates(World world)
+    {
+        var names = new string[Count];
+        for (int i = 0; i < names.Length; i++) names[i] = world.Templates.Register(DisplayTemplate(i)).Name;
+        return names;
+    }
 }

@@ -37,9 +37,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private ShadowMap? _shadow;
     private RenderTexture2D _sceneTarget;
     private bool _hasSceneTarget;
-    private List<MeshRenderer> _renderers = new();
-    private List<Text3D> _text3d = new();
-    private List<SpriteRenderer> _spriteRenderers = new();
+    // The world's kept lists, taken once per frame in Prepare (no scan, no copy) and drawn from in Draw. Draw finds
+    // no camera before the first Prepare, so it never reads them unset.
+    private LiveList<MeshRenderer> _renderers = null!;
+    private LiveList<Text3D> _text3d = null!;
+    private LiveList<SpriteRenderer> _spriteRenderers = null!;
     private ECamera? _camera;
     private readonly Dictionary<string, string> _textureSprites = new(StringComparer.Ordinal);
 
@@ -66,11 +68,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.BeginFrame();
         _camera = null;
-        foreach (var cam in world.FindObjectsOfType<ECamera>())
+        foreach (var cam in world.Query<ECamera>())
             if (cam.Enabled && (_camera == null || cam.Depth > _camera.Depth)) _camera = cam;
-        _renderers = world.FindObjectsOfType<MeshRenderer>();
-        _text3d = world.FindObjectsOfType<Text3D>();
-        _spriteRenderers = world.FindObjectsOfType<SpriteRenderer>();
+        _renderers = world.Query<MeshRenderer>();
+        _text3d = world.Query<Text3D>();
+        _spriteRenderers = world.Query<SpriteRenderer>();
         foreach (var r in _renderers)
             if (r.Material.Texture is { Length: > 0 } t) _sprites.Prepare(TextureSprite(t));
         foreach (var s in _spriteRenderers) _sprites.Prepare(s.Sprite);
@@ -253,7 +255,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         sun = null;
         int n = 0;
         bool any = false;
-        foreach (var l in world.FindObjectsOfType<Light>())
+        foreach (var l in world.Query<Light>())
         {
             any |= l.Enabled;
             if (!l.Enabled || l.Type != LightType.Directional || n >= MaxLights) continue;
@@ -282,7 +284,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int CollectPointLights(World world, Vector3 eye)
     {
         _points.Clear();
-        foreach (var l in world.FindObjectsOfType<Light>())
+        foreach (var l in world.Query<Light>())
             if (l.Enabled && l.Type == LightType.Point && l.Range > 0 && l.Intensity > 0)
                 _points.Add((Vector3.Distance(l.Transform.Position, eye) - l.Range, l));
         _points.Sort((a, b) => a.Distance.CompareTo(b.Distance));

@@ -24,6 +24,9 @@ public abstract class Component
     internal bool Started;
     internal bool Destroyed;
 
+    /// <summary>Creation order across the world (components and objects share the count).</summary>
+    internal long Seq;
+
     /// <summary>Disabled components get no frame, physics or GUI ticks; their routines keep their place.</summary>
     public bool Enabled
     {

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Korvenda.Engine;
 
 /// <summary>
@@ -33,11 +31,26 @@ public sealed class GameObject
 
     public World World { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The object's tag; a change moves it between the world's tag lists (<see cref="World.Tagged"/>).</summary>
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (value == _tag) return;
+            var old = _tag;
+            _tag = value;
+            World.NoteTagChanged(this, old);
+        }
+    }
+    private string _tag = "Untagged";
     public Transform Transform { get; }
     public Scene Scene => _scene;
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy;
+
+    /// <summary>Creation order across the world (0 until registered); the kept lists sort by it.</summary>
+    internal long Seq;
 
     /// <summary>The object's own flag; it is shown only when every parent is shown too.</summary>
     public bool ActiveSelf => _activeSelf;
@@ -131,10 +144,6 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>Makes a copy of a template at a pose; the copy is named after the template with "(Clone)".</summary>
-    public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        template.Create(template.World ?? throw new InvalidOperationException("The template has no world; use World.Instantiate."), position, rotation, parent);
-
     internal void OnParentChanged()
     {
         var parent = Transform.Parent;
@@ -148,6 +157,7 @@ public sealed class GameObject
             _scene.AddRoot(this);
         }
         RefreshActive();
+        World.NoteTreeMoved(this);
     }
 
     internal void MoveToScene(Scene scene)
@@ -157,6 +167,7 @@ public sealed class GameObject
         SetSceneRecursive(scene);
         scene.AddRoot(this);
         RefreshActive();
+        World.NoteTreeMoved(this);
     }
 
     private void SetSceneRecursive(Scene scene)

@@ -4,7 +4,8 @@ namespace Korvenda.Engine;
 
 /// <summary>
 /// A stored object description that is created at run time (vehicles, wrecks, list entries).
-/// The description is code: the build step dresses a fresh root object with children and components.
+/// The description is code: the build step dresses a fresh root object with children and components. Copies are made
+/// through a world's <see cref="World.Templates"/>, by name.
 /// </summary>
 public sealed class Template
 {
@@ -22,11 +23,8 @@ public sealed class Template
     /// <summary>Tag given to every copy's root (a build step may still change it).</summary>
     public string Tag { get; }
 
-    /// <summary>Set when the template is bound to one world, so the static Instantiate can find it.</summary>
-    public World? World { get; set; }
-
     /// <summary>Creates a copy named "Name(Clone)". Its creation step runs at once when it lands in a live scene.</summary>
-    public GameObject Create(World world, Vector3 position, Quaternion rotation, Transform? parent = null)
+    internal GameObject Create(World world, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var root = world.CreateDeferred(Name + "(Clone)", parent);
         try

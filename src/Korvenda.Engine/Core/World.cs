@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Reflection;
 
 namespace Korvenda.Engine;
@@ -8,7 +7,7 @@ namespace Korvenda.Engine;
 /// (clock, input, random numbers, preferences, log, scenes, UI, audio, render settings).
 /// Everything runs on the thread that calls <see cref="Tick"/>.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
@@ -41,9 +40,11 @@ public sealed class World
         Audio = new AudioSystem();
         Render = new RenderSettings();
         Screen = new ScreenInfo();
+        Templates = new TemplateRegistry(this);
         Persistent = new Scene("DontDestroyOnLoad", -1) { IsLive = true };
         BuildTarget = Scenes.ActiveScene;
         Scenes.SceneChanging += (_, _) => Prefs.SaveIfDirty();
+        t_current = this;
     }
 
     public GameClock Clock { get; }
@@ -57,6 +58,8 @@ public sealed class World
     public AudioSystem Audio { get; }
     public RenderSettings Render { get; }
     public ScreenInfo Screen { get; }
+    /// <summary>The templates of this world by name; the one way to make a template copy.</summary>
+    public TemplateRegistry Templates { get; }
     public IHost Host { get; set; }
     public ITimeSource TimeSource { get; set; }
 
@@ -101,8 +104,9 @@ public sealed class World
     private readonly Dictionary<Type, object> _services = new();
 
     /// <summary>
-    /// A per-world single instance of a service (a package's settings, the ad manager's state). Made on first use,
-    /// so tests that run worlds side by side never share one.
+    /// This world's one <typeparamref name="T"/> (a package's settings, the loading screen's target, the ad registry),
+    /// made on first use. Every "the one X of this world" lives here rather than in a static, so worlds run side by
+    /// side (tests, a client beside an embedded server) never share one.
     /// </summary>
     public T Service<T>() where T : class, new()
     {
@@ -112,7 +116,36 @@ public sealed class World
         return made;
     }
 
+    /// <summary>
+    /// Makes <paramref name="service"/> this world's one <typeparamref name="T"/>, replacing any earlier one. Single
+    /// instances that are components (the wallet, the tutorial gate) call it from their creation step.
+    /// </summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>This world's <typeparamref name="T"/> if one was made or set, else null; never makes one.</summary>
+    public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Forgets <paramref name="service"/> if it is still this world's <typeparamref name="T"/> (a destroyed component's exit).</summary>
+    public void ClearService<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) _services.Remove(typeof(T));
+    }
+
+    [ThreadStatic] private static World? t_current;
+    private bool _ticking;
+
+    /// <summary>
+    /// The world whose frame is running on this thread; between frames, the one that ran or was made last on it. Only
+    /// for the few fronts the game reaches without a world at hand (<c>T_Money.instance</c>); code on a component uses
+    /// its own <see cref="Component.World"/>.
+    /// </summary>
+    public static World? Current => t_current;
+
+    /// <summary>Start-up loads outside a frame run as this world (unless another world's frame is running).</summary>
+    internal void MakeCurrent()
+    {
+        if (t_current is not { _ticking: true }) t_current = this;
+    }
 
     // ------------------------------------------------------------------ frame loop
 
@@ -121,6 +154,21 @@ public sealed class World
     /// the GUI pass, end-of-frame routines, then destroys and scene switches.
     /// </summary>
     public void Tick(float unscaledDelta)
+    {
+        // A world ticked from inside another's frame (a test host) hands the thread back when it is done.
+        var outer = t_current;
+        t_current = this;
+        bool wasTicking = _ticking;
+        _ticking = true;
+        try { Frame(unscaledDelta); }
+        finally
+        {
+            _ticking = wasTicking;
+            if (outer is { _ticking: true }) t_current = outer;
+        }
+    }
+
+    private void Frame(float unscaledDelta)
     {
         Clock.BeginFrame(unscaledDelta);
         RunPendingStarts();
@@ -265,11 +313,6 @@ public sealed class World
 
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
 
-    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        template.Create(this, position, rotation, parent);
-
-    public GameObject Instantiate(Template template) => template.Create(this, Vector3.Zero, Quaternion.Identity);
-
     internal GameObject CreateDeferred(string name, Transform? parent)
     {
         _holdDepth++;
@@ -285,11 +328,18 @@ public sealed class World
             if (!c.Awoken && !c.Destroyed && c.GameObject.ActiveInHierarchy && c.GameObject.Scene.IsLive) Awaken(c);
     }
 
-    internal void Register(GameObject go) => _objects.Add(go);
+    internal void Register(GameObject go)
+    {
+        go.Seq = NextSeq();
+        _objects.Add(go);
+        NoteMaybeLive(go);
+    }
 
     internal void RegisterComponent(Component c)
     {
+        c.Seq = NextSeq();
         _components.Add(c);
+        NoteComponentMaybeLive(c);
         var hooks = HooksOf(c.GetType());
         if (hooks.HasFlag(Hooks.Update)) _updaters.Add(c);
         if (hooks.HasFlag(Hooks.LateUpdate)) _lateUpdaters.Add(c);
@@ -314,6 +364,7 @@ public sealed class World
 
     internal void OnObjectShown(GameObject go)
     {
+        NoteMaybeLive(go);
         // Index walk over the components present now: lamps and panels toggle every few frames, so no copies. A
         // component added by one of these hooks has had its own creation step already and is not revisited.
         var list = go.Components;
@@ -331,6 +382,7 @@ public sealed class World
 
     internal void OnObjectHidden(GameObject go)
     {
+        NoteMaybeGone(go);
         // Hiding an object ends its routines, as destroying it would.
         Routines.CancelAll(go);
         var list = go.Components;
@@ -377,6 +429,7 @@ public sealed class World
     private void AwakenTree(GameObject go)
     {
         if (!go.ActiveInHierarchy) return;
+        NoteMaybeLive(go);
         foreach (var c in go.Components.ToArray()) if (!c.Awoken) Awaken(c);
         foreach (var child in go.Transform.Children.ToArray()) AwakenTree(child.GameObject);
     }
@@ -395,6 +448,7 @@ public sealed class World
     {
         if (go == null || go.IsDestroyed || go.PendingDestroy) return;
         go.PendingDestroy = true;
+        NoteMaybeGone(go);
         _destroyQueue.Add(go);
     }
 
@@ -445,6 +499,7 @@ public sealed class World
             c.Destroyed = true;
         }
         go.IsDestroyed = true;
+        NoteMaybeGone(go);
         go.Transform.Parent?.DetachChild(go.Transform);
         if (go.Scene != _destroyingScene) go.Scene.RemoveRoot(go);
         _needsCompact = true;
@@ -457,6 +512,7 @@ public sealed class World
         if (c.Awoken && c.Enabled && c.GameObject.ActiveInHierarchy) Invoke(c, static x => x.OnDisable());
         if (c.Awoken) Invoke(c, static x => x.OnDestroy());
         c.Destroyed = true;
+        NoteComponentMaybeGone(c);
         c.GameObject.RemoveComponent(c);
         _needsCompact = true;
     }
@@ -472,45 +528,6 @@ public sealed class World
         _guiPass.RemoveAll(c => c.Destroyed);
         _pendingStart.RemoveAll(c => c.Destroyed);
         Ui.Compact();
-    }
-
-    // ------------------------------------------------------------------ finding
-
-    private static bool Findable(GameObject o) => o.ActiveInHierarchy && !o.PendingDestroy && o.Scene.IsLive;
-
-    /// <summary>All objects of the live scenes, shown or hidden, in creation order.</summary>
-    public IEnumerable<GameObject> AllObjects => _objects.Where(o => !o.IsDestroyed && o.Scene.IsLive);
-
-    /// <summary>The first shown object with this tag, or null.</summary>
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var o in _objects) if (o.Tag == tag && Findable(o)) return o;
-        return null;
-    }
-
-    public List<GameObject> FindGameObjectsWithTag(string tag) => _objects.Where(o => o.Tag == tag && Findable(o)).ToList();
-
-    /// <summary>The first shown object with this name, or null.</summary>
-    public GameObject? Find(string name)
-    {
-        foreach (var o in _objects) if (o.Name == name && Findable(o)) return o;
-        return null;
-    }
-
-    /// <summary>The first component of this type on a shown object, or null.</summary>
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var c in _components)
-            if (c is T t && !c.Destroyed && c.GameObject.Scene.IsLive && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
-        return null;
-    }
-
-    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && !c.Destroyed && c.GameObject.Scene.IsLive && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(t);
-        return list;
     }
 
     // ------------------------------------------------------------------ contacts (called by the physics system)

@@ -66,6 +66,7 @@ public sealed class SceneManager
     /// <summary>Loads the first scene right away (start-up and tests); not for use from inside a tick.</summary>
     public void LoadNow(string name)
     {
+        _world.MakeCurrent();
         LoadScene(name);
         ApplyPending();
     }

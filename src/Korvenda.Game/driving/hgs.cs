@@ -32,8 +32,7 @@ public sealed class hgs : Component
         if (_passing || other.Tag != Tags.Player) return;
         _passing = true;
         gecis++;
-        var wallet = T_Money.instance;
-        if (wallet == null || wallet.World != World) wallet = World.FindObjectOfType<T_Money>();
+        var wallet = T_Money.Of(World) ?? World.FindObjectOfType<T_Money>();
         wallet?.hgspara();
         bariyer?.SetActive(false);
         bilgi?.SetActive(true);

@@ -31,7 +31,7 @@ public sealed class ColorPicker : Component
         if (coins >= PaintPrice)
         {
             prefs.SetInt(Keys.Coins, coins - PaintPrice);
-            T_Money.instance!.UpdateDisplay();
+            T_Money.Of(World)!.UpdateDisplay();
             prefs.SetInt(key, sayi);
             PlayerPaint()!.Color = Colors[sayi];
         }

@@ -21,16 +21,14 @@ public sealed class T_Money : Component
     public AudioClip? buyClip;
     public AudioClip? errorClip;
 
-    // One wallet per running game, the one created last. Kept per logical thread of execution rather than in a plain
-    // static so that worlds ticked side by side (tests) never reach each other's wallet; a game has one main loop,
-    // so there it is the process's one wallet.
-    private static readonly AsyncLocal<T_Money?> Current = new();
+    /// <summary>
+    /// The wallet of the world running on this thread (<see cref="World.Current"/>): a front over <see cref="Of"/> for
+    /// code with no world at hand. Two worlds ticked one after the other on one thread each see their own.
+    /// </summary>
+    public static T_Money? instance => World.Current is { } world ? Of(world) : null;
 
-    public static T_Money? instance
-    {
-        get => Current.Value;
-        set => Current.Value = value;
-    }
+    /// <summary>This world's wallet: the one created last, while it lives.</summary>
+    public static T_Money? Of(World world) => world.FindService<T_Money>();
 
     public GameObject? bakiyeyok;
     public GameObject? bakiyeyokrepair;
@@ -47,8 +45,10 @@ public sealed class T_Money : Component
         audioSource = GetComponent<AudioSource>();
         totalMoney = World.Prefs.GetInt(totalMoneyKey);
         UpdateDisplay();
-        instance = this;
+        World.SetService(this);
     }
+
+    protected override void OnDestroy() => World.ClearService(this);
 
     protected override void Update()
     {

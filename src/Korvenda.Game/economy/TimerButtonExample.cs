@@ -25,7 +25,7 @@ public sealed class TimerButtonExample : Component
             return;
         }
         World.Log.Line("give the reward");
-        var money = T_Money.instance!;
+        var money = T_Money.Of(World)!;
         switch (buttonID)
         {
             case TimerButtonIDs.kirala1: money.kirala1(); break;

@@ -83,7 +83,7 @@ public sealed class TimerButtonScript : Component
         }
         prefs.SetInt(row.BoughtFlag, 1);
         prefs.SetInt(totalMoneyKey, prefs.GetInt(totalMoneyKey) - row.Price);
-        T_Money.instance?.UpdateDisplay();
+        T_Money.Of(World)?.UpdateDisplay();
     }
 
     public void rent_bir() => Rent(TimerButtonIDs.kirala1);

@@ -14,8 +14,8 @@ public sealed class Controls : Component
 
     public int controlsValue;
 
-    /// <summary>One on-screen control set per value (at least 3).</summary>
-    public Template?[] controls = Array.Empty<Template?>();
+    /// <summary>Template names of the on-screen control sets, one per value (at least 3).</summary>
+    public string?[] controls = Array.Empty<string?>();
 
     public bool isMainMenu;
 
@@ -24,7 +24,7 @@ public sealed class Controls : Component
         if (isMainMenu) return;
         controlsValue = World.Prefs.GetInt(Keys.Controls, DefaultSet);
         if ((uint)controlsValue >= (uint)controls.Length || controls[controlsValue] is not { } set) return;
-        World.Instantiate(set);
+        World.Templates.Instantiate(set);
     }
 
     /// <summary>Stores the choice (not flushed); it takes effect in the next level scene.</summary>

@@ -13,8 +13,8 @@ public sealed class VehicleLoader : Component
     /// <summary>Spawn points; entry "sehir" is used (nothing writes that key, so entry 0).</summary>
     public Transform?[] Spawnyerler = Array.Empty<Transform?>();
 
-    /// <summary>Drivable vehicle i at entry i, in the garage's order.</summary>
-    public Template?[] Vehicle = Array.Empty<Template?>();
+    /// <summary>Template names (in the world's <see cref="World.Templates"/>): drivable vehicle i at entry i, in the garage's order.</summary>
+    public string?[] Vehicle = Array.Empty<string?>();
 
     protected override void Awake()
     {
@@ -25,6 +25,6 @@ public sealed class VehicleLoader : Component
         // A stored index beyond the line-up or the spawn list leaves the level without a vehicle, quietly.
         if ((uint)id >= (uint)Vehicle.Length || Vehicle[id] is not { } vehicle) return;
         if ((uint)s >= (uint)Spawnyerler.Length || Spawnyerler[s] is not { } at) return;
-        World.Instantiate(vehicle, at.Position, at.Rotation);
+        World.Templates.Instantiate(vehicle, at.Position, at.Rotation);
     }
 }

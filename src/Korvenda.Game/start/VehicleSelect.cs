@@ -13,7 +13,8 @@ namespace Korvenda.Game.Start;
 /// </summary>
 public sealed class VehicleSelect : Component
 {
-    public Template[] vehicles = Array.Empty<Template>();
+    /// <summary>Template names of the display vehicles, in line-up order.</summary>
+    public string[] vehicles = Array.Empty<string>();
     public Transform? point;
     public int[] Values = Array.Empty<int>();
     public GameObject? Lock;
@@ -51,7 +52,7 @@ public sealed class VehicleSelect : Component
             Prefs.SetInt(Keys.FirstRun, 3);
         }
         ID = Prefs.GetInt(Keys.TruckID);
-        World.Instantiate(vehicles[ID], point!.Position, point.Rotation, point);
+        World.Templates.Instantiate(vehicles[ID], point!.Position, point.Rotation, point);
         tMoney!.UpdateDisplay();
         PriceRule(ID);
         LockRule(ID);
@@ -75,7 +76,7 @@ public sealed class VehicleSelect : Component
     private void ShowVehicle(int i)
     {
         World.Destroy(World.FindWithTag(Tags.Player));
-        World.Instantiate(vehicles[i], point!.Position, point.Rotation, point);
+        World.Templates.Instantiate(vehicles[i], point!.Position, point.Rotation, point);
         LockRule(i);
         PriceRule(i);
     }

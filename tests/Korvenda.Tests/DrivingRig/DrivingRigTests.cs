@@ -88,7 +88,7 @@ public class DrivingRigTests
         var prefs = Keys(("TruckID", 0));
         if (stored is { } v) prefs["controls"] = v;
         var g = RigGround.Load(prefs);
-        var made = ControlSets.Templates.Select(t => t.Name).Where(n => g.World.Find(n + "(Clone)") != null).ToList();
+        var made = ControlSets.Names.Where(n => g.World.Find(n + "(Clone)") != null).ToList();
         Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, made);
         Assert.Equal(stored ?? 2, g.World.FindObjectOfType<Controls>()!.controlsValue);
         Assert.Empty(g.Failures);

@@ -129,6 +129,43 @@ public class WalletTests
         Assert.All(both, m => Assert.Equal("77 ", m.totalMoneyText!.Content));
     }
 
+    /// <summary>Pays through the thread's wallet front on every frame, as a script with no wallet reference would.</summary>
+    private sealed class Payer : Component
+    {
+        public readonly List<T_Money?> Seen = new();
+        protected override void Update()
+        {
+            Seen.Add(T_Money.instance);
+            T_Money.instance?.gunlukodul();
+        }
+    }
+
+    [Fact]
+    public void TwoWorldsTickedOnOneThreadEachPayIntoTheirOwnWallet()
+    {
+        var (a, walletA) = Wallet(10);
+        var (b, walletB) = Wallet(500);
+        var payA = a.CreateObject("payer").AddComponent<Payer>();
+        var payB = b.CreateObject("payer").AddComponent<Payer>();
+        for (int i = 0; i < 3; i++)
+        {
+            a.Step();
+            b.Step();
+        }
+        Assert.All(payA.Seen, m => Assert.Same(walletA, m));
+        Assert.All(payB.Seen, m => Assert.Same(walletB, m));
+        Assert.Equal((3, 3), (payA.Seen.Count, payB.Seen.Count));
+        Assert.Equal(10 + 3_000, a.Prefs.GetInt(Keys.Coins));
+        Assert.Equal(500 + 3_000, b.Prefs.GetInt(Keys.Coins));
+        Assert.Same(walletA, T_Money.Of(a));
+
+        // A destroyed wallet is no longer the world's.
+        a.Destroy(walletA.GameObject);
+        a.Step();
+        Assert.Null(T_Money.Of(a));
+        Assert.Same(walletB, T_Money.Of(b));
+    }
+
     [Fact]
     public void FinesTakeOneHundredFiftyOnlyWhenTheBalanceHoldsIt()
     {

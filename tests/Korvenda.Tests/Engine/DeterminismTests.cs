@@ -25,7 +25,7 @@ public class DeterminismTests
 
     private sealed class Spawner : Component
     {
-        public Template Prefab = null!;
+        public string Prefab = "";
         protected override void Start() => StartCoroutine(Spawn());
         private IEnumerator Spawn()
         {
@@ -33,7 +33,7 @@ public class DeterminismTests
             {
                 yield return new WaitForSeconds(World.Random.Range(0.05f, 0.3f));
                 var pos = new Vector3(World.Random.Range(-50f, 50f), 0, World.Random.Range(-50f, 50f));
-                World.Instantiate(Prefab, pos, Quaternion.Identity);
+                World.Templates.Instantiate(Prefab, pos, Quaternion.Identity);
                 var all = World.FindObjectsOfType<Wanderer>();
                 if (all.Count > 30) World.Destroy(all[World.Random.Range(0, all.Count)].GameObject);
             }
@@ -43,11 +43,11 @@ public class DeterminismTests
     private static ulong Run(int seed, int frames)
     {
         var w = new World(new WorldOptions { Seed = seed, Log = new PlatformLog { WriteToStandardError = false } });
-        var prefab = new Template("Walker", root => root.AddComponent<Wanderer>());
+        var prefab = w.Templates.Register("Walker", root => root.AddComponent<Wanderer>()).Name;
         w.Scenes.Register(new SceneDefinition("city", world =>
         {
             for (int i = 0; i < 20; i++)
-                world.Instantiate(prefab, new Vector3(world.Random.Range(-10f, 10f), 0, world.Random.Range(-10f, 10f)), Quaternion.Identity);
+                world.Templates.Instantiate(prefab, new Vector3(world.Random.Range(-10f, 10f), 0, world.Random.Range(-10f, 10f)), Quaternion.Identity);
             world.CreateObject("spawner").AddComponent<Spawner>(s => s.Prefab = prefab);
         }));
         w.Scenes.LoadNow("city");

@@ -40,12 +40,12 @@ public class LifecycleTests
     {
         var log = new List<string>();
         var w = NewWorld();
-        var spawned = new Template("Spawned", root => AddRec(root, log, "spawned"));
+        w.Templates.Register("Spawned", root => AddRec(root, log, "spawned"));
         GameObject panel = null!;
         w.Scenes.Register(new SceneDefinition("s", world =>
         {
             var a = world.CreateObject("a");
-            AddRec(a, log, "a", onAwake: () => world.Instantiate(spawned));
+            AddRec(a, log, "a", onAwake: () => world.Templates.Instantiate("Spawned"));
             AddRec(world.CreateObject("a1", a.Transform), log, "a1");
             panel = world.CreateObject("panel");
             AddRec(panel, log, "panel");
@@ -322,13 +322,13 @@ public class LifecycleTests
     {
         var w = NewWorld();
         var log = new List<string>();
-        var car = new Template("Car", root =>
+        w.Templates.Register("Car", root =>
         {
             AddRec(root, log, root.Name);
             w.CreateObject("Wheel", root.Transform);
         }, tag: "Player");
-        var first = w.Instantiate(car, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
-        var second = w.Instantiate(car);
+        var first = w.Templates.Instantiate("Car", new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        var second = w.Templates.Instantiate("Car");
         Assert.Equal("Car(Clone)", first.Name);
         Assert.Equal("Car(Clone)", second.Name);
         Assert.Equal("Player", first.Tag);
@@ -337,8 +337,8 @@ public class LifecycleTests
         Assert.Equal(2, w.FindGameObjectsWithTag("Player").Count);
         Assert.Equal(new[] { "awake Car(Clone)", "awake Car(Clone)" }, log);
 
-        var broken = new Template("Broken", root => throw new InvalidOperationException("bad build"));
-        Assert.Throws<InvalidOperationException>(() => w.Instantiate(broken));
+        w.Templates.Register("Broken", root => throw new InvalidOperationException("bad build"));
+        Assert.Throws<InvalidOperationException>(() => w.Templates.Instantiate("Broken"));
         log.Clear();
         AddRec(w.CreateObject("later"), log, "later");
         Assert.Equal(new[] { "awake later" }, log);
@@ -393,8 +393,8 @@ public class LifecycleTests
 
     private sealed class Wrecker : Component
     {
-        public Template Wreck = null!;
-        protected override void OnDestroy() => World.Instantiate(Wreck);
+        public string Wreck = "";
+        protected override void OnDestroy() => World.Templates.Instantiate(Wreck);
     }
 
     [Fact]
@@ -402,7 +402,7 @@ public class LifecycleTests
     {
         var w = NewWorld();
         var log = new List<string>();
-        var wreck = new Template("Wreck", root => AddRec(root, log, "wreck"));
+        var wreck = w.Templates.Register("Wreck", root => AddRec(root, log, "wreck")).Name;
         w.Scenes.Register(new SceneDefinition("a", world => world.CreateObject("car").AddComponent<Wrecker>(c => c.Wreck = wreck)));
         w.Scenes.Register(new SceneDefinition("b", world => world.CreateObject("b")));
         w.Scenes.LoadNow("a");

@@ -19,9 +19,10 @@ public class VehicleCatalogTests
     public void EveryModelCarriesItsSkinsDriversAccessoriesAndOnePaintMaterial()
     {
         var w = new World(new WorldOptions { Seed = 1, Log = new PlatformLog { WriteToStandardError = false } });
+        VehicleCatalog.RegisterDisplayTemplates(w);
         for (int i = 0; i < VehicleCatalog.Count; i++)
         {
-            var v = w.Instantiate(VehicleCatalog.DisplayTemplate(i));
+            var v = w.Templates.Instantiate(VehicleCatalog.DisplayName(i));
             Assert.Equal(Tags.Player, v.Tag);
             Assert.Equal($"Vehicle{i}(Clone)", v.Name);
             var model = v.GetComponent<VehicleModel>()!;
@@ -55,7 +56,8 @@ public class VehicleCatalogTests
         var w = new World(new WorldOptions { Seed = 1, Log = new PlatformLog { WriteToStandardError = false } });
         w.Prefs.SetInt("2SkinID", 9);
         w.Prefs.SetInt("2SoforID", 1);
-        var v = w.Instantiate(VehicleCatalog.DisplayTemplate(2));
+        VehicleCatalog.RegisterDisplayTemplates(w);
+        var v = w.Templates.Instantiate(VehicleCatalog.DisplayName(2));
         Assert.True(v.GetComponent<T_Skin>()!.Skins[0]!.ActiveSelf);
         Assert.True(v.GetComponent<T_Sofor>()!.Sofors[1]!.ActiveSelf);
         Assert.False(v.GetComponent<T_Sofor>()!.Sofors[0]!.ActiveSelf);

@@ -12,7 +12,7 @@ public class ControlsTests
     private static void RegisterLevel(World world, int sets = 4) =>
         world.Scenes.Register(new SceneDefinition(Level, w =>
             w.CreateObject("Controls").AddComponent<Controls>(c =>
-                c.controls = Enumerable.Range(0, sets).Select(i => (Template?)new Template("Set" + i, _ => { })).ToArray())));
+                c.controls = Enumerable.Range(0, sets).Select(i => (string?)w.Templates.Register("Set" + i, _ => { }).Name).ToArray())));
 
     private static List<string> CreatedSets(World w) =>
         w.AllObjects.Select(o => o.Name).Where(n => n.StartsWith("Set", StringComparison.Ordinal)).ToList();

@@ -26,7 +26,8 @@ public class WheelVisualTests
 
     private static (GameObject Root, CarController Car) SpawnSedan(TestTrack track, float height = 0.05f)
     {
-        var root = track.World.Instantiate(DrivableVehicles.Template(0), new Vector3(0, height, 0), Quaternion.Identity);
+        var name = DrivableVehicles.Register(track.World)[0];
+        var root = track.World.Templates.Instantiate(name, new Vector3(0, height, 0), Quaternion.Identity);
         var car = root.GetComponent<CarController>()!;
         car.ReadsInput = false;
         return (root, car);
@@ -115,8 +116,9 @@ public class WheelVisualTests
         var shown = new List<GameObject>();
         w.Scenes.Register(new SceneDefinition("yard", world =>
         {
+            var names = VehicleCatalog.RegisterDisplayTemplates(world);
             for (int i = 0; i < VehicleCatalog.Count; i++)
-                shown.Add(world.Instantiate(VehicleCatalog.DisplayTemplate(i), new Vector3(i * 20, 0, 0), Quaternion.Identity));
+                shown.Add(world.Templates.Instantiate(names[i], new Vector3(i * 20, 0, 0), Quaternion.Identity));
         }));
         w.Scenes.LoadNow("yard");
         w.Step(30);

@@ -1,6 +1,7 @@
-using Korvenda.Content;
 using Korvenda.Content.City;
 using Korvenda.Content.Driving;
+using Korvenda.Content.Levels;
+using Korvenda.Content;
 using Korvenda.Engine;
 using Korvenda.Game.State;
 using Korvenda.Packages.Vehicles;
@@ -24,7 +25,7 @@ public static class BenchScenes
         prefs.SetInt(Keys.TruckID, 0);
         prefs.SetInt(Keys.Coins, 1400);
         prefs.SetInt("TruckColor1", 1);
-        prefs.SetInt(Keys.TruckLevelNum, CityLevels.LevelCount);
+        prefs.SetInt(Keys.TruckLevelNum, GameModes.Driving().Count);
         prefs.SetInt(Keys.TruckLevelID, level);
         prefs.SetFloat(Keys.Ses, 1f);
         prefs.SetString("name", "Bench");

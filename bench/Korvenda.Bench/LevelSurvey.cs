@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Korvenda.Content.City;
+using Korvenda.Content.Levels;
 
 namespace Korvenda.Bench;
 
@@ -20,12 +21,12 @@ public static class LevelSurvey
         Console.WriteLine($"levels: each level of \"sehir\" headless, 2 s warm-up then {Frames} frames with the throttle held");
         // A first round that only drives: the levels share nearly all their code, and the runtime keeps optimising it
         // for thousands of frames, so timing in one round would favour the last levels measured.
-        for (int level = 0; level < CityLevels.LevelCount; level++)
+        for (int level = 0; level < GameModes.Driving().Count; level++)
         {
             try { BenchScenes.DriveLevel(level, warmupSeconds: 20f); }
             catch (InvalidOperationException) { }
         }
-        for (int level = 0; level < CityLevels.LevelCount; level++)
+        for (int level = 0; level < GameModes.Driving().Count; level++)
         {
             Row row;
             try

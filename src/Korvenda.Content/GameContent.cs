@@ -7,8 +7,10 @@ public static class GameContent
 {
     public const string StartScene = "giris";
 
+    /// <exception cref="Kit.ContentDataException">A shipped data file is broken; the message names the file and the field.</exception>
     public static void RegisterScenes(World world)
     {
+        Levels.GameModes.Of(world);
         world.Scenes.Register(new SceneDefinition("giris", Giris.GirisScene.Build));
         world.Scenes.Register(new SceneDefinition("Loading", Loading.LoadingScene.Build));
         world.Scenes.Register(new SceneDefinition("Shop", Garage.ShopScene.Build));

@@ -1,6 +1,6 @@
 using Korvenda.Content.City.Levels;
-using Korvenda.Content.Levels;
 using Korvenda.Engine;
+using Korvenda.Game.Levels;
 
 namespace Korvenda.Content.City;
 
@@ -8,33 +8,38 @@ namespace Korvenda.Content.City;
 /// Level content of "sehir": root "Levels/Level{i}" holds the mission of driving level i (the level table's entry
 /// i), authored hidden; the level loader shows the chosen one. Every level is built on every load (hidden roots cost
 /// nothing per frame), so the scene is the same whichever level is played. The builders are in City/Levels, one per
-/// level, from the first parking task to the final tour against the clock.
+/// level, from the first parking task to the final tour against the clock; a row of Data/levels/driving.json names
+/// its builder from <see cref="Builders"/>.
 /// </summary>
 public static class CityLevels
 {
-    public const int LevelCount = 10;
-
-    private static readonly Action<CityLevelContext>[] Builders =
+    /// <summary>The driving mode's builders, by the name a level row gives.</summary>
+    public static readonly IReadOnlyDictionary<string, Action<LevelSite>> Builders = new Dictionary<string, Action<LevelSite>>
     {
-        Level0Parking.Build,
-        Level1TimedParking.Build,
-        Level2Checkpoints.Build,
-        Level3CarefulDriving.Build,
-        Level4Follow.Build,
-        Level5TollRoad.Build,
-        Level6Alarm.Build,
-        Level7Zone.Build,
-        Level8Police.Build,
-        Level9CityTour.Build,
+        ["parking"] = Dress(Level0Parking.Build),
+        ["timedParking"] = Dress(Level1TimedParking.Build),
+        ["checkpoints"] = Dress(Level2Checkpoints.Build),
+        ["carefulDriving"] = Dress(Level3CarefulDriving.Build),
+        ["follow"] = Dress(Level4Follow.Build),
+        ["tollRoad"] = Dress(Level5TollRoad.Build),
+        ["alarm"] = Dress(Level6Alarm.Build),
+        ["zone"] = Dress(Level7Zone.Build),
+        ["police"] = Dress(Level8Police.Build),
+        ["cityTour"] = Dress(Level9CityTour.Build),
     };
 
-    public static void Build(World world, GameObject levelsRoot, LevelPanels panels)
+    /// <summary>A city level builder as the mode's table holds it: its context made from the site, its scenery emitted after.</summary>
+    public static Action<LevelSite> Dress(Action<CityLevelContext> build) => site =>
     {
-        for (int i = 0; i < levelsRoot.Transform.ChildCount && i < Builders.Length; i++)
-        {
-            var ctx = new CityLevelContext(world, levelsRoot.Transform.GetChild(i).GameObject, i, panels);
-            Builders[i](ctx);
-            ctx.Finish();
-        }
+        var ctx = new CityLevelContext(site);
+        build(ctx);
+        ctx.Finish();
+    };
+
+    /// <summary>Dresses each child of <paramref name="levelsRoot"/> (root i for level i) with its row's builder.</summary>
+    public static void Build(World world, GameObject levelsRoot, LevelMode mode, object parts)
+    {
+        for (int i = 0; i < levelsRoot.Transform.ChildCount && i < mode.Count; i++)
+            mode.Build(new LevelSite(world, levelsRoot.Transform.GetChild(i).GameObject, i, mode.Levels[i], parts));
     }
 }

@@ -72,18 +72,19 @@ public static class CityScene
         // The rig comes before the level roots and the loader: its vehicle loader is created first, so the player's
         // vehicle is there for every mission component's creation step.
         Driving.DrivingRig.Build(world, spawns.Transform.Children.ToArray());
-        var panels = LevelPanelsBuilder.Build(world);
-        var loader = new GameObject(world, "LevelLoader").AddComponent<LevelLoader>();
+        var mode = GameModes.DrivingOf(world);
+        var panels = LevelPanelsBuilder.Build(world, mode);
+        var loader = new GameObject(world, "LevelLoader").AddComponent<LevelLoader>(l => l.Mode = mode);
 
         var levels = new GameObject(world, "Levels");
-        var roots = new GameObject?[CityLevels.LevelCount];
+        var roots = new GameObject?[mode.Count];
         for (int i = 0; i < roots.Length; i++)
         {
             roots[i] = new GameObject(world, $"Level{i}", levels.Transform);
             roots[i]!.SetActive(false);
         }
         loader.Levels = roots;
-        CityLevels.Build(world, levels, panels);
+        CityLevels.Build(world, levels, mode, panels);
 
         BuildCamera(world);
         yield return 1f;

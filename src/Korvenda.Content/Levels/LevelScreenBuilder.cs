@@ -6,7 +6,10 @@ using Korvenda.Game.Levels;
 
 namespace Korvenda.Content.Levels;
 
-/// <summary>Builds the driving level screen of the start scene (hidden until the garage opens it).</summary>
+/// <summary>
+/// Builds a mode's level screen in the start scene (hidden until the garage opens it): one tile per row of the mode's
+/// table, so a level added to the table shows up here with nothing else to change.
+/// </summary>
 public static class LevelScreenBuilder
 {
     public const string RootName = "LevelScreen";
@@ -15,37 +18,44 @@ public static class LevelScreenBuilder
     private static readonly Vector2 TileSize = new(216, 196);
     private const int Columns = 5;
 
+    /// <summary>Height the tile rows may take; two rows fit at full size, more rows share it.</summary>
+    private const float GridHeight = 2 * 196 + 26;
+
+    /// <param name="mode">The chain the screen serves; the world's driving mode when not given.</param>
     /// <returns>The screen's root object, hidden; the garage's play button shows it.</returns>
-    public static GameObject? Build(World world, GameObject canvas)
+    public static GameObject? Build(World world, GameObject canvas, LevelMode? mode = null)
     {
+        mode ??= GameModes.DrivingOf(world);
         var root = Ui.Group(canvas, RootName);
         UiExtras.Gradient(root, "LevelScreen.arka", Color.Hex("#1B2A44"), Color.Hex("#0C121C"));
         Ui.Label(root, "LevelScreen.baslik", "Bölüm Seç", Ui.Top, new Vector2(0, 34), new Vector2(700, 64), 46, TextAlign.Center, Ui.Accent);
 
         // The component sits on the root so its creation step (reading the unlocked count) runs each time the
         // screen is first shown in a visit to the start scene, never while it is hidden.
-        var select = new LevelSelect();
-        int n = DrivingLevels.Count;
+        var select = new LevelSelect { Mode = mode };
+        int n = mode.Count;
         var locks = new GameObject?[n];
         var currents = new GameObject?[n];
         var texts = new GameObject?[n];
         Action[] showText = { select.texA, select.texB, select.texC, select.texD, select.texE, select.texF, select.texG, select.texH, select.texI, select.texJ };
         string[] texNames = { "texA", "texB", "texC", "texD", "texE", "texF", "texG", "texH", "texI", "texJ" };
 
+        int rows = Math.Max(1, (n + Columns - 1) / Columns);
+        var tileSize = new Vector2(TileSize.X, Math.Min(TileSize.Y, (GridHeight - (rows - 1) * 26) / rows));
         var grid = new GameObject(world, "LevelScreen.bolumler", root.Transform);
-        grid.AddComponent<UiRect>().Place(Ui.Center, new Vector2(0, 10), new Vector2(Columns * TileSize.X + (Columns - 1) * 22, 2 * TileSize.Y + 26));
+        grid.AddComponent<UiRect>().Place(Ui.Center, new Vector2(0, 10), new Vector2(Columns * tileSize.X + (Columns - 1) * 22, rows * tileSize.Y + (rows - 1) * 26));
 
         // The keyboard and pad focus opens on the newest playable level (the scene is built afresh on every visit).
         int newest = Math.Clamp(world.Prefs.GetInt(Game.State.Keys.TruckLevelNum) - 1, 0, n - 1);
         for (int i = 0; i < n; i++)
         {
             int index = i;
-            var level = DrivingLevels.At(i)!;
+            var level = mode.Levels[i];
             int col = i % Columns, row = i / Columns;
-            var pos = new Vector2(col * (TileSize.X + 22), row * (TileSize.Y + 26));
+            var pos = new Vector2(col * (tileSize.X + 22), row * (tileSize.Y + 26));
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
 
-            var button = Ui.Button(grid, "LevelSelect.SelectLevel " + i.ToString(CultureInfo.InvariantCulture), "", Ui.TopLeft, pos, TileSize,
+            var button = Ui.Button(grid, "LevelSelect.SelectLevel " + i.ToString(CultureInfo.InvariantCulture), "", Ui.TopLeft, pos, tileSize,
                 () => select.SelectLevel(index), Ui.Neutral);
             button.DefaultFocus = i == newest;
             var tile = button.GameObject;
@@ -57,7 +67,9 @@ public static class LevelScreenBuilder
             locks[i] = LockOverlay(tile, i, level.Title);
 
             // Last, so it draws over the lock and takes its own clicks: the description opens for locked levels too.
-            Ui.Button(tile, "LevelSelect." + texNames[i], "?", Ui.TopRight, new Vector2(-8, 8), new Vector2(40, 40), showText[i], UiExtras.TileColor, 24);
+            // Levels past the ten description operations open their panel directly.
+            Ui.Button(tile, i < texNames.Length ? "LevelSelect." + texNames[i] : "LevelSelect.tex " + i.ToString(CultureInfo.InvariantCulture), "?",
+                Ui.TopRight, new Vector2(-8, 8), new Vector2(40, 40), i < showText.Length ? showText[i] : () => texts[index]!.SetActive(true), UiExtras.TileColor, 24);
 
             texts[i] = Description(root, i, level);
         }
@@ -66,8 +78,9 @@ public static class LevelScreenBuilder
 
         select.Locks = locks;
         select.Currents = currents;
-        select.tex0 = texts[0]; select.tex1 = texts[1]; select.tex2 = texts[2]; select.tex3 = texts[3]; select.tex4 = texts[4];
-        select.tex5 = texts[5]; select.tex6 = texts[6]; select.tex7 = texts[7]; select.tex8 = texts[8]; select.tex9 = texts[9];
+        GameObject? Desc(int i) => i < n ? texts[i] : null;
+        select.tex0 = Desc(0); select.tex1 = Desc(1); select.tex2 = Desc(2); select.tex3 = Desc(3); select.tex4 = Desc(4);
+        select.tex5 = Desc(5); select.tex6 = Desc(6); select.tex7 = Desc(7); select.tex8 = Desc(8); select.tex9 = Desc(9);
         root.AddComponent(select);
 
         root.SetActive(false);
@@ -110,7 +123,7 @@ public static class LevelScreenBuilder
     }
 
     /// <summary>A level's description panel (hidden): title, mission, reward, and a close button.</summary>
-    private static GameObject Description(GameObject root, int i, DrivingLevel level)
+    private static GameObject Description(GameObject root, int i, LevelInfo level)
     {
         string n = (i + 1).ToString(CultureInfo.InvariantCulture);
         var holder = Ui.Group(root, "LevelSelect.tex" + i.ToString(CultureInfo.InvariantCulture));

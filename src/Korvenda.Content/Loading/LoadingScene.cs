@@ -14,6 +14,8 @@ public static class LoadingScene
     public static void Build(World world)
     {
         world.Render.Reset();
+        // The loader names the coming level from its mode's table.
+        Levels.GameModes.Of(world);
         var cam = world.CreateObject("Main Camera");
         cam.AddComponent<Camera>();
 

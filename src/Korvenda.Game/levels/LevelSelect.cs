@@ -5,9 +5,9 @@ using Korvenda.Game.State;
 namespace Korvenda.Game.Levels;
 
 /// <summary>
-/// The driving level screen of the start scene: one button and one lock overlay per level. Levels below the unlocked
-/// count "TruckLevelNum" are playable; choosing one stores its index in "TruckLevelID" and opens "sehir" behind the
-/// loading screen.
+/// A level screen of the start scene: one button and one lock overlay per level. Levels below the mode's unlocked
+/// count ("TruckLevelNum" for driving) are playable; choosing one stores its index under the mode's current-level key
+/// ("TruckLevelID") and opens the mode's scene ("sehir") behind the loading screen.
 /// </summary>
 public sealed class LevelSelect : Component
 {
@@ -19,6 +19,9 @@ public sealed class LevelSelect : Component
     /// the screen tells locked, played and next levels apart. Entries may be missing.
     /// </summary>
     public GameObject?[] Currents = Array.Empty<GameObject?>();
+
+    /// <summary>The chain this screen serves; a screen authored without one is the driving screen.</summary>
+    public LevelMode? Mode;
 
     public int temp;
     public int tempID;
@@ -35,7 +38,7 @@ public sealed class LevelSelect : Component
 
     protected override void Awake()
     {
-        temp = World.Prefs.GetInt(Keys.TruckLevelNum);
+        temp = World.Prefs.GetInt(Mode?.UnlockedKey ?? Keys.TruckLevelNum);
         // A count above the number of locks simply opens them all.
         for (int i = 0; i < temp && i < Locks.Length; i++) Locks[i]?.SetActive(false);
         for (int i = 0; i < Currents.Length; i++) Currents[i]?.SetActive(i == CurrentLevel);
@@ -45,8 +48,8 @@ public sealed class LevelSelect : Component
     {
         if (index >= temp) return;
         tempID = index;
-        World.Prefs.SetInt(Keys.TruckLevelID, index);
-        LoadingScreen.Load(World, SceneNames.Sehir);
+        World.Prefs.SetInt(Mode?.CurrentKey ?? Keys.TruckLevelID, index);
+        LoadingScreen.Load(World, Mode?.Scene ?? SceneNames.Sehir);
     }
 
     public void SelectLevelNow() => World.Scenes.ReloadActive();

@@ -5,17 +5,21 @@ using Korvenda.Game.State;
 namespace Korvenda.Game.Levels;
 
 /// <summary>
-/// The advance panel: the moment it is first shown it unlocks and selects the next driving level (not flushed; the
+/// The advance panel: the moment it is first shown it unlocks and selects the next level of its mode (driving when
+/// authored without one) (not flushed; the
 /// scene change that follows flushes). A level uses either this panel or the result panel's continue, never both,
 /// since each raises the counters.
 /// </summary>
 public sealed class levelarabaatla : Component
 {
+    public LevelMode? Mode;
+
     protected override void Awake()
     {
         var p = World.Prefs;
-        p.SetInt(Keys.TruckLevelNum, p.GetInt(Keys.TruckLevelNum) + 1);
-        p.SetInt(Keys.TruckLevelID, p.GetInt(Keys.TruckLevelID) + 1);
+        string unlocked = Mode?.UnlockedKey ?? Keys.TruckLevelNum, current = Mode?.CurrentKey ?? Keys.TruckLevelID;
+        p.SetInt(unlocked, p.GetInt(unlocked) + 1);
+        p.SetInt(current, p.GetInt(current) + 1);
     }
 
     public void restart() => World.Scenes.ReloadActive();

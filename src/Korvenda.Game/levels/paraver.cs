@@ -22,6 +22,20 @@ public sealed class paraver : Component
     public bool sniper;
     public bool ucak;
 
+    /// <summary>Fills the panel for <paramref name="mode"/>: its rewards and the flag of its current-level key.</summary>
+    /// <exception cref="ArgumentException">The mode's current-level key is none of the three the panel knows.</exception>
+    public void PayFor(LevelMode mode)
+    {
+        money = mode.Rewards();
+        switch (mode.CurrentKey)
+        {
+            case Keys.TruckLevelID: araba = true; break;
+            case Keys.TruckLevelIDUcak: ucak = true; break;
+            case Keys.TruckLevelIDSniper: sniper = true; break;
+            default: throw new ArgumentException($"the reward panel has no flag for the level key '{mode.CurrentKey}' of mode {mode.Name}", nameof(mode));
+        }
+    }
+
     protected override void Awake()
     {
         if (sniper) Pay(Keys.TruckLevelIDSniper);

@@ -5,8 +5,8 @@ using Korvenda.Game.State;
 namespace Korvenda.Game.Levels;
 
 /// <summary>
-/// Once the last driving level has been reached ("arabason" = 1), the success panel offers no next level: the plain
-/// panel replaces the advance panel.
+/// Once the last level of the mode has been reached (its last-level flag, "arabason" for driving, is 1), the success
+/// panel offers no next level: the plain panel replaces the advance panel.
 /// </summary>
 public sealed class sonlevel : Component
 {
@@ -16,16 +16,21 @@ public sealed class sonlevel : Component
     /// <summary>Plain part for play after the last level.</summary>
     public GameObject? levelnormal;
 
+    /// <summary>The chain whose flag this switch reads; a switch authored without one reads the driving flag.</summary>
+    public LevelMode? Mode;
+
+    private string Flag => Mode?.LastLevelFlag ?? Keys.ArabaSon;
+
     protected override void Awake()
     {
-        bool done = World.Prefs.GetInt(Keys.ArabaSon) == Keys.Done;
+        bool done = World.Prefs.GetInt(Flag) == Keys.Done;
         levelnormal!.SetActive(done);
         levelatla!.SetActive(!done);
     }
 
     public void levelson()
     {
-        World.Prefs.SetInt(Keys.ArabaSon, Keys.Done);
+        World.Prefs.SetInt(Flag, Keys.Done);
         World.Prefs.Save();
     }
 }

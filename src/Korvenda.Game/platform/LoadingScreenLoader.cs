@@ -84,25 +84,30 @@ public sealed class LoadingScreenLoader : Component
     {
         var p = World.Prefs;
         string heading, detail = "";
-        switch (scene)
+        if (LevelModes.Of(World).ForScene(scene) is { } mode)
         {
-            case SceneNames.Sehir:
-                int id = p.GetInt(Keys.TruckLevelID);
-                heading = "Bölüm " + (id + 1).ToString(CultureInfo.InvariantCulture);
-                detail = DrivingLevels.At(id)?.Title ?? "";
-                break;
-            case SceneNames.Ucak:
-                heading = "Uçuş Bölümü " + (p.GetInt(Keys.TruckLevelIDUcak) + 1).ToString(CultureInfo.InvariantCulture);
-                break;
-            case SceneNames.Oyun:
-                heading = "Keskin Nişancı Bölümü " + (p.GetInt(Keys.TruckLevelIDSniper) + 1).ToString(CultureInfo.InvariantCulture);
-                break;
-            case SceneNames.Giris:
-                heading = "Garaj";
-                break;
-            default:
-                heading = scene;
-                break;
+            int id = mode.Current(World);
+            heading = mode.Heading + " " + (id + 1).ToString(CultureInfo.InvariantCulture);
+            detail = mode.At(id)?.Title ?? "";
+        }
+        else
+        {
+            // Chains that have no mode registered show their heading and number only.
+            switch (scene)
+            {
+                case SceneNames.Ucak:
+                    heading = "Uçuş Bölümü " + (p.GetInt(Keys.TruckLevelIDUcak) + 1).ToString(CultureInfo.InvariantCulture);
+                    break;
+                case SceneNames.Oyun:
+                    heading = "Keskin Nişancı Bölümü " + (p.GetInt(Keys.TruckLevelIDSniper) + 1).ToString(CultureInfo.InvariantCulture);
+                    break;
+                case SceneNames.Giris:
+                    heading = "Garaj";
+                    break;
+                default:
+                    heading = scene;
+                    break;
+            }
         }
         if (title != null) title.Content = heading;
         if (subtitle != null) subtitle.Content = detail;

@@ -1,3 +1,4 @@
+using Korvenda.Content.Levels;
 using Korvenda.Engine;
 using Korvenda.Game.Levels;
 
@@ -9,13 +10,13 @@ public class CityLevelFlowTests
     [Fact]
     public void EachLevelRootBuildsAndOnlyTheChosenOneIsShown()
     {
-        for (int level = 0; level < DrivingLevels.Count; level++)
+        for (int level = 0; level < GameModes.Driving().Count; level++)
         {
             var w = new CityLevelWorld(level);
-            var shown = Enumerable.Range(0, DrivingLevels.Count).Where(i => w.Object($"Levels/Level{i}").ActiveSelf).ToArray();
+            var shown = Enumerable.Range(0, GameModes.Driving().Count).Where(i => w.Object($"Levels/Level{i}").ActiveSelf).ToArray();
             Assert.Equal(new[] { level }, shown);
             Assert.True(w.Object($"Levels/Level{level}").Transform.ChildCount > 0, $"level {level} is empty");
-            Assert.Equal(DrivingLevels.At(level)!.Mission, w.Object("Canvas.hud/Hud.gorev").GetComponent<Text>()!.Content);
+            Assert.Equal(GameModes.Driving().At(level)!.Mission, w.Object("Canvas.hud/Hud.gorev").GetComponent<Text>()!.Content);
             Assert.Equal(1, w.World.FindObjectsOfType<Camera>().Count(c => c.Depth >= Content.Driving.DrivingRig.CameraDepth));
             w.World.RunFor(3f);
             Assert.False(w.Object("Canvas.panel/Failed").ActiveSelf, $"level {level} failed by itself");
@@ -73,10 +74,10 @@ public class CityLevelFlowTests
     [Fact]
     public void TheLastLevelsPanelFinishesTheChain()
     {
-        var w = new CityLevelWorld(DrivingLevels.Last, coins: 0);
+        var w = new CityLevelWorld(GameModes.Driving().Last, coins: 0);
         w.Object("Canvas.panel/Finish").SetActive(true);
         w.World.Step(1);
-        Assert.Equal(DrivingLevels.At(DrivingLevels.Last)!.Reward, w.Prefs.GetInt("Coins"));
+        Assert.Equal(GameModes.Driving().At(GameModes.Driving().Last)!.Reward, w.Prefs.GetInt("Coins"));
         Assert.Null(w.World.Ui.FindControl("Success.Continue"));
         w.Click("sonlevel.levelson");
         w.World.Step(2);

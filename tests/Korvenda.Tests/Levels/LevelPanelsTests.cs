@@ -41,7 +41,7 @@ public class LevelPanelsTests
     {
         var (w, panels) = City(level: 2, unlocked: 3);
         panels().Finish.SetActive(true);
-        Assert.Equal(1000 + DrivingLevels.At(2)!.Reward, w.Prefs.GetInt("Coins"));
+        Assert.Equal(1000 + GameModes.Driving().At(2)!.Reward, w.Prefs.GetInt("Coins"));
         w.World.Step(1);
         w.Click("Success.Continue");
         w.World.Step(1);
@@ -52,7 +52,7 @@ public class LevelPanelsTests
     [Fact]
     public void LastLevelFinishesTheChainAndReturnsHome()
     {
-        var (w, panels) = City(level: DrivingLevels.Last);
+        var (w, panels) = City(level: GameModes.Driving().Last);
         panels().Finish.SetActive(true);
         Assert.Null(w.World.Ui.FindControl("Success.Continue"));
         w.Click("sonlevel.levelson");
@@ -60,7 +60,7 @@ public class LevelPanelsTests
         Assert.Equal("giris", w.Active);
         Assert.Equal(1, w.Prefs.GetInt("arabason"));
         Assert.Equal(11, w.Prefs.GetInt("TruckLevelNum"));
-        Assert.Equal(DrivingLevels.Last, w.Prefs.GetInt("TruckLevelID"));
+        Assert.Equal(GameModes.Driving().Last, w.Prefs.GetInt("TruckLevelID"));
     }
 
     [Fact]

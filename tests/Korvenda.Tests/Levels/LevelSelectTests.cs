@@ -50,7 +50,7 @@ public class LevelSelectTests
         {
             var button = w.Object("LevelSelect.SelectLevel " + i).GetComponent<Button>()!;
             Assert.Equal((i + 1).ToString(), button.Label);
-            Assert.Contains(button.GameObject.GetComponentsInChildren<Text>(), t => t.Shown == DrivingLevels.At(i)!.Title);
+            Assert.Contains(button.GameObject.GetComponentsInChildren<Text>(), t => t.Shown == GameModes.Driving().At(i)!.Title);
         }
         w.Click(LevelScreenBuilder.BackButton);
         Assert.False(w.Object(LevelScreenBuilder.RootName).ActiveSelf);

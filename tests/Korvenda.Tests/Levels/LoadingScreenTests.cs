@@ -1,3 +1,4 @@
+using Korvenda.Content.Levels;
 using Korvenda.Content.Loading;
 using Korvenda.Engine;
 using Korvenda.Game.Levels;
@@ -42,7 +43,7 @@ public class LoadingScreenTests
         w.World.Step(1); // the loader's start step
 
         Assert.Equal("Bölüm 3", w.Object("Loading.baslik").GetComponent<Text>()!.Content);
-        Assert.Equal(DrivingLevels.At(2)!.Title, w.Object("Loading.gorev").GetComponent<Text>()!.Content);
+        Assert.Equal(GameModes.Driving().At(2)!.Title, w.Object("Loading.gorev").GetComponent<Text>()!.Content);
         Assert.Contains(w.Object("Loading.ipucu").GetComponent<Text>()!.Content, LoadingScreenLoader.Tips);
 
         var seen = new List<float>();

@@ -1,3 +1,4 @@
+using Korvenda.Content.Levels;
 using Korvenda.Engine;
 using Korvenda.Game.Levels;
 
@@ -75,14 +76,14 @@ public class RewardAndDiskTests
     [Fact]
     public void RewardTableHasTenRisingRewards()
     {
-        var rewards = DrivingLevels.Rewards();
+        var rewards = GameModes.Driving().Rewards();
         Assert.Equal(10, rewards.Length);
         Assert.Equal(new[] { 500, 750, 1000 }, rewards.Take(3));
         Assert.True(rewards.Zip(rewards.Skip(1)).All(p => p.First < p.Second));
         rewards[0] = 0;
-        Assert.Equal(500, DrivingLevels.At(0)!.Reward);
-        Assert.Null(DrivingLevels.At(10));
-        Assert.All(DrivingLevels.All, l => Assert.False(string.IsNullOrWhiteSpace(l.Title)));
+        Assert.Equal(500, GameModes.Driving().At(0)!.Reward);
+        Assert.Null(GameModes.Driving().At(10));
+        Assert.All(GameModes.Driving().Levels, l => Assert.False(string.IsNullOrWhiteSpace(l.Title)));
     }
 
     [Fact]

@@ -15,20 +15,21 @@ public sealed class CityLevelContext
 {
     private int _glows;
 
-    public CityLevelContext(World world, GameObject root, int index, LevelPanels panels)
+    public CityLevelContext(LevelSite site)
     {
-        World = world;
-        Root = root;
-        Index = index;
-        Panels = panels;
-        Level = DrivingLevels.At(index);
+        World = site.World;
+        Root = site.Root;
+        Index = site.Index;
+        Panels = site.PartsAs<LevelPanels>();
+        Level = site.Level;
     }
 
     public World World { get; }
     public GameObject Root { get; }
     public int Index { get; }
     public LevelPanels Panels { get; }
-    public DrivingLevel? Level { get; }
+    /// <summary>The level's row of the driving table (title, mission, reward, time limit).</summary>
+    public LevelInfo Level { get; }
 
     public MeshBatcher Props { get; } = new("LevelProps");
 

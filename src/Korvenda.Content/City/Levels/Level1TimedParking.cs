@@ -25,7 +25,7 @@ public static class Level1TimedParking
         });
         CheckpointChain.Guide(ctx, box);
 
-        float limit = ctx.Level?.TimeLimit ?? 119f;
+        float limit = ctx.Level.TimeLimit > 0 ? ctx.Level.TimeLimit : 119f;
         ctx.Node("Sure", bay.Centre).AddComponent<TimeDown>(t =>
         {
             t._text = ctx.Panels.Clock;

@@ -35,7 +35,7 @@ public static class Level9CityTour
         };
         var fc = CheckpointChain.BuildRoute(ctx, stops, (CityMap.Avenue, -30f, true));
 
-        float limit = ctx.Level?.TimeLimit ?? 239f;
+        float limit = ctx.Level.TimeLimit > 0 ? ctx.Level.TimeLimit : 239f;
         var clock = ctx.Node("Sure", fc);
         clock.AddComponent<TimeDown>(t =>
         {

@@ -1,0 +1,54 @@
+using Korvenda.Content.City;
+using Korvenda.Content.Kit;
+using Korvenda.Engine;
+using Korvenda.Game.Levels;
+using Korvenda.Game.State;
+
+namespace Korvenda.Content.Levels;
+
+/// <summary>
+/// The game's level modes: each is a <see cref="LevelMode"/> of keys and scene (code, since the keys are the saved
+/// game's), a level table read from its data file under Data/levels/, and the builders of its scene. Adding a mode is
+/// one more record here, its data file and its scene's builder table.
+/// </summary>
+public static class GameModes
+{
+    public const string DrivingFile = "Data/levels/driving.json";
+
+    private static readonly Lazy<LevelMode> LoadedDriving = new(() => Driving(DataFile.Shipped(DrivingFile), CityLevels.Builders));
+
+    /// <summary>The driving chain of "sehir", as shipped.</summary>
+    /// <exception cref="ContentDataException">On first use, when the shipped table is broken.</exception>
+    public static LevelMode Driving() => LoadedDriving.Value;
+
+    /// <summary>The driving chain with the table of <paramref name="table"/> and the builders <paramref name="builders"/> (a test's fixture, or the shipped ones).</summary>
+    /// <exception cref="ContentDataException">The table is broken or names a builder not in <paramref name="builders"/>.</exception>
+    public static LevelMode Driving(DataFile table, IReadOnlyDictionary<string, Action<LevelSite>> builders) => new()
+    {
+        Name = "driving",
+        Scene = SceneNames.Sehir,
+        UnlockedKey = Keys.TruckLevelNum,
+        CurrentKey = Keys.TruckLevelID,
+        LastLevelFlag = Keys.ArabaSon,
+        Heading = "Bölüm",
+        Levels = LevelTableFile.Read(table, builders.Keys),
+        Builders = builders,
+        ContinueOp = new ResultOperation(nameof(Success.Continue), s => s.Continue),
+        LastLevelOp = new ResultOperation(nameof(Success.arabasonlevel), s => s.arabasonlevel),
+    };
+
+    /// <summary>Reads and checks every shipped mode's data file, so a broken file stops the start with its name and field.</summary>
+    /// <exception cref="ContentDataException">A shipped table is broken.</exception>
+    public static void LoadAll() => _ = Driving();
+
+    /// <summary>The world's modes, with the shipped ones registered where the world has none of its own.</summary>
+    public static LevelModes Of(World world)
+    {
+        var modes = LevelModes.Of(world);
+        modes.RegisterDefault(Driving());
+        return modes;
+    }
+
+    /// <summary>The world's driving mode (a test's own, or the shipped one).</summary>
+    public static LevelMode DrivingOf(World world) => Of(world).ForScene(SceneNames.Sehir)!;
+}

@@ -10,11 +10,24 @@ public static class GameContent
     /// <exception cref="Kit.ContentDataException">A shipped data file is broken; the message names the file and the field.</exception>
     public static void RegisterScenes(World world)
     {
+        LoadData();
         Levels.GameModes.Of(world);
         world.Scenes.Register(new SceneDefinition("giris", Giris.GirisScene.Build));
         world.Scenes.Register(new SceneDefinition("Loading", Loading.LoadingScene.Build));
         world.Scenes.Register(new SceneDefinition("Shop", Garage.ShopScene.Build));
         world.Scenes.Register(new SceneDefinition("sehir", City.CityScene.BuildSteps));
+    }
+
+    /// <summary>
+    /// Reads and checks every shipped data file once per run (level tables, the vehicle line-up, the shop), so a broken
+    /// file stops the start with a message naming the file and the field instead of failing deep inside a scene.
+    /// </summary>
+    /// <exception cref="Kit.ContentDataException">A shipped data file is broken.</exception>
+    public static void LoadData()
+    {
+        Levels.GameModes.LoadAll();
+        _ = Vehicles.VehicleCatalog.Entries;
+        _ = Garage.ShopCatalog.Shipped;
     }
 
     /// <summary>A world with the game's scenes registered, ready for <c>Scenes.LoadNow(StartScene)</c>.</summary>

@@ -41,12 +41,24 @@ public sealed class GameApp
         string? problem = PrepareDataDirectory(dir);
         if (problem == null) log.OpenFile(Path.Combine(dir, "korvenda.log"));
 
-        var world = GameContent.CreateWorld(new WorldOptions
+        World world;
+        try
         {
-            Seed = _options.Seed ?? Environment.TickCount,
-            Log = log,
-            Host = new DesktopHost(log, launchAllowed: !quiet),
-        });
+            world = GameContent.CreateWorld(new WorldOptions
+            {
+                Seed = _options.Seed ?? Environment.TickCount,
+                Log = log,
+                Host = new DesktopHost(log, launchAllowed: !quiet),
+            });
+        }
+        catch (Korvenda.Content.Kit.ContentDataException ex)
+        {
+            // A broken shipped table: say which file and field, and stop before any scene is half built.
+            log.Error("Content data cannot be used: " + ex.Message);
+            if (!log.WriteToStandardError) Console.Error.WriteLine(ex.Message);
+            log.Dispose();
+            return 2;
+        }
         if (_options.Seed is { } seed) world.Random.Reseed(seed);
 
         if (problem == null) world.Prefs.Open(dir);

@@ -13,17 +13,10 @@ namespace Korvenda.Content.Driving;
 public static class DrivableVehicles
 {
     /// <summary>
-    /// How each body style drives. Cars get the car preset; trucks carrying a full bulk load (earth, concrete, fuel)
-    /// are heavy, slow to start and slow to stop; the others run as unladen trucks.
+    /// How vehicle <paramref name="index"/> drives, as its catalogue row says: cars the car preset, trucks carrying a
+    /// full bulk load (earth, concrete, fuel) the heavy one, slow to start and slow to stop, the others unladen trucks.
     /// </summary>
-    public static VehiclePreset PresetFor(VehicleKind kind) => kind switch
-    {
-        VehicleKind.Sedan or VehicleKind.Pickup => VehiclePreset.Car,
-        VehicleKind.Tipper or VehicleKind.Mixer or VehicleKind.Tanker => VehiclePreset.LoadedTruck,
-        _ => VehiclePreset.Truck,
-    };
-
-    public static VehiclePreset PresetFor(int index) => PresetFor(VehicleCatalog.Kind(index));
+    public static VehiclePreset PresetFor(int index) => VehicleCatalog.Entries[index].Preset;
 
     /// <summary>Drivable vehicle <paramref name="index"/>, named after the vehicle (copies are "Name(Clone)").</summary>
     public static Template Template(int index) => new(VehicleCatalog.Name(index), root => Build(root, index), Tags.Player);

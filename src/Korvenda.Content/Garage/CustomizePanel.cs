@@ -16,14 +16,8 @@ internal static class CustomizePanel
 {
     public const int SkinPage = 0, SoforPage = 1, PaintPage = 2;
 
-    private static readonly (ItemType Type, string Tab, string[] Names)[] Accessories =
-    {
-        (ItemType.Ring, "Jant", new[] { "Çelik Jant", "Krom Jant", "Siyah-Altın Spor" }),
-        (ItemType.Exhaust, "Egzoz", new[] { "Standart Egzoz", "Krom Çift Baca", "Siyah Baca" }),
-        (ItemType.Guard, "Tampon", new[] { "Koruma Yok", "Krom Koruma Barı", "Ağır Hizmet Barı" }),
-        (ItemType.Horn, "Korna", new[] { "Standart Korna", "İkili Havalı Korna", "Üçlü Krom Korna" }),
-        (ItemType.Roof, "Tavan", new[] { "Tavan Boş", "Tepe Lambası", "Spot Rampası" }),
-    };
+    /// <summary>The accessory pages after the paint page, in tab order; their cards' names come from Data/shop.json.</summary>
+    private static readonly ItemType[] Accessories = { ItemType.Ring, ItemType.Exhaust, ItemType.Guard, ItemType.Horn, ItemType.Roof };
 
     private static readonly string[] TabNames = { "Kaplama", "Şoför", "Boya", "Jant", "Egzoz", "Tampon", "Korna", "Tavan" };
 
@@ -168,7 +162,8 @@ internal static class CustomizePanel
     {
         for (int k = 0; k < Accessories.Length; k++)
         {
-            var (type, _, names) = Accessories[k];
+            var type = Accessories[k];
+            var names = ShopCatalog.Shipped.Names(type);
             int pageIndex = PaintPage + 1 + k;
             var sel = pages[pageIndex]!.AddComponent<T_AksesuarSelection>(s => s.itemType = type);
             int n = shop.PricesOf(type).Length;
@@ -208,13 +203,8 @@ internal static class CustomizePanel
     /// <summary>The name an item's card shows, for the purchase window; null for an index out of range.</summary>
     public static string? ItemName(ItemType type, int id)
     {
-        string[] names = type switch
-        {
-            ItemType.skin => GarageBuilder.SkinNames,
-            ItemType.sofor => GarageBuilder.SoforNames,
-            _ => Array.Find(Accessories, a => a.Type == type).Names ?? Array.Empty<string>(),
-        };
-        return id >= 0 && id < names.Length ? names[id] : null;
+        var names = ShopCatalog.Shipped.Names(type);
+        return id >= 0 && id < names.Count ? names[id] : null;
     }
 
     /// <summary>Keeps the "Takılı" marks of one page on the item the shown vehicle has fitted.</summary>

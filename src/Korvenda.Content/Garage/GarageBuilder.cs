@@ -19,16 +19,14 @@ public static class GarageBuilder
 {
     public const int GarageCameraDepth = 10;
 
-    public static readonly int[] SkinPrices = { 0, 3_000, 5_000, 8_000 };
-    public static readonly int[] SoforPrices = { 0, 2_000, 3_500, 5_000 };
-    public static readonly int[] RingPrices = { 0, 2_500, 4_500 };
-    public static readonly int[] ExhaustPrices = { 0, 1_800, 3_200 };
-    public static readonly int[] GuardPrices = { 0, 2_200, 4_000 };
-    public static readonly int[] HornPrices = { 0, 1_200, 2_500 };
-    public static readonly int[] RoofPrices = { 0, 2_000, 3_800 };
-
-    public static readonly string[] SkinNames = { "Düz", "Yarış Şeridi", "Çift Renk", "Kurumsal" };
-    public static readonly string[] SoforNames = { "Ali", "Hüseyin Usta", "Zeynep", "Mustafa" };
+    // The shop's prices, as Data/shop.json has them (fresh copies: each garage's shop holds its own list).
+    public static int[] SkinPrices => ShopCatalog.Shipped.Prices(ItemType.skin);
+    public static int[] SoforPrices => ShopCatalog.Shipped.Prices(ItemType.sofor);
+    public static int[] RingPrices => ShopCatalog.Shipped.Prices(ItemType.Ring);
+    public static int[] ExhaustPrices => ShopCatalog.Shipped.Prices(ItemType.Exhaust);
+    public static int[] GuardPrices => ShopCatalog.Shipped.Prices(ItemType.Guard);
+    public static int[] HornPrices => ShopCatalog.Shipped.Prices(ItemType.Horn);
+    public static int[] RoofPrices => ShopCatalog.Shipped.Prices(ItemType.Roof);
 
     /// <param name="garaj">The garage root that the start-scene switch shows once the player has registered.</param>
     /// <param name="canvas">The start scene's canvas; garage menus go under a UI group inside it.</param>

@@ -4,23 +4,16 @@ using Korvenda.Game.State;
 namespace Korvenda.Content.Vehicles;
 
 /// <summary>
-/// The garage line-up, cheapest first; vehicle 0 is owned from the first start. The model recipe is kept apart from
+/// The garage line-up, cheapest first, as Data/vehicles.json lists it; vehicle 0 is owned from the first start. The model recipe is kept apart from
 /// any behaviour: the garage shows <see cref="DisplayTemplate"/>, and the drivable vehicles dress their own roots with
 /// <see cref="BuildModel"/> before adding physics.
 /// </summary>
 public static class VehicleCatalog
 {
-    public static readonly IReadOnlyList<VehicleEntry> Entries = new VehicleEntry[]
-    {
-        new("Şehir Sedanı", 0, VehicleKind.Sedan),
-        new("Arazi Pikap", 12_000, VehicleKind.Pickup),
-        new("Sal Kasa Kamyon", 25_000, VehicleKind.Flatbed),
-        new("Damperli Kamyon", 40_000, VehicleKind.Tipper),
-        new("Beton Mikseri", 60_000, VehicleKind.Mixer),
-        new("Tenteli Tır", 85_000, VehicleKind.BoxTractor),
-        new("Akaryakıt Tankeri", 120_000, VehicleKind.Tanker),
-        new("Oto Taşıyıcı", 160_000, VehicleKind.CarTransporter),
-    };
+    private static readonly Lazy<IReadOnlyList<VehicleEntry>> Loaded = new(() => VehicleCatalogFile.Read(Kit.DataFile.Shipped(VehicleCatalogFile.File)));
+
+    /// <exception cref="Kit.ContentDataException">On first use, when the shipped file is broken.</exception>
+    public static IReadOnlyList<VehicleEntry> Entries => Loaded.Value;
 
     public static int Count => Entries.Count;
 

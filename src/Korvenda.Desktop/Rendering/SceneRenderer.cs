@@ -208,9 +208,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (z < -radius || z - radius > far) continue;
             if (MathF.Abs(Vector3.Dot(d, right)) > z * tanH + radius * padH) continue;
             if (MathF.Abs(Vector3.Dot(d, up)) > z * tanV + radius * padV) continue;
-            SetMaterial(r.Material, q);
-            Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(m));
-            LastMeshDraws++;
+            var parts = r.Mesh.SubMeshes;
+            if (parts.Count == 0)
+            {
+                SetMaterial(r.Material, q);
+                Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(m));
+                LastMeshDraws++;
+                continue;
+            }
+            // A mesh of parts (a lamp's rim and lens) draws each part with its own material slot.
+            for (int p = 0; p < parts.Count; p++)
+            {
+                var part = _meshes.Get(parts[p]);
+                SetMaterial(r.SlotMaterial(p), q);
+                Raylib.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(part.Local * r.Transform.WorldMatrix));
+                LastMeshDraws++;
+            }
         }
 
         DrawQuads(cam, eye);
@@ -226,7 +239,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _material.Maps[0].Color = Colors.ToRay(mat.Color);
         _material.Maps[0].Texture = mat.Texture is { Length: > 0 } t && _sprites.TryGet(TextureSprite(t), out var tex) ? tex : _white;
-        _lit.Set(_lit.Emission, mat.EmissionEnabled ? Colors.ToVec3(mat.Emission) : Vector3.Zero);
+        // "_EMISSION" on: the glow of the "_EmissionMap" picture (or the material's own glow colour); off: none.
+        _lit.Set(_lit.Emission, mat.EmissionEnabled ? Colors.ToVec3(mat.GlowColor) : Vector3.Zero);
         _lit.Set(_lit.Gloss, q.Specular ? mat.Gloss : 0f);
         _lit.Set(_lit.UvOffset, mat.TextureOffset);
     }

@@ -19,5 +19,55 @@ public sealed class Material
     /// <summary>0 matte, 1 glossy; the desktop shading adds a highlight.</summary>
     public float Gloss { get; set; } = 0.2f;
 
-    public Material Clone() => new(Color) { Name = Name, Emission = Emission, EmissionEnabled = EmissionEnabled, Texture = Texture, TextureOffset = TextureOffset, Gloss = Gloss };
+    /// <summary>The glow keyword: while it is on, the desktop shading adds the emission map's colour (or <see cref="Emission"/>).</summary>
+    public const string EmissionKeyword = "_EMISSION";
+
+    /// <summary>The texture slot whose picture a lit material glows with.</summary>
+    public const string EmissionMapProperty = "_EmissionMap";
+
+    private List<string>? _keywords;
+    private Dictionary<string, Texture?>? _textures;
+
+    /// <summary>The picture in the "_EmissionMap" slot, or null.</summary>
+    public Texture? EmissionMap { get; private set; }
+
+    /// <summary>What the lit shading adds right now: nothing while "_EMISSION" is off.</summary>
+    public Color GlowColor => !EmissionEnabled ? Color.Black : EmissionMap?.Color ?? Emission;
+
+    /// <summary>Turns a shader keyword on; "_EMISSION" is the same switch as <see cref="EmissionEnabled"/>.</summary>
+    public void EnableKeyword(string keyword)
+    {
+        if (keyword == EmissionKeyword) { EmissionEnabled = true; return; }
+        _keywords ??= new List<string>();
+        if (!_keywords.Contains(keyword)) _keywords.Add(keyword);
+    }
+
+    public void DisableKeyword(string keyword)
+    {
+        if (keyword == EmissionKeyword) { EmissionEnabled = false; return; }
+        _keywords?.Remove(keyword);
+    }
+
+    public bool IsKeywordEnabled(string keyword) => keyword == EmissionKeyword ? EmissionEnabled : _keywords?.Contains(keyword) == true;
+
+    /// <summary>Puts a picture in a named slot; null empties it.</summary>
+    public void SetTexture(string property, Texture? texture)
+    {
+        if (property == EmissionMapProperty) { EmissionMap = texture; return; }
+        _textures ??= new Dictionary<string, Texture?>(StringComparer.Ordinal);
+        _textures[property] = texture;
+    }
+
+    public Texture? GetTexture(string property) =>
+        property == EmissionMapProperty ? EmissionMap : _textures != null && _textures.TryGetValue(property, out var t) ? t : null;
+
+    /// <summary>A copy that changes independently of this one (a renderer's own instance of a shared material).</summary>
+    public Material Clone()
+    {
+        var m = new Material(Color) { Name = Name, Emission = Emission, EmissionEnabled = EmissionEnabled, Texture = Texture, TextureOffset = TextureOffset, Gloss = Gloss };
+        m.EmissionMap = EmissionMap;
+        if (_keywords != null) m._keywords = new List<string>(_keywords);
+        if (_textures != null) m._textures = new Dictionary<string, Texture?>(_textures, StringComparer.Ordinal);
+        return m;
+    }
 }

@@ -41,5 +41,29 @@ public sealed class Mesh
             Colors = colors ?? Array.Empty<Color>(),
         };
 
+    /// <summary>
+    /// Parts drawn one per material slot (a lamp's housing rim in slot 0, its lens in slot 1). The mesh itself holds
+    /// all parts merged, for bounds, shadows and colliders.
+    /// </summary>
+    public IReadOnlyList<Mesh> SubMeshes { get; private init; } = Array.Empty<Mesh>();
+
+    /// <summary>A mesh of parts, one per material slot; the parts are merged for everything but the material.</summary>
+    public static Mesh WithParts(string name, params Mesh[] parts)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var idx = new List<int>();
+        foreach (var p in parts)
+        {
+            if (p.Shape != PrimitiveShape.Custom) throw new ArgumentException("parts must be custom meshes", nameof(parts));
+            int b = v.Count;
+            v.AddRange(p.Vertices);
+            n.AddRange(p.Normals.Length == p.Vertices.Length ? p.Normals : new Vector3[p.Vertices.Length]);
+            if (p.Indices.Length > 0) foreach (var i in p.Indices) idx.Add(b + i);
+            else for (int i = 0; i < p.Vertices.Length; i++) idx.Add(b + i);
+        }
+        return new(PrimitiveShape.Custom) { Name = name, Vertices = v.ToArray(), Indices = idx.ToArray(), Normals = n.ToArray(), SubMeshes = parts };
+    }
+
     public int TriangleCount => Shape == PrimitiveShape.Custom ? (Indices.Length > 0 ? Indices.Length : Vertices.Length) / 3 : 0;
 }

@@ -1,0 +1,166 @@
+using System.Collections;
+using Korvenda.Engine;
+
+namespace Korvenda.Game.Traffic;
+
+/// <summary>
+/// One road and one pedestrian crossing, alternating: car red+yellow, green, green flicker, yellow, red; then
+/// pedestrian green, its flicker, pedestrian red with the cars' red held a further <c>redTime</c>; and again.
+/// Pedestrian lamps stay red through the car phase and the car lamps red through the pedestrian phase.
+/// The steps here (and the flicker timer in the frame tick) serve the two-road controllers too.
+/// </summary>
+public class OneWaySemaphoreSystem : SemaphoreSystem
+{
+    public ViewCarSemaphore[] curCarLights = Array.Empty<ViewCarSemaphore>();
+
+    /// <summary>While set the next <see cref="SetFlow"/> opens the pedestrian phase; flipped after every phase.</summary>
+    public bool peopleSemaphoreState;
+
+    public ViewCarSemaphore[] firstWayCarLights = Array.Empty<ViewCarSemaphore>();
+
+    /// <summary>Every lamp starts red; the lamp heads may not have had their own creation step yet (red copes).</summary>
+    protected override void Awake()
+    {
+        foreach (var lamp in firstWayCarLights) lamp.ChangeRed(true);
+        foreach (var lamp in allPeopleLights) lamp.ChangeRed(true);
+        curCarLights = firstWayCarLights;
+    }
+
+    protected override void Start() => SetFlow();
+
+    /// <summary>The flicker timer: a blink each time <c>flickRate</c> has run down; the flicker ends on the tick after the last dark blink.</summary>
+    protected override void Update()
+    {
+        if (!greenFlicking) return;
+        if (currentFlickCount >= maxFlickCount)
+        {
+            EndFlick();
+            return;
+        }
+        currentFlickRate -= World.Clock.DeltaTime;
+        if (currentFlickRate < 0) Flick();
+    }
+
+    protected override void SetFlow()
+    {
+        if (peopleSemaphoreState)
+        {
+            flickType = FlickType.PeopleGreen;
+            StartCoroutine(PeopleLights());
+        }
+        else
+        {
+            flickType = FlickType.CarGreen;
+            StartCoroutine(YellowOn());
+        }
+    }
+
+    protected override void ChangeSemaphoreState()
+    {
+        peopleSemaphoreState = !peopleSemaphoreState;
+        SetFlow();
+    }
+
+    protected override void StartFlick()
+    {
+        greenFlicking = true;
+        currentFlickCount = 0;
+        currentFlickRate = flickRate;
+    }
+
+    protected override void Flick()
+    {
+        bool lit = Toggle();
+        switch (flickType)
+        {
+            case FlickType.CarGreen:
+                foreach (var lamp in curCarLights) lamp.ChangeGreenEmission(lit);
+                break;
+            case FlickType.PeopleGreen:
+                foreach (var lamp in allPeopleLights) lamp.ChangeGreenEmission(lit);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// One blink toggle: the timer restarts (the overshoot is dropped) and the toggle flips; turning dark counts one.
+    /// The toggle starts false, so the first one relights the lamp that is already lit. Returns whether it is now lit.
+    /// </summary>
+    protected bool Toggle()
+    {
+        currentFlickRate = flickRate;
+        bool wasLit = currentFlickerState;
+        currentFlickerState = !wasLit;
+        if (wasLit) currentFlickCount++;
+        return !wasLit;
+    }
+
+    protected override void EndFlick()
+    {
+        greenFlicking = false;
+        switch (flickType)
+        {
+            case FlickType.PeopleGreen:
+                foreach (var lamp in allPeopleLights)
+                {
+                    lamp.ChangeGreen(false);
+                    lamp.ChangeRed(true);
+                }
+                StartCoroutine(Red());
+                break;
+            case FlickType.CarGreen:
+                foreach (var lamp in curCarLights)
+                {
+                    lamp.ChangeGreen(false);
+                    lamp.ChangeYellow(true);
+                }
+                StartCoroutine(YellowOff());
+                break;
+        }
+    }
+
+    protected override IEnumerator YellowOn()
+    {
+        foreach (var lamp in curCarLights) lamp.ChangeYellow(true);
+        yield return new WaitForSeconds(yellowTime);
+        StartCoroutine(Green());
+    }
+
+    protected override IEnumerator Green()
+    {
+        foreach (var lamp in curCarLights)
+        {
+            lamp.ChangeRed(false);
+            lamp.ChangeYellow(false);
+            lamp.ChangeGreen(true);
+        }
+        yield return new WaitForSeconds(greenTime);
+        StartFlick();
+    }
+
+    public override IEnumerator YellowOff()
+    {
+        foreach (var lamp in curCarLights) lamp.ChangeYellow(true);
+        yield return new WaitForSeconds(yellowTime);
+        foreach (var lamp in curCarLights) lamp.ChangeYellow(false);
+        StartCoroutine(Red());
+    }
+
+    public override IEnumerator Red()
+    {
+        foreach (var lamp in curCarLights) lamp.ChangeRed(true);
+        yield return new WaitForSeconds(redTime);
+        ChangeSemaphoreState();
+    }
+
+    protected override IEnumerator PeopleLights()
+    {
+        foreach (var lamp in allPeopleLights)
+        {
+            lamp.ChangeRed(false);
+            lamp.ChangeGreen(true);
+        }
+        yield return new WaitForSeconds(peopleTime);
+        StartFlick();
+    }
+}

@@ -16,10 +16,13 @@ public sealed class GameApp
     /// <summary>Without a script, a headless run plays the start scene this long and exits.</summary>
     public const float HeadlessDemoSeconds = 5f;
 
-    private static volatile bool _stopRequested;
+    private static volatile int _stopSignal;
 
-    /// <summary>Set from a signal handler (Ctrl+C, SIGTERM): the loops end after the frame, and the store is flushed.</summary>
-    public static bool StopRequested => _stopRequested;
+    /// <summary>Set from a signal handler (Ctrl+C, SIGTERM, SIGHUP, SIGQUIT): the loops end after the frame, and the store is flushed.</summary>
+    public static bool StopRequested => _stopSignal != 0;
+
+    /// <summary>Exit code of a run that does something unexpected: a crash, after its report was written.</summary>
+    public const int CrashExitCode = 70;
 
     private readonly LaunchOptions _options;
     private readonly long _processStartTick;
@@ -38,8 +41,9 @@ public sealed class GameApp
         // Scripted and headless runs keep standard error for the one line that says why a script failed.
         var log = new PlatformLog { WriteToStandardError = !quiet };
         string dir = DataDirectory.Resolve(_options.DataDir);
-        string? problem = PrepareDataDirectory(dir);
-        if (problem == null) log.OpenFile(Path.Combine(dir, "korvenda.log"));
+        // Disposed last, after the final flush, so a second window can take the save only once this one is done with it.
+        using var folder = SaveFolder.Open(dir, log);
+        if (folder.Report != null && !log.WriteToStandardError) Console.Error.WriteLine(folder.Report);
 
         World world;
         try
@@ -60,28 +64,38 @@ public sealed class GameApp
             return 2;
         }
         if (_options.Seed is { } seed) world.Random.Reseed(seed);
-
-        if (problem == null) world.Prefs.Open(dir);
-        else
-        {
-            string message = $"Data folder {dir} cannot be written ({problem}); the game runs, but progress is kept in memory for this run only";
-            log.Error(message);
-            if (!log.WriteToStandardError) Console.Error.WriteLine(message);
-        }
+        folder.Bind(world.Prefs);
+        // The log only reaches standard error in a window run; scripted and headless runs must not lose a failed save silently.
+        world.Prefs.SaveFailed += report => { if (!log.WriteToStandardError) Console.Error.WriteLine(report); };
         log.Info($"Korvenda starting; data folder {dir}");
 
-        // Ctrl+C or a polite kill ends the loop at the next frame instead of dropping unsaved progress.
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        // A crash on another thread ends the process from the runtime; the report is written on the way out.
+        UnhandledExceptionEventHandler onCrash = (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) CrashReport.Write(ex, log, world.Prefs, dir);
+        };
+        AppDomain.CurrentDomain.UnhandledException += onCrash;
+
+        // Ctrl+C, a polite kill, a closed terminal or Ctrl+\ end the loop at the next frame instead of dropping unsaved progress.
+        var signals = new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT }
+            .Select(s => PosixSignalRegistration.Create(s, OnStopSignal)).ToList();
         int code;
         try
         {
             if (_options.Headless) code = new HeadlessLoop(world, _options.ScriptPath).Run();
             else code = new WindowLoop(world, _options.ScriptPath, _processStartTick).Run();
         }
+        catch (Exception ex)
+        {
+            string? file = CrashReport.Write(ex, log, world.Prefs, dir);
+            Console.Error.WriteLine($"Korvenda stopped on an unexpected error: {ex.GetType().Name}: {ex.Message}" + (file != null ? $" (details in {file})" : ""));
+            code = CrashExitCode;
+        }
         finally
         {
             world.Prefs.SaveIfDirty();
+            foreach (var s in signals) s.Dispose();
+            AppDomain.CurrentDomain.UnhandledException -= onCrash;
             log.Dispose();
         }
         return code;
@@ -90,42 +104,57 @@ public sealed class GameApp
     private static void OnStopSignal(PosixSignalContext context)
     {
         context.Cancel = true;
-        _stopRequested = true;
+        _stopSignal = (int)context.Signal;
     }
 
-    /// <summary>Creates the folder and proves it takes a file; null when it does, else the reason.</summary>
-    public static string? PrepareDataDirectory(string dir)
+    /// <summary>The conventional exit code of a run ended by a signal: 128 plus the signal's number.</summary>
+    private static int SignalExitCode() => _stopSignal switch
     {
-        try
-        {
-            Directory.CreateDirectory(dir);
-            string probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            return ex.Message;
-        }
-    }
+        (int)PosixSignal.SIGHUP => 129,
+        (int)PosixSignal.SIGINT => 130,
+        (int)PosixSignal.SIGQUIT => 131,
+        (int)PosixSignal.SIGTERM => 143,
+        _ => 1,
+    };
 
     /// <summary>Commands wait while the loading screen is up: it hands over to the real scene a few frames later.</summary>
     public static Func<bool> SettledCheck(World world) => () => world.Scenes.ActiveScene.Name != SceneNames.Loading;
 
-    /// <summary>Reports the end of a script: the one-line reason on standard error, and the exit code.</summary>
+    /// <summary>
+    /// Reports the end of a run: the one-line reason on standard error, and the exit code. 0 only when every line of
+    /// the script passed and every flush reached the disk; a script cut short by a signal is not a pass.
+    /// </summary>
     public static int Finish(World world, ScriptRunner? runner)
     {
         world.Prefs.SaveIfDirty();
-        if (runner == null) return 0;
-        if (runner.Status == ScriptStatus.Failed)
+        int code = 0;
+        if (runner != null)
         {
-            world.Log.Error("Script failed: " + runner.FailureMessage);
-            Console.Error.WriteLine(runner.FailureMessage);
-            return 1;
+            if (runner.Status == ScriptStatus.Failed)
+            {
+                world.Log.Error("Script failed: " + runner.FailureMessage);
+                Console.Error.WriteLine(runner.FailureMessage);
+                code = 1;
+            }
+            else if (runner.Status == ScriptStatus.Running && StopRequested)
+            {
+                string message = $"{runner.DisplayName}: interrupted by a signal before the script ended";
+                world.Log.Error(message);
+                Console.Error.WriteLine(message);
+                code = SignalExitCode();
+            }
+            else if (runner.Status == ScriptStatus.Running) world.Log.Info("The game quit before the script ended");
+            else world.Log.Info($"Script {runner.DisplayName} finished");
         }
-        if (runner.Status == ScriptStatus.Running) world.Log.Info("The game quit before the script ended");
-        else world.Log.Info($"Script {runner.DisplayName} finished");
-        return 0;
+        if (world.Prefs.FailedSaves > 0)
+        {
+            string message = world.Prefs.IsDirty
+                ? $"The saved game could not be written ({world.Prefs.SaveError}); the progress of this run is lost"
+                : $"{world.Prefs.FailedSaves} save(s) of this run failed before a later one succeeded";
+            world.Log.Error(message);
+            if (!world.Log.WriteToStandardError) Console.Error.WriteLine(message);
+            if (code == 0) code = 1;
+        }
+        return code;
     }
 }

@@ -32,6 +32,12 @@ public sealed class WindowLoop : IScriptHost
         _processStartTick = processStartTick;
     }
 
+    public const string NoWindowMessage = "Korvenda: the window could not be opened (no display?); try --headless";
+
+    /// <summary>On Linux a window needs an X or Wayland display; elsewhere the desktop always has one.</summary>
+    public static bool DisplayAvailable(Func<string, string?> env) =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
+
     public bool CanTakeScreenshots => true;
 
     public void RequestScreenshot(string fullPath, Action<string?> done) => _screenshots.Add((fullPath, done));
@@ -42,13 +48,22 @@ public sealed class WindowLoop : IScriptHost
         var runner = _scriptPath != null ? ScriptRunner.FromFile(world, _scriptPath, this, GameApp.SettledCheck(world)) : null;
         if (runner is { IsFinished: true }) return GameApp.Finish(world, runner);
 
+        // Without a display raylib's window set-up dies inside the C library (a segmentation fault), before it could
+        // report anything; ask first.
+        if (!DisplayAvailable(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(NoWindowMessage);
+            world.Log.Error(NoWindowMessage);
+            return 2;
+        }
+
         // raylib prints its own chatter to standard output; keep only its errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Korvenda");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Korvenda: the window could not be opened (no display?); try --headless");
+            Console.Error.WriteLine(NoWindowMessage);
             return 2;
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);

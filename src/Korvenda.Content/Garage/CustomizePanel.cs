@@ -76,7 +76,7 @@ internal static class CustomizePanel
         for (int i = 0; i < shop.skinPrice.Length; i++)
         {
             int id = i;
-            var (lockObj, priceText, mark) = ItemButton(page, "T_SkinSelection.SelectSkin " + i, ItemName(ItemType.skin, i)!, i, 2, () => skinSel.SelectSkin(id));
+            var (lockObj, priceText, mark) = ItemButton(page, "T_SkinSelection.SelectSkin " + i, ItemName(ItemType.skin, i)!, i, 2, () => skinSel.SelectSkin(id), T_Shop.OwnedFromStart(ItemType.skin, i));
             shop.skinLocks[i] = lockObj;
             shop.skinPriceTexts[i] = priceText;
             skinMarks[i] = mark;
@@ -95,7 +95,7 @@ internal static class CustomizePanel
         for (int i = 0; i < shop.soforPrice.Length; i++)
         {
             int id = i;
-            var (lockObj, priceText, mark) = ItemButton(page, "T_SoforSelection.SelectSofor " + i, ItemName(ItemType.sofor, i)!, i, 2, () => soforSel.SelectSofor(id));
+            var (lockObj, priceText, mark) = ItemButton(page, "T_SoforSelection.SelectSofor " + i, ItemName(ItemType.sofor, i)!, i, 2, () => soforSel.SelectSofor(id), T_Shop.OwnedFromStart(ItemType.sofor, i));
             shop.soforLocks[i] = lockObj;
             shop.soforPriceTexts[i] = priceText;
             soforMarks[i] = mark;
@@ -148,7 +148,7 @@ internal static class CustomizePanel
     /// <summary>The colour picker and its not-enough-money notice.</summary>
     private static void PaintPicker(GameObject customizeMenu, GameObject paintPage, PaintParts paint)
     {
-        var noPaintMoney = GarageUi.Notice(customizeMenu, "parayok", "Yetersiz bakiye", "Boya için " + GarageUi.Money(ColorPicker.PaintPrice) + " gerekiyor. Aracın rengi beyaza döndü.");
+        var noPaintMoney = GarageUi.Notice(customizeMenu, "parayok", "Yetersiz bakiye", "Boya için " + GarageUi.Money(ColorPicker.PaintPrice) + " gerekiyor. Aracın rengi değişmedi.");
         paint.Picker = paintPage.AddComponent<ColorPicker>(p =>
         {
             p.Colors = VehiclePalette.Colors;
@@ -220,7 +220,7 @@ internal static class CustomizePanel
     /// An item button with its price underneath, a lock badge, and a hidden "Takılı" mark (an outline and a badge in
     /// the free bottom-left corner, clear of the name and the price); <paramref name="columns"/> 1 or 2.
     /// </summary>
-    private static (GameObject Lock, Text Price, GameObject Fitted) ItemButton(GameObject page, string name, string label, int i, int columns, Action click)
+    private static (GameObject Lock, Text Price, GameObject Fitted) ItemButton(GameObject page, string name, string label, int i, int columns, Action click, bool free = false)
     {
         Vector2 size = columns == 2 ? new Vector2(200, 120) : new Vector2(410, 100);
         Vector2 pos = columns == 2
@@ -229,7 +229,13 @@ internal static class CustomizePanel
         var b = Ui.Button(page, name, "", Ui.TopLeft, pos, size, click, UiExtrasTile, 22);
         Ui.Label(b.GameObject, "Ad", label, Ui.Top, new Vector2(0, 12), new Vector2(size.X - 20, 34), 22);
         var price = Ui.Label(b.GameObject, "Fiyat", "", Ui.Bottom, new Vector2(-10, -12), new Vector2(120, 32), 24, TextAlign.Right, GarageUi.Gold);
-        Ui.Label(b.GameObject, "ParaBirimi", "$", Ui.Bottom, new Vector2(68, -12), new Vector2(20, 32), 24, TextAlign.Left, GarageUi.Gold);
+        var currency = Ui.Label(b.GameObject, "ParaBirimi", "$", Ui.Bottom, new Vector2(68, -12), new Vector2(20, 32), 24, TextAlign.Left, GarageUi.Gold);
+        if (free)
+        {
+            // Comes with the vehicle: no price to show.
+            price.GameObject.SetActive(false);
+            currency.GameObject.SetActive(false);
+        }
         var lockObj = GarageUi.LockBadge(b.GameObject, "Kilit");
         var fitted = UiExtras.Frame(b.GameObject, "Takili", Ui.Good, grow: 3, active: false);
         // Two-column cards have a free band between the name and the price; wide cards a free bottom-left corner.

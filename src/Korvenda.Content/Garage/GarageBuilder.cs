@@ -225,9 +225,9 @@ public static class GarageBuilder
         var panel = Ui.Panel(ui, "SatinAlmaPenceresi", Ui.BottomRight, new Vector2(-16, -16), new Vector2(460, 236));
         Ui.Label(panel, "SatinAlmaPenceresi.baslik", "Satın Al", Ui.Top, new Vector2(0, 10), new Vector2(340, 40), 30, TextAlign.Center, Ui.Accent);
         var line = Ui.Label(panel, "SatinAlmaPenceresi.urun", "", Ui.Top, new Vector2(0, 56), new Vector2(440, 44), 26);
-        panel.AddComponent<ShopWindowView>(v => { v.Shop = shop; v.Line = line; v.NameOf = CustomizePanel.ItemName; });
         Ui.Label(panel, "SatinAlmaPenceresi.not", "Önizleme araç üzerinde gösteriliyor.", Ui.Top, new Vector2(0, 102), new Vector2(430, 28), 18, TextAlign.Center, GarageUi.Muted);
-        UiExtras.Main(Ui.Button(panel, "T_Shop.BuyItem", "Satın Al", Ui.Bottom, new Vector2(-110, -18), new Vector2(200, 58), shop.BuyItem, Ui.Good));
+        var buy = UiExtras.Main(Ui.Button(panel, "T_Shop.BuyItem", "Satın Al", Ui.Bottom, new Vector2(-110, -18), new Vector2(200, 58), shop.BuyItem, Ui.Good));
+        panel.AddComponent<ShopWindowView>(v => { v.Shop = shop; v.Line = line; v.Buy = buy; v.NameOf = CustomizePanel.ItemName; });
         var close = Ui.Button(panel, "T_Shop.ShowWindow false", "Kapat", Ui.Bottom, new Vector2(110, -18), new Vector2(200, 58), () =>
         {
             shop.ShowWindow(false);

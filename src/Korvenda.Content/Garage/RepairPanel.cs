@@ -7,7 +7,8 @@ namespace Korvenda.Content.Garage;
 
 /// <summary>
 /// The service bay: the engine-oil warning with a dead throttle, and four oil-change offers that clear the warning
-/// and give the throttle back. The bay opens in the warning state each time the garage is entered.
+/// and give the throttle back. The bay opens in the warning state until the oil is changed, and again once
+/// enough driving levels have passed since the last change (<see cref="OilService"/>).
 /// </summary>
 internal static class RepairPanel
 {
@@ -53,6 +54,14 @@ internal static class RepairPanel
         money.gaz = gaz;
         money.oilkapat = oilLight;
         money.motornormal = normal.GameObject;
+        panel.AddComponent<OilService>(o =>
+        {
+            o.OilLight = oilLight;
+            o.Warning = warning.GameObject;
+            o.Offers = offers;
+            o.Normal = normal.GameObject;
+            o.Throttle = gaz;
+        });
         return root;
     }
 

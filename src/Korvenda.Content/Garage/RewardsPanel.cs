@@ -14,7 +14,8 @@ internal static class RewardsPanel
         TimedCard(panel, 0, TimerButtonIDs.gunluk, "Günlük Ödül", "Her gün " + GarageUi.Money(500));
         TimedCard(panel, 1, TimerButtonIDs.rastgele, "Şans Kutusu", "1.000 – 1.999 $ arası, 4 saatte bir");
         var card = Card(panel, 2, "Şirket Bonusu", "Şirket logonuza göre seviye bonusu");
-        Ui.Button(card, "T_Money.levelodulu", "Bonusu Al", Ui.Bottom, new Vector2(0, -16), new Vector2(200, 56), money.levelodulu, Ui.Good, 22);
+        var bonus = Ui.Button(card, "T_Money.levelodulu", BonusGate.ClaimText, Ui.Bottom, new Vector2(0, -16), new Vector2(200, 56), money.levelodulu, Ui.Good, 22);
+        bonus.GameObject.AddComponent<BonusGate>(g => { g.Claim = bonus; g.Label = bonus.GameObject.GetComponentInChildren<Text>(true); });
         return root;
     }
 

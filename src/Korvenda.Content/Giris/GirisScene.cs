@@ -53,6 +53,7 @@ public static class GirisScene
 
         utility.Loading = LoadingOverlay.Build(overlay);
         utility.exitMenu = ExitMenu.Build(overlay, utility);
+        SaveNotice.Build(overlay);
         switcher.kayit = kayit;
         switcher.garaj = garaj;
     }

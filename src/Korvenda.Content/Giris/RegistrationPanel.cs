@@ -42,9 +42,15 @@ public static class RegistrationPanel
         var profile = kayit.AddComponent<createprofile>();
         profile.name = nameField;
 
-        var register = UiExtras.Main(Ui.Button(panel, "kontrol.kayityap", "Kayıt ol ve başla", Ui.TopLeft, new Vector2(30, 570), new Vector2(340, 76),
+        var register = UiExtras.Main(Ui.Button(panel, "kontrol.kayityap", RegisterGate.ReadyText, Ui.TopLeft, new Vector2(30, 570), new Vector2(340, 76),
             switcher.kayityap, Ui.Good, 28));
         register.OnClick(profile.save2);
+        register.GameObject.AddComponent<RegisterGate>(g =>
+        {
+            g.Name = nameField;
+            g.Register = register;
+            g.Label = register.GameObject.GetComponentInChildren<Text>(true);
+        });
 
         var avatars = kayit.AddComponent<avatarselect>();
         avatars.avatar = BuildAvatarGrid(panel, world.Prefs.GetInt(Game.State.Keys.Avatar), n =>

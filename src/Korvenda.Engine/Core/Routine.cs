@@ -43,7 +43,7 @@ public sealed class Routine
             }
             catch (Exception ex)
             {
-                world.Log.Error($"Routine of {Owner} failed: {ex.GetType().Name}: {ex.Message}");
+                world.Log.Error($"Routine of {Owner} failed: {ex.GetType().Name}: {ex.Message}", ex);
                 IsDone = true;
                 return false;
             }

@@ -99,7 +99,7 @@ public sealed class RoutineScheduler
         try { return r.Condition!(); }
         catch (Exception ex)
         {
-            _world.Log.Error($"Routine condition of {r.Owner} failed: {ex.Message}");
+            _world.Log.Error($"Routine condition of {r.Owner} failed: {ex.Message}", ex);
             r.Cancel();
             return false;
         }

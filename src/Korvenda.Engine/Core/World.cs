@@ -236,7 +236,7 @@ public sealed partial class World
         catch (Exception ex)
         {
             // As in any engine: a failing script stops that one call, the frame goes on.
-            Log.Error($"{c}: {ex.GetType().Name}: {ex.Message}");
+            Log.Error($"{c}: {ex.GetType().Name}: {ex.Message}", ex);
         }
     }
 
@@ -407,7 +407,8 @@ public sealed partial class World
             try { more = e.MoveNext(); }
             catch (Exception ex)
             {
-                Log.Error($"Scene \"{scene.Name}\" failed to build: {ex.GetType().Name}: {ex.Message}");
+                Log.Error($"Scene \"{scene.Name}\" failed to build: {ex.GetType().Name}: {ex.Message}", ex);
+                Scenes.ReportBuildFailure(scene.Name, ex);
                 more = false;
             }
             finally { BuildTarget = previous; }
@@ -560,7 +561,7 @@ public sealed partial class World
             }
             catch (Exception ex)
             {
-                Log.Error($"{c}: {ex.GetType().Name}: {ex.Message}");
+                Log.Error($"{c}: {ex.GetType().Name}: {ex.Message}", ex);
             }
         }
     }

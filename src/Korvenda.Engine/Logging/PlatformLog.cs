@@ -15,13 +15,16 @@ public sealed class PlatformLog : IDisposable
 
     public bool WriteToStandardError { get; set; } = true;
 
-    /// <summary>Opens (appends to) the log file. A file that cannot be opened leaves the log on standard error only.</summary>
+    /// <summary>
+    /// Opens the log file for appending, never through a symbolic link, so two copies of the game add their lines
+    /// to one file without overwriting each other. A file that cannot be opened leaves the log on standard error only.
+    /// </summary>
     public bool OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = SafeFiles.OpenAppendNoFollow(path);
             _file = new StreamWriter(stream) { AutoFlush = true };
             FilePath = path;
             return true;
@@ -46,6 +49,9 @@ public sealed class PlatformLog : IDisposable
     public void Warning(string message) => Write("WARN", message);
     public void Error(string message) => Write("ERROR", message);
 
+    /// <summary>An error with the exception behind it: the message in the recent lines, the stack trace in the file too.</summary>
+    public void Error(string message, Exception exception) => Write("ERROR", message, exception.ToString());
+
     /// <summary>A game line as the scripts print it: the message alone, without a level.</summary>
     public void Line(string message) => Write("", message);
 
@@ -54,7 +60,7 @@ public sealed class PlatformLog : IDisposable
         lock (_gate) return _recent.Any(l => l.Contains(fragment, StringComparison.Ordinal));
     }
 
-    private void Write(string level, string message)
+    private void Write(string level, string message, string? detail = null)
     {
         lock (_gate)
         {
@@ -62,6 +68,7 @@ public sealed class PlatformLog : IDisposable
             if (_recent.Count > Keep) _recent.RemoveRange(0, _recent.Count - Keep);
             string stamp = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
             string line = level.Length == 0 ? $"{stamp} {message}" : $"{stamp} {level} {message}";
+            if (detail != null) line += Environment.NewLine + detail;
             try { _file?.WriteLine(line); } catch (IOException) { _file = null; }
             if (WriteToStandardError) Console.Error.WriteLine(line);
         }

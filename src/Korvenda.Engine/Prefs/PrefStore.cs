@@ -6,16 +6,21 @@ namespace Korvenda.Engine;
 
 /// <summary>
 /// The preference store: int, float and string keys. Writes are visible at once; <see cref="Save"/> writes the whole
-/// store to <c>prefs.json</c> atomically (temporary file, flush to disk, rename), so a crash leaves the old file or the
-/// new one, never a torn one. Without a file path (or when the disk refuses) it runs in memory.
+/// store to <c>prefs.json</c> with the safe-replace sequence (a new file under a unique name, flushed to disk, renamed
+/// over the old one, then the folder synced), so a crash or a power loss leaves the old file or the new one, never a
+/// torn one. Without a file path it runs in memory.
 /// </summary>
 public sealed class PrefStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A save larger than this is not ours: reading it would only exhaust memory.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    private const int SaveAttempts = 3;
+
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly PlatformLog _log;
-    private bool _writeFailureReported;
 
     /// <summary>An in-memory store (tests, or a data directory that cannot be used).</summary>
     public PrefStore(PlatformLog log) => _log = log;
@@ -25,8 +30,20 @@ public sealed class PrefStore
     /// <summary>True when there are writes that have not reached the disk.</summary>
     public bool IsDirty { get; private set; }
 
-    /// <summary>False once a write to disk failed; the game goes on with the store in memory.</summary>
+    /// <summary>True while flushes go to disk: false in memory, in a read-only folder, or while another copy of the game holds the save.</summary>
     public bool Persistent { get; private set; }
+
+    /// <summary>Why saving is off, when it is; the start scene tells the player.</summary>
+    public SaveMode Mode { get; private set; } = SaveMode.MemoryOnly;
+
+    /// <summary>Flushes that failed in this run (each was retried, and the next flush tries again).</summary>
+    public int FailedSaves { get; private set; }
+
+    /// <summary>The reason of the last failed flush, or null once a flush succeeded after it.</summary>
+    public string? SaveError { get; private set; }
+
+    /// <summary>Raised with a one-line report each time a flush fails.</summary>
+    public event Action<string>? SaveFailed;
 
     public int Count => _values.Count;
 
@@ -36,33 +53,72 @@ public sealed class PrefStore
     /// Binds the store to <c>prefs.json</c> in <paramref name="dataDirectory"/> and reads it. A file that cannot be read
     /// is moved aside with a timestamp and reported; the store then starts empty, as on a fresh install.
     /// </summary>
-    public void Open(string dataDirectory)
+    public void Open(string dataDirectory) => Open(dataDirectory, SaveMode.Normal);
+
+    /// <summary>
+    /// As <see cref="Open(string)"/>, but in <paramref name="mode"/>: anything but <see cref="SaveMode.Normal"/> reads the
+    /// save and never writes it (a read-only folder still holds the player's progress).
+    /// </summary>
+    public void Open(string dataDirectory, SaveMode mode)
     {
         FilePath = Path.Combine(dataDirectory, FileName);
-        Persistent = true;
+        Mode = mode;
+        Persistent = mode == SaveMode.Normal;
         _values.Clear();
         IsDirty = false;
+        if (Persistent) RemoveStaleTemporaries(dataDirectory);
         if (!File.Exists(FilePath)) return;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            Parse(bytes);
+            if (new FileInfo(FilePath).Length > MaxFileBytes) throw new InvalidDataException($"the file is larger than {MaxFileBytes} bytes");
+            bytes = File.ReadAllBytes(FilePath);
         }
-        catch (Exception ex) when (ex is JsonException or InvalidDataException or DecoderFallbackException)
+        catch (InvalidDataException ex)
         {
-            _values.Clear();
             MoveAside(ex.Message);
+            return;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
             _log.Error($"Preferences {FilePath} cannot be read ({ex.Message}); starting with an empty store in memory");
             Persistent = false;
+            Mode = SaveMode.MemoryOnly;
+            return;
         }
+        try
+        {
+            Parse(bytes);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Whatever the reader trips over (bad JSON, bad UTF-8, an escape that is no character, a value out of
+            // range), the file is damaged: a start-up must never fail on it, now or at the next start.
+            _values.Clear();
+            MoveAside(ex.Message);
+        }
+    }
+
+    /// <summary>Temporary files left by a flush that was cut short (only the holder of the save may remove them).</summary>
+    private void RemoveStaleTemporaries(string dir)
+    {
+        try
+        {
+            if (!Directory.Exists(dir)) return;
+            foreach (var f in Directory.EnumerateFiles(dir, FileName + ".*.tmp"))
+                try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void MoveAside(string reason)
     {
+        if (!Persistent)
+        {
+            // A read-only folder or a save held by another window: leave the file for its owner to deal with.
+            _log.Error($"Preferences {FilePath} could not be read ({reason}); starting with a fresh store in memory");
+            return;
+        }
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = FilePath + ".broken-" + stamp;
         for (int n = 1; File.Exists(aside); n++) aside = FilePath + ".broken-" + stamp + "-" + n;
@@ -75,6 +131,7 @@ public sealed class PrefStore
         {
             _log.Error($"Preferences {FilePath} could not be read ({reason}) nor moved aside ({ex.Message}); starting with a fresh store in memory");
             Persistent = false;
+            Mode = SaveMode.MemoryOnly;
         }
     }
 
@@ -90,6 +147,8 @@ public sealed class PrefStore
             if (group.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"\"{group.Name}\" is not an object");
             foreach (var entry in group.Value.EnumerateObject())
             {
+                // One key, one type: a key listed twice (in two groups, or twice in one) is not a file we wrote.
+                if (_values.ContainsKey(entry.Name)) throw new InvalidDataException($"key \"{entry.Name}\" appears more than once");
                 switch (group.Name)
                 {
                     case "int":
@@ -100,6 +159,8 @@ public sealed class PrefStore
                     case "float":
                         if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetDouble(out double d))
                             throw new InvalidDataException($"float \"{entry.Name}\" is not a number");
+                        // 1e39 reads as a double but is infinite as a float, and would save back as 0.
+                        if (!float.IsFinite((float)d)) throw new InvalidDataException($"float \"{entry.Name}\" is out of range");
                         _values[entry.Name] = new PrefValue(PrefType.Float, 0, (float)d, null);
                         break;
                     case "string":
@@ -151,36 +212,64 @@ public sealed class PrefStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the whole store to disk, atomically. Returns false when it stayed in memory only.</summary>
+    /// <summary>
+    /// Writes the whole store to disk, atomically. Returns false when it did not reach the disk: saving is off, or the
+    /// write failed after a few quick retries (a full disk, a file held open elsewhere). A failed write is reported and
+    /// the writes stay pending, so the next flush tries again.
+    /// </summary>
     public bool Save()
     {
         if (FilePath == null || !Persistent) { IsDirty = false; return false; }
-        string tmp = FilePath + ".tmp";
+        string dir = Path.GetDirectoryName(FilePath)!;
+        byte[] bytes = Serialize();
+        Exception? last = null;
+        for (int attempt = 1; attempt <= SaveAttempts; attempt++)
+        {
+            try
+            {
+                Replace(dir, bytes);
+                IsDirty = false;
+                SaveError = null;
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                last = ex;
+                // A collision with another program holding the file clears within milliseconds.
+                if (attempt < SaveAttempts) Thread.Sleep(10 * attempt);
+            }
+        }
+        FailedSaves++;
+        SaveError = last!.Message;
+        IsDirty = true;
+        string report = $"Preferences cannot be saved to {FilePath} ({last.Message}); the progress is kept and the next save tries again";
+        _log.Error(report);
+        SaveFailed?.Invoke(report);
+        return false;
+    }
+
+    private void Replace(string dir, byte[] bytes)
+    {
+        Directory.CreateDirectory(dir);
+        // A unique name, created exclusively: a link planted at a predictable name could otherwise redirect the write.
+        string tmp = Path.Combine(dir, $"{FileName}.{Guid.NewGuid():N}.tmp");
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            using (var fs = SafeFiles.CreateExclusive(tmp))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, FilePath, overwrite: true);
-            IsDirty = false;
-            return true;
+            // rename(2) replaces the name itself: a link at prefs.json is replaced, never written through.
+            File.Move(tmp, FilePath!, overwrite: true);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch
         {
-            if (!_writeFailureReported)
-            {
-                _writeFailureReported = true;
-                _log.Error($"Preferences cannot be saved to {FilePath} ({ex.Message}); progress is kept in memory for this run only");
-            }
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            Persistent = false;
-            IsDirty = false;
-            return false;
+            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
         }
+        // The rename lives in the folder; until the folder is synced a power loss can bring the old file back.
+        SafeFiles.SyncDirectory(dir);
     }
 
     /// <summary>Saves only when something changed since the last save (scene changes, quitting).</summary>
@@ -217,9 +306,23 @@ public sealed class PrefStore
                     // JSON has no NaN or infinity; a slider never produces them, but a stray one must not break the file.
                     w.WriteNumber(kv.Key, float.IsFinite(f) ? f : 0f);
                     break;
-                default: w.WriteString(kv.Key, kv.Value.String); break;
+                // A lone surrogate (a cut emoji from an old build) has no UTF-8 form and would make the write throw.
+                default: w.WriteString(kv.Key, WellFormed(kv.Value.String ?? "")); break;
             }
         }
         w.WriteEndObject();
+    }
+
+    private static string WellFormed(string s)
+    {
+        if (!s.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF')) return s;
+        var sb = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { sb.Append(c).Append(s[++i]); continue; }
+            sb.Append(char.IsSurrogate(c) ? '\uFFFD' : c);
+        }
+        return sb.ToString();
     }
 }

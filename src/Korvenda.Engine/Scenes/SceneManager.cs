@@ -24,6 +24,14 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene became active and its creation steps ran.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when a scene's build threw: the scene goes live half built, which a player may not notice but a
+    /// scripted run must (it fails).
+    /// </summary>
+    public event Action<string, Exception>? BuildFailed;
+
+    internal void ReportBuildFailure(string scene, Exception ex) => BuildFailed?.Invoke(scene, ex);
+
     public void Register(SceneDefinition definition)
     {
         if (_byName.ContainsKey(definition.Name)) throw new InvalidOperationException($"Scene \"{definition.Name}\" is registered twice.");

@@ -8,6 +8,15 @@ namespace Korvenda.Engine;
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>
+    /// Longest wait or key hold a line may ask for: ten minutes is more than any scene needs, and a typo such as
+    /// "wait 1e9" then fails at once instead of never ending.
+    /// </summary>
+    public const float MaxSeconds = 600f;
+
+    /// <summary>Largest script file read (1 MiB): a real script is a few hundred lines, and <c>/dev/zero</c> has no end.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     /// <summary>Key names a script may use besides single letters and digits.</summary>
     private static readonly Dictionary<string, Key> NamedKeys = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -48,6 +57,10 @@ public static class ScriptParser
     /// <summary>One line; null for a blank line or a comment.</summary>
     public static ScriptCommand? ParseLine(int line, string raw)
     {
+        // A NUL or another control byte in a path or a text would reach the file system or the UI as it is.
+        foreach (char c in raw)
+            if (char.IsControl(c) && c != '\t')
+                throw new ScriptException(line, $"control character U+{(int)c:X4} in the line \"{Escape(raw)}\"");
         var trimmed = raw.TrimStart();
         if (trimmed.Length == 0 || trimmed[0] == '#') return null;
         int space = IndexOfWhite(trimmed);
@@ -164,7 +177,24 @@ public static class ScriptParser
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0)
             throw new ScriptException(line, $"{verb}: '{text}' is not a number of seconds");
+        if (s > MaxSeconds)
+            throw new ScriptException(line, $"{verb}: {text} seconds is longer than the limit of {MaxSeconds.ToString(CultureInfo.InvariantCulture)} s");
         return s;
+    }
+
+    /// <summary>The text with every control character written as \uXXXX, so a message stays one printable line.</summary>
+    public static string Escape(string text)
+    {
+        bool any = false;
+        foreach (char c in text) if (char.IsControl(c)) { any = true; break; }
+        if (!any) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        foreach (char c in text)
+        {
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     private static string Required(int line, string value, string usage) =>

@@ -42,13 +42,21 @@ public sealed class ScriptRunner
         _extraSettled = isSettled;
         DisplayName = displayName;
         world.Scenes.SceneLoaded += _ => _framesSinceSceneSwitch = 0;
+        // A half-built scene can still pass checks on what did get built; the run must fail on it.
+        world.Scenes.BuildFailed += (scene, ex) =>
+        {
+            if (!IsFinished) Fail($"{DisplayName}: scene \"{scene}\" failed to build ({ex.GetType().Name}: {ex.Message})");
+        };
     }
 
-    /// <summary>A runner for a script file; a file that cannot be read or parsed gives a runner that has already failed.</summary>
+    /// <summary>
+    /// A runner for a script file; a file that cannot be read or parsed, or is larger than
+    /// <see cref="ScriptParser.MaxFileBytes"/>, gives a runner that has already failed.
+    /// </summary>
     public static ScriptRunner FromFile(World world, string path, IScriptHost? host = null, Func<bool>? isSettled = null)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ReadLimited(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             var failed = new ScriptRunner(world, Array.Empty<ScriptCommand>(), path, host, isSettled);
@@ -56,6 +64,24 @@ public sealed class ScriptRunner
             return failed;
         }
         return FromText(world, text, path, host, isSettled);
+    }
+
+    /// <summary>Reads at most the size limit, whatever the file claims its length is (a device reports none).</summary>
+    private static string ReadLimited(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[ScriptParser.MaxFileBytes + 1];
+        int total = 0;
+        while (total < buffer.Length)
+        {
+            int n = fs.Read(buffer, total, buffer.Length - total);
+            if (n == 0) break;
+            total += n;
+        }
+        if (total > ScriptParser.MaxFileBytes)
+            throw new IOException($"the file is larger than the limit of {ScriptParser.MaxFileBytes} bytes (1 MiB)");
+        using var reader = new StreamReader(new MemoryStream(buffer, 0, total), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     public static ScriptRunner FromText(World world, string text, string displayName, IScriptHost? host = null, Func<bool>? isSettled = null)
@@ -338,7 +364,13 @@ public sealed class ScriptRunner
 
     private bool StartScreenshot(ScriptCommand cmd)
     {
-        string full = Path.GetFullPath(cmd.Argument, Environment.CurrentDirectory);
+        string full;
+        try { full = Path.GetFullPath(cmd.Argument, Environment.CurrentDirectory); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Fail(cmd, $"'{cmd.Argument}' is not a usable file name ({ex.Message})");
+            return false;
+        }
         if (_host == null || !_host.CanTakeScreenshots)
         {
             _world.Log.Info($"screenshot {full} skipped: no window");
@@ -349,7 +381,7 @@ public sealed class ScriptRunner
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Fail(cmd, $"cannot create the folder for {full} ({ex.Message})");
             return false;
@@ -423,8 +455,8 @@ public sealed class ScriptRunner
 
     private void Fail(string message)
     {
-        // One line, whatever the reason text held.
-        FailureMessage = message.Replace('\n', ' ').Replace('\r', ' ');
+        // One printable line, whatever the reason text held.
+        FailureMessage = ScriptParser.Escape(message);
         Status = ScriptStatus.Failed;
         _current = null;
         _world.Input.ReleaseAll();

@@ -40,7 +40,7 @@ public sealed class Button : Widget
             catch (Exception ex)
             {
                 // Like any other operation: the failing step stops that listener, the rest still run.
-                World.Log.Error($"{GameObject.Name}: {ex.GetType().Name}: {ex.Message}");
+                World.Log.Error($"{GameObject.Name}: {ex.GetType().Name}: {ex.Message}", ex);
             }
         }
         Clicked?.Invoke();

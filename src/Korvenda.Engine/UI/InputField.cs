@@ -1,6 +1,12 @@
+using System.Globalization;
+
 namespace Korvenda.Engine;
 
-/// <summary>A one-line text entry with a caret. Typed characters go to the focused field.</summary>
+/// <summary>
+/// A one-line text entry with a caret. Typed characters go to the focused field. The limit and the editing keys
+/// work on whole characters as a reader sees them (text elements: an emoji, a letter with its accents), so a cut never
+/// leaves half a character behind.
+/// </summary>
 public sealed class InputField : Widget
 {
     private string _text = "";
@@ -8,12 +14,14 @@ public sealed class InputField : Widget
     public InputField() => RaycastTarget = true;
 
     public string Placeholder { get; set; } = "";
+
+    /// <summary>Most characters the field holds, counted in text elements; 0 for no limit.</summary>
     public int CharacterLimit { get; set; } = 24;
     public bool Interactable { get; set; } = true;
     public float FontSize { get; set; } = 26;
     public Color TextColor { get; set; } = Color.Hex("#1B1E24");
 
-    /// <summary>Caret position, in characters from the start.</summary>
+    /// <summary>Caret position, in UTF-16 units from the start; always at a text element boundary.</summary>
     public int Caret { get; set; }
 
     public bool IsFocused => World.Ui.Focused == this;
@@ -27,7 +35,7 @@ public sealed class InputField : Widget
         set
         {
             var v = value ?? "";
-            if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
+            v = Cut(v, CharacterLimit);
             if (v == _text) return;
             _text = v;
             Caret = Math.Clamp(Caret, 0, _text.Length);
@@ -35,32 +43,64 @@ public sealed class InputField : Widget
         }
     }
 
-    /// <summary>Inserts typed text at the caret; control characters are dropped.</summary>
+    /// <summary>The first <paramref name="limit"/> text elements of <paramref name="text"/> (all of it for 0).</summary>
+    public static string Cut(string text, int limit)
+    {
+        if (limit <= 0 || text.Length <= limit) return text;
+        var info = new StringInfo(text);
+        return info.LengthInTextElements <= limit ? text : info.SubstringByTextElements(0, limit);
+    }
+
+    /// <summary>Inserts typed text at the caret, one whole character at a time; control characters are dropped.</summary>
     public void Insert(string typed)
     {
-        foreach (var ch in typed)
+        var e = StringInfo.GetTextElementEnumerator(typed);
+        while (e.MoveNext())
         {
-            if (char.IsControl(ch)) continue;
-            if (CharacterLimit > 0 && _text.Length >= CharacterLimit) break;
+            string element = e.GetTextElement();
+            if (element.Any(char.IsControl)) continue;
+            if (CharacterLimit > 0 && new StringInfo(_text).LengthInTextElements >= CharacterLimit) break;
             int at = Math.Clamp(Caret, 0, _text.Length);
-            Text = _text.Insert(at, ch.ToString());
-            Caret = at + 1;
+            Text = _text.Insert(at, element);
+            Caret = at + element.Length;
         }
     }
 
+    /// <summary>Removes the whole character before the caret.</summary>
     public void Backspace()
     {
         int at = Math.Clamp(Caret, 0, _text.Length);
         if (at == 0) return;
-        Caret = at - 1;
-        Text = _text.Remove(at - 1, 1);
+        int start = ElementStartBefore(at);
+        Caret = start;
+        Text = _text.Remove(start, at - start);
     }
 
+    /// <summary>Removes the whole character after the caret.</summary>
     public void Delete()
     {
         int at = Math.Clamp(Caret, 0, _text.Length);
         if (at >= _text.Length) return;
-        Text = _text.Remove(at, 1);
+        Text = _text.Remove(at, StringInfo.GetNextTextElementLength(_text, at));
+    }
+
+    /// <summary>Moves the caret one whole character left (negative) or right, never into the middle of one.</summary>
+    public void MoveCaret(int direction)
+    {
+        int at = Math.Clamp(Caret, 0, _text.Length);
+        if (direction < 0) Caret = at == 0 ? 0 : ElementStartBefore(at);
+        else if (at < _text.Length) Caret = at + Math.Max(1, StringInfo.GetNextTextElementLength(_text, at));
+    }
+
+    private int ElementStartBefore(int at)
+    {
+        int start = 0;
+        for (int i = 0; i < at;)
+        {
+            start = i;
+            i += Math.Max(1, StringInfo.GetNextTextElementLength(_text, i));
+        }
+        return start;
     }
 
     internal void RaiseEndEdit() => EndEdit?.Invoke(_text);

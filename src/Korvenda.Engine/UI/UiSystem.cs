@@ -265,8 +265,8 @@ public sealed class UiSystem
             if (input.TypedText.Length > 0) Focused.Insert(input.TypedText);
             if (input.GetKeyDown(Key.Backspace)) Focused.Backspace();
             if (input.GetKeyDown(Key.Delete)) Focused.Delete();
-            if (input.GetKeyDown(Key.Left)) Focused.Caret = Math.Max(0, Focused.Caret - 1);
-            if (input.GetKeyDown(Key.Right)) Focused.Caret = Math.Min(Focused.Text.Length, Focused.Caret + 1);
+            if (input.GetKeyDown(Key.Left)) Focused.MoveCaret(-1);
+            if (input.GetKeyDown(Key.Right)) Focused.MoveCaret(+1);
             if (input.GetKeyDown(Key.Home)) Focused.Caret = 0;
             if (input.GetKeyDown(Key.End)) Focused.Caret = Focused.Text.Length;
             if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Tab)) Focus(null);

@@ -37,9 +37,10 @@ public sealed class ColorPicker : Component
         }
         else
         {
+            // A refusal changes nothing stored: the paint the player paid for stays, and the preview goes back to it.
             parayok!.SetActive(true);
-            prefs.SetInt(key, 0);
-            PlayerPaint()!.Color = Colors[0];
+            int stored = prefs.GetInt(key);
+            if (stored >= 0 && stored < Colors.Length) PlayerPaint()!.Color = Colors[stored];
         }
     }
 

@@ -74,19 +74,37 @@ public sealed class T_Shop : Component
         _ => soforPriceTexts,
     };
 
-    /// <summary>Buys the item handed over last; a balance equal to the price is enough. The window stays open.</summary>
+    /// <summary>
+    /// The plain skin and the first driver come with every vehicle: owned from the start, so they show no lock and no
+    /// price and can always be put back on for nothing.
+    /// </summary>
+    public static bool OwnedFromStart(ItemType type, int id) => id == 0 && (type == ItemType.skin || type == ItemType.sofor);
+
+    /// <summary>Whether vehicle <paramref name="car"/> owns item <paramref name="id"/> of <paramref name="type"/>.</summary>
+    public bool Owns(int car, ItemType type, int id) =>
+        OwnedFromStart(type, id) || World.Prefs.GetInt(Keys.Join(car, CosmeticKinds.Of(type), id)) == 3;
+
+    /// <summary>True when the item handed over last is already owned: the purchase window's button is then off.</summary>
+    public bool CurrentItemOwned => Owns(carID, itemType, itemID);
+
+    /// <summary>
+    /// Buys the item handed over last; a balance equal to the price is enough. The window stays open, its button off
+    /// from now on: an item that is owned is never paid for again (a double click used to charge twice).
+    /// </summary>
     public void BuyItem()
     {
+        if (CurrentItemOwned) return;
         var money = tMoney!;
         int price = PricesOf(itemType)[itemID];
-        int rest = money.totalMoney - price;
+        // In 64 bits: a deep debt minus a price must not wrap round to a fortune.
+        long rest = (long)money.totalMoney - price;
         if (rest < 0)
         {
             money.PlayAudio(1);
             money.showOfferWindow!.SetActive(true);
             return;
         }
-        money.totalMoney = rest;
+        money.totalMoney = (int)rest;
         money.UpdateDisplay();
         World.Prefs.SetInt(money.totalMoneyKey, money.totalMoney);
 

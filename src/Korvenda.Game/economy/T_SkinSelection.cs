@@ -24,13 +24,13 @@ public sealed class T_SkinSelection : Component
         for (int i = 0; i < tShop!.skinPrice.Length; i++)
         {
             tShop.skinLocks[i]!.SetActive(true);
-            if (World.Prefs.GetInt(Keys.Join(skins!.carID, CosmeticKinds.Skin, i)) == 3) tShop.skinLocks[i]!.SetActive(false);
+            if (tShop.Owns(skins!.carID, ItemType.skin, i)) tShop.skinLocks[i]!.SetActive(false);
         }
     }
 
     public void SelectSkin(int id)
     {
-        bool owned = World.Prefs.GetInt(Keys.Join(skins!.carID, CosmeticKinds.Skin, id)) == 3;
+        bool owned = tShop!.Owns(skins!.carID, ItemType.skin, id);
         skins = World.FindObjectOfType<T_Skin>()!;
         skins.SetSkin(id, true);
         if (owned)

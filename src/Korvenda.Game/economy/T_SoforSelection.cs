@@ -24,13 +24,13 @@ public sealed class T_SoforSelection : Component
         for (int i = 0; i < tShop!.soforPrice.Length; i++)
         {
             tShop.soforLocks[i]!.SetActive(true);
-            if (World.Prefs.GetInt(Keys.Join(sofors!.carID, CosmeticKinds.Sofor, i)) == 3) tShop.soforLocks[i]!.SetActive(false);
+            if (tShop.Owns(sofors!.carID, ItemType.sofor, i)) tShop.soforLocks[i]!.SetActive(false);
         }
     }
 
     public void SelectSofor(int id)
     {
-        bool owned = World.Prefs.GetInt(Keys.Join(sofors!.carID, CosmeticKinds.Sofor, id)) == 3;
+        bool owned = tShop!.Owns(sofors!.carID, ItemType.sofor, id);
         sofors = World.FindObjectOfType<T_Sofor>()!;
         sofors.SetSofor(id, true);
         if (owned)

@@ -71,6 +71,9 @@ public static class Keys
     public const string AircraftNumber = "AircraftNumber";
     public const string SeferSayisi = "sefersayisi";
 
+    /// <summary>Driving levels unlocked at the last oil change, plus one (absent: never changed); the service bay reads it.</summary>
+    public const string MotorYagi = "motoryagi";
+
     /// <summary>Value of an ownership flag (and of "FirstRun" once the defaults exist); readers compare with equality.</summary>
     public const int Owned = 3;
 

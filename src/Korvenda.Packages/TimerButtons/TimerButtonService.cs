@@ -70,8 +70,20 @@ public sealed class TimerButtonService
         var raw = World.Prefs.GetString(id);
         if (long.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out long binary))
         {
-            try { return DateTime.FromBinary(binary).ToUniversalTime(); }
+            DateTime? start = null;
+            try { start = DateTime.FromBinary(binary).ToUniversalTime(); }
             catch (ArgumentException) { }
+            if (start is { } t)
+            {
+                var now = World.TimeSource.UtcNow;
+                if (t <= now) return t;
+                // The clock was moved back, or the save edited: a start in the future would lock the button for as long
+                // as the distance to it (millennia for year 9999). It counts as now, and is stored so, so the countdown runs.
+                World.Log.Warning($"Timer button {id}: stored start {t:u} is later than now; the countdown starts now");
+                World.Prefs.SetString(id, now.ToBinary().ToString(CultureInfo.InvariantCulture));
+                World.Prefs.Save();
+                return now;
+            }
         }
         // Reported once per value, since the buttons ask several times a second.
         if (_reportedBad.Add(id + "=" + raw))

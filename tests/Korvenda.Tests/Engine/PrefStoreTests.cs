@@ -45,7 +45,7 @@ public sealed class PrefStoreTests : IDisposable
         var s = Open();
         Fill(s);
         Assert.True(s.Save());
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
 
         using (var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath)))
         {
@@ -95,6 +95,15 @@ public sealed class PrefStoreTests : IDisposable
         { "empty", Array.Empty<byte>() },
         { "not an object", Encoding.UTF8.GetBytes("[1,2,3]") },
         { "wrong value type", Encoding.UTF8.GetBytes("{\"int\":{\"Coins\":\"many\"},\"float\":{},\"string\":{}}") },
+        // Each of these used to escape the reader as an exception and stop every start-up until the file was removed.
+        { "invalid UTF-8 in a value", [.. "{\"string\":{\"name\":\"A"u8, 0xFF, .. "\"}}"u8] },
+        { "invalid UTF-8 in a key", [.. "{\"int\":{\"C"u8, 0xC3, .. "\":1}}"u8] },
+        { "lone surrogate escape", Encoding.UTF8.GetBytes("{\"string\":{\"name\":\"\\ud800\"}}") },
+        // A float too large for 32 bits would load as infinity and save back as 0 (a muted game): damage, not a value.
+        { "float out of range", Encoding.UTF8.GetBytes("{\"float\":{\"ses\":1e39}}") },
+        // One key, one type: the same key in two groups would otherwise change its type silently.
+        { "key in two groups", Encoding.UTF8.GetBytes("{\"int\":{\"ses\":1},\"float\":{\"ses\":0.5}}") },
+        { "key twice in a group", Encoding.UTF8.GetBytes("{\"int\":{\"Coins\":1,\"Coins\":2}}") },
     };
 
     [Theory]
@@ -127,23 +136,34 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnUnusableDataDirectoryLogsOnceAndTheStoreWorksInMemory()
+    public void AFailedFlushIsReportedKeepsTheWritesAndTheNextFlushTriesAgain()
     {
-        // Tests run as root, which ignores permissions; a folder whose parent is a regular file cannot exist for anyone.
-        var blocker = Path.Combine(_dir, "blocker");
-        File.WriteAllText(blocker, "not a folder");
-        var s = new PrefStore(_log);
-        s.Open(Path.Combine(blocker, "data"));
+        // Tests run as root, which ignores permissions: a folder replaced by a regular file refuses writes for anyone,
+        // as a full disk does.
+        var s = Open();
         s.SetInt("Coins", 10);
+        var reports = new List<string>();
+        s.SaveFailed += reports.Add;
+        Directory.Delete(_dir, recursive: true);
+        File.WriteAllText(_dir, "not a folder");
+
         Assert.False(s.Save());
         s.SetString("name", "Ada");
-        Assert.False(s.Save());
         s.SaveIfDirty();
-        Assert.False(s.Persistent);
-        Assert.Equal(10, s.GetInt("Coins"));
-        Assert.Equal("Ada", s.GetString("name"));
-        Assert.Single(_log.Lines);
-        Assert.Contains("cannot be saved", _log.Lines[0]);
+        Assert.True(s.IsDirty);
+        Assert.True(s.Persistent);
+        Assert.Equal(2, s.FailedSaves);
+        Assert.Equal(2, reports.Count);
+        Assert.All(_log.Lines, l => Assert.Contains("cannot be saved", l));
+
+        File.Delete(_dir);
+        Directory.CreateDirectory(_dir);
+        s.SaveIfDirty();
+        Assert.False(s.IsDirty);
+        Assert.Null(s.SaveError);
+        var again = Open();
+        Assert.Equal(10, again.GetInt("Coins"));
+        Assert.Equal("Ada", again.GetString("name"));
     }
 
     [Fact]

@@ -188,7 +188,7 @@ public class GarageTests
         g.Click("Garaj.Sekme Şoför");
         Assert.True(shop.soforLocks[1]!.ActiveSelf);   // the skin flag with the same index does not unlock a driver
         Assert.False(shop.soforLocks[2]!.ActiveSelf);
-        Assert.True(shop.soforLocks[0]!.ActiveSelf);
+        Assert.False(shop.soforLocks[0]!.ActiveSelf);   // the first driver comes with the vehicle
 
         int coins = g.Coins;
         shop.shopWindow!.SetActive(true);

@@ -71,6 +71,13 @@ public sealed class GirisHarness
 
     public void Press(Key key) => Frame(i => i.Tap(key));
 
+    /// <summary>Puts a name into the registration field (the register button stays off without one).</summary>
+    public void EnterName(string name = "Deniz")
+    {
+        ((InputField)Control("createprofile.name")).Text = name;
+        Frame();
+    }
+
     public void Type(string text) => Frame(i => i.Type(text));
 
     /// <summary>One frame with the given input; edges and typed text last that frame only.</summary>

@@ -13,6 +13,7 @@ public class RegistrationTests
         Assert.False(h.Object("garaj").ActiveInHierarchy);
 
         // The register button: kontrol.kayityap, then createprofile.save2, which asks for "giris" again.
+        h.EnterName();
         h.World.Ui.Activate(h.Control("kontrol.kayityap"));
         Assert.Equal(1, h.Prefs.GetInt("giris"));
         h.World.Step(1);
@@ -73,6 +74,7 @@ public class RegistrationTests
     public void EveryAvatarAndFlagButtonIsOnScreenAndTakesItsOwnClicks()
     {
         var h = new GirisHarness();
+        h.EnterName();
         var screen = h.World.Ui.CanvasRect;
         var names = Enumerable.Range(0, 14).Select(i => $"avatarselect.avatarsec {i}")
             .Concat(Enumerable.Range(0, 52).Select(i => $"flagselect.avatarsec {i}"))
@@ -146,17 +148,30 @@ public class RegistrationTests
         Assert.Equal(new[] { 40 }, Enumerable.Range(0, 52).Where(i => flags[i]!.ActiveSelf));
     }
 
-    [Fact]
-    public void EmptyNameIsStoredAsEmptyAndTheLabelShowsNothing()
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\u3000 ")]
+    public void ABlankNameCannotRegisterAndTheButtonSaysWhy(string typed)
     {
         var h = new GirisHarness();
-        h.Click("kontrol.kayityap");
-        Assert.True(h.Prefs.HasKey("name"));
-        Assert.Equal("", h.Prefs.GetString("name"));
-        Assert.Equal("", h.Object("profil.isim").GetComponent<Text>()!.Content);
+        h.EnterName(typed);
+        var register = h.Object("kontrol.kayityap");
+        Assert.False(register.GetComponent<Button>()!.Interactable);
+        Assert.Equal(Korvenda.Content.Giris.RegisterGate.NeedsNameText, register.GetComponentInChildren<Text>(true)!.Content);
+        Assert.Null(h.World.Ui.FindControl("kontrol.kayityap"));
+        Assert.False(h.Prefs.HasKey("giris"));
 
-        // A plain name label elsewhere shows the same.
-        var w = new World(new WorldOptions { Seed = 1, Prefs = h.Prefs, Log = h.Log });
+        h.EnterName(typed + "Ada");
+        Assert.True(register.GetComponent<Button>()!.Interactable);
+        Assert.Equal(Korvenda.Content.Giris.RegisterGate.ReadyText, register.GetComponentInChildren<Text>(true)!.Content);
+    }
+
+    [Fact]
+    public void AnAbsentNameShowsAsAnEmptyLabel()
+    {
+        var prefs = new PrefStore(new PlatformLog { WriteToStandardError = false });
+        var w = new World(new WorldOptions { Seed = 1, Prefs = prefs, Log = new PlatformLog { WriteToStandardError = false } });
         Text? label = null;
         w.Scenes.Register(new SceneDefinition("s", world =>
         {

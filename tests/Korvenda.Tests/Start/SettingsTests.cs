@@ -50,6 +50,7 @@ public class SettingsTests
     public void FreshInstallSliderSitsAtFull()
     {
         var h = new GirisHarness();
+        h.EnterName();
         h.Click("kontrol.kayityap");
         h.Click("MainUtility.SetTrue ayarlar");
         Assert.Equal(1f, ((Slider)h.Control("ayar.volum")).Value);

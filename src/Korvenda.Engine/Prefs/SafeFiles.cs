@@ -1,0 +1,136 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Korvenda.Engine;
+
+/// <summary>
+/// File opens for the data folder that a planted link cannot redirect: the log is appended to without following a
+/// link, new files are created exclusively (which never follows one either), a folder can be synced after a rename,
+/// and a lock file keeps a second copy of the game from writing the same save. On Linux and macOS these go straight
+/// to the C library, since .NET has no portable "don't follow" or folder sync; elsewhere they fall back to a link
+/// check before the open, which leaves a small window but keeps the rule.
+/// </summary>
+public static class SafeFiles
+{
+    // Flag values differ between kernels and even between Linux architectures; only the ones we know are used.
+    private readonly record struct OpenFlags(int WriteOnly, int Create, int Append, int NoFollow, int CloseOnExec);
+
+    private static readonly OpenFlags? Flags = DetectFlags();
+
+    private static OpenFlags? DetectFlags()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            return RuntimeInformation.ProcessArchitecture switch
+            {
+                Architecture.X64 or Architecture.X86 => new OpenFlags(1, 0x40, 0x400, 0x20000, 0x80000),
+                Architecture.Arm64 or Architecture.Arm => new OpenFlags(1, 0x40, 0x400, 0x8000, 0x80000),
+                _ => null,
+            };
+        }
+        if (OperatingSystem.IsMacOS()) return new OpenFlags(1, 0x200, 0x8, 0x100, 0x1000000);
+        return null;
+    }
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int SysOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int SysFsync(int fd);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int SysClose(int fd);
+
+    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static extern int SysFlock(int fd, int operation);
+
+    private const int LockExclusive = 2, LockNonBlocking = 4;
+
+    /// <summary>True when <paramref name="path"/> is a symbolic link (or another reparse point).</summary>
+    public static bool IsLink(string path)
+    {
+        // LinkTarget reads the link itself, so a dangling link counts too.
+        return new FileInfo(path).LinkTarget != null;
+    }
+
+    private static IOException LinkRefused(string path) => new($"{path} is a symbolic link; it is not followed");
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for appending, created when missing, refusing a symbolic link. Every write lands
+    /// at the end of the file even when another process appends too, so two copies of the game never overwrite each
+    /// other's lines.
+    /// </summary>
+    public static FileStream OpenAppendNoFollow(string path)
+    {
+        if (Flags is { } f)
+        {
+            int fd = SysOpen(path, f.WriteOnly | f.Create | f.Append | f.NoFollow | f.CloseOnExec, Convert.ToInt32("644", 8));
+            if (fd < 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                // ELOOP: the last part of the path is a link.
+                if (errno == 40 || (OperatingSystem.IsMacOS() && errno == 62)) throw LinkRefused(path);
+                throw new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})");
+            }
+            return new FileStream(new SafeFileHandle((IntPtr)fd, ownsHandle: true), FileAccess.Write, 1);
+        }
+        if (IsLink(path)) throw LinkRefused(path);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    }
+
+    /// <summary>
+    /// Creates a new file that did not exist, failing rather than opening an existing file or a link planted at the
+    /// name (an exclusive create never follows a link).
+    /// </summary>
+    public static FileStream CreateExclusive(string path) =>
+        new(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+
+    /// <summary>
+    /// Syncs a folder, so that a rename into it survives a power loss. A no-op where folders cannot be opened
+    /// (Windows makes renames durable by itself).
+    /// </summary>
+    public static void SyncDirectory(string dir)
+    {
+        if (Flags == null) return;
+        int fd = SysOpen(dir, Flags.Value.CloseOnExec, 0);
+        if (fd < 0) throw new IOException($"{dir} cannot be opened to sync it ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
+        try
+        {
+            if (SysFsync(fd) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                // Some file systems cannot sync a folder (EINVAL); the rename is then as durable as they make it.
+                if (errno != 22) throw new IOException($"{dir} cannot be synced ({Marshal.GetPInvokeErrorMessage(errno)})");
+            }
+        }
+        finally { SysClose(fd); }
+    }
+
+    /// <summary>
+    /// Takes the lock file at <paramref name="path"/> without waiting; null when another process holds it. The lock
+    /// ends with the returned stream, or with the process, however it ends, so a crash never leaves a stale lock.
+    /// </summary>
+    public static FileStream? TryLock(string path)
+    {
+        if (Flags is { } f)
+        {
+            int fd = SysOpen(path, f.WriteOnly | f.Create | f.NoFollow | f.CloseOnExec, Convert.ToInt32("644", 8));
+            if (fd < 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                if (errno == 40 || (OperatingSystem.IsMacOS() && errno == 62)) throw LinkRefused(path);
+                throw new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})");
+            }
+            var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
+            if (SysFlock(fd, LockExclusive | LockNonBlocking) != 0)
+            {
+                handle.Dispose();
+                return null;
+            }
+            return new FileStream(handle, FileAccess.Write, 1);
+        }
+        if (IsLink(path)) throw LinkRefused(path);
+        try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None); }
+        catch (IOException) when (File.Exists(path)) { return null; }
+    }
+}

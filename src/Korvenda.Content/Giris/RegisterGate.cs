@@ -24,6 +24,9 @@ public sealed class RegisterGate : Component
         if (Name == null || Register == null) return;
         bool ok = !string.IsNullOrWhiteSpace(Name.Text);
         Register.Interactable = ok;
+        // The keyboard and pad focus starts where the player can act: the name until there is one, then the button.
+        Register.DefaultFocus = ok;
+        Name.DefaultFocus = !ok;
         if (Label != null) Label.Content = ok ? ReadyText : NeedsNameText;
     }
 }

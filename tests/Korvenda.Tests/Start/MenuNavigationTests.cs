@@ -72,8 +72,7 @@ public class MenuNavigationTests
     {
         var h = new GirisHarness();
         h.Press(Key.Down);
-        Assert.Equal("kontrol.kayityap", FocusName(h));
-        h.Press(Key.Up);
+        // The register button stays off until a name is typed, so the focus starts on the name field.
         Assert.Equal("createprofile.name", FocusName(h));
         h.Press(Key.Enter);
         Assert.True(h.World.Ui.HasTextFocus);

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Korvenda.Bench;
 
-// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|levels|startup|draw|all> [options]
+// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|levels|startup|draw|kill|all> [options]
 // BenchmarkDotNet's own options (e.g. --job short) follow the name of a BenchmarkDotNet benchmark.
 var rest = args.ToList();
 string name = rest.Count > 0 && !rest[0].StartsWith('-') ? rest[0] : "all";
@@ -11,6 +11,10 @@ switch (name.ToLowerInvariant())
 {
     case "startup":
         return StartupBench.Run(rest);
+    case "kill":
+        return KillBench.Run(rest);
+    case KillBench.WriterCommand:
+        return KillBench.Writer(rest);
     case "draw":
         return DrawBench.Run(rest);
     case "levels":
@@ -40,7 +44,7 @@ switch (name.ToLowerInvariant())
         if (!rest.Contains("--filter")) rest.InsertRange(0, ["--filter", "*"]);
         break;
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{name}\"; choose tick, flush, garage, drive, levels, startup, draw or all");
+        Console.Error.WriteLine($"unknown benchmark \"{name}\"; choose tick, flush, garage, drive, levels, startup, draw, kill or all");
         return 2;
 }
 BenchmarkSwitcher.FromAssembly(typeof(TickBench).Assembly).Run(rest.ToArray());

@@ -16,10 +16,11 @@ public static class LevelScreenBuilder
     public const string BackButton = "LevelScreen.geri";
 
     private static readonly Vector2 TileSize = new(216, 196);
-    private const int Columns = 5;
+    private const int Columns = 5, MaxColumns = 7;
+    private const float Gap = 22, RowGap = 26;
 
-    /// <summary>Height the tile rows may take; two rows fit at full size, more rows share it.</summary>
-    private const float GridHeight = 2 * 196 + 26;
+    /// <summary>Room the tiles may take: ten levels fill it at full size in two rows of five.</summary>
+    private static readonly Vector2 GridRoom = new(Columns * 216 + (Columns - 1) * Gap, 2 * 196 + RowGap);
 
     /// <param name="mode">The chain the screen serves; the world's driving mode when not given.</param>
     /// <returns>The screen's root object, hidden; the garage's play button shows it.</returns>
@@ -40,10 +41,14 @@ public static class LevelScreenBuilder
         Action[] showText = { select.texA, select.texB, select.texC, select.texD, select.texE, select.texF, select.texG, select.texH, select.texI, select.texJ };
         string[] texNames = { "texA", "texB", "texC", "texD", "texE", "texF", "texG", "texH", "texI", "texJ" };
 
-        int rows = Math.Max(1, (n + Columns - 1) / Columns);
-        var tileSize = new Vector2(TileSize.X, Math.Min(TileSize.Y, (GridHeight - (rows - 1) * 26) / rows));
+        // A longer table gets more, smaller tiles in the same room (up to seven columns, then more rows); the tile's
+        // contents scale with it, so the ten shipped levels keep their full-size layout.
+        int columns = Math.Clamp((n + 1) / 2, Columns, MaxColumns);
+        int rows = Math.Max(1, (n + columns - 1) / columns);
+        float k = Math.Min(1f, Math.Min((GridRoom.X - (columns - 1) * Gap) / columns / TileSize.X, (GridRoom.Y - (rows - 1) * RowGap) / rows / TileSize.Y));
+        var tileSize = TileSize * k;
         var grid = new GameObject(world, "LevelScreen.bolumler", root.Transform);
-        grid.AddComponent<UiRect>().Place(Ui.Center, new Vector2(0, 10), new Vector2(Columns * tileSize.X + (Columns - 1) * 22, rows * tileSize.Y + (rows - 1) * 26));
+        grid.AddComponent<UiRect>().Place(Ui.Center, new Vector2(0, 10), new Vector2(columns * tileSize.X + (columns - 1) * Gap, rows * tileSize.Y + (rows - 1) * RowGap));
 
         // The keyboard and pad focus opens on the newest playable level (the scene is built afresh on every visit).
         int newest = Math.Clamp(world.Prefs.GetInt(Game.State.Keys.TruckLevelNum) - 1, 0, n - 1);
@@ -51,27 +56,27 @@ public static class LevelScreenBuilder
         {
             int index = i;
             var level = mode.Levels[i];
-            int col = i % Columns, row = i / Columns;
-            var pos = new Vector2(col * (tileSize.X + 22), row * (tileSize.Y + 26));
+            int col = i % columns, row = i / columns;
+            var pos = new Vector2(col * (tileSize.X + Gap), row * (tileSize.Y + RowGap));
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
 
             var button = Ui.Button(grid, "LevelSelect.SelectLevel " + i.ToString(CultureInfo.InvariantCulture), "", Ui.TopLeft, pos, tileSize,
                 () => select.SelectLevel(index), Ui.Neutral);
             button.DefaultFocus = i == newest;
             var tile = button.GameObject;
-            Ui.Label(tile, "numara", number, Ui.Top, new Vector2(0, 22), new Vector2(180, 80), 64);
-            var caption = Ui.Label(tile, "baslik", level.Title, Ui.Bottom, new Vector2(0, -18), new Vector2(200, 56), 22);
+            Ui.Label(tile, "numara", number, Ui.Top, V(k, 0, 22), V(k, 180, 80), F(k, 64));
+            var caption = Ui.Label(tile, "baslik", level.Title, Ui.Bottom, V(k, 0, -18), V(k, 200, 56), F(k, 22));
             caption.Wrap = true;
 
-            currents[i] = CurrentMarker(tile, i);
-            locks[i] = LockOverlay(tile, i, level.Title);
+            currents[i] = CurrentMarker(tile, i, k);
+            locks[i] = LockOverlay(tile, i, level.Title, k);
 
             // Last, so it draws over the lock and takes its own clicks: the description opens for locked levels too.
             // Levels past the ten description operations open their panel directly.
             Ui.Button(tile, i < texNames.Length ? "LevelSelect." + texNames[i] : "LevelSelect.tex " + i.ToString(CultureInfo.InvariantCulture), "?",
-                Ui.TopRight, new Vector2(-8, 8), new Vector2(40, 40), i < showText.Length ? showText[i] : () => texts[index]!.SetActive(true), UiExtras.TileColor, 24);
+                Ui.TopRight, V(k, -8, 8), V(k, 40, 40), i < showText.Length ? showText[i] : () => texts[index]!.SetActive(true), UiExtras.TileColor, F(k, 24));
 
-            texts[i] = Description(root, i, level);
+            texts[i] = Description(root, i, level, mode.Heading);
         }
 
         UiExtras.BackTo(root, Ui.Button(root, BackButton, "Geri", Ui.BottomLeft, new Vector2(36, -30), new Vector2(180, 62), () => root.SetActive(false), Ui.Danger, 28));
@@ -92,7 +97,7 @@ public static class LevelScreenBuilder
     /// through; on it, the number small and muted, the lock, "Kilitli" under the lock and the title at the foot, each
     /// in its own band. It takes no clicks, so a locked tile still hears the tap (and ignores it).
     /// </summary>
-    private static GameObject LockOverlay(GameObject tile, int i, string title)
+    private static GameObject LockOverlay(GameObject tile, int i, string title, float k)
     {
         var go = new GameObject(tile.World, "LevelSelect.Lock " + i.ToString(CultureInfo.InvariantCulture), tile.Transform);
         go.AddComponent<UiRect>().Stretch();
@@ -102,33 +107,33 @@ public static class LevelScreenBuilder
         card.RaycastTarget = false;
         UiExtras.Frame(go, "kenar", Color.Hex("#2C3A52"), grow: 0, cornerRadius: 10);
         var muted = Color.Hex("#7D889A");
-        Ui.Label(go, "numara", (i + 1).ToString(CultureInfo.InvariantCulture), Ui.TopLeft, new Vector2(14, 10), new Vector2(60, 40), 30, TextAlign.Left, muted);
-        Ui.Picture(go, "kilit", new Sprite("icon:lock"), Ui.Center, new Vector2(0, -22), new Vector2(56, 56), Color.Hex("#C9D1DE"));
-        Ui.Label(go, "kilitli", "Kilitli", Ui.Center, new Vector2(0, 26), new Vector2(200, 26), 20, TextAlign.Center, Color.Hex("#C9D1DE"));
-        Ui.Label(go, "baslik", title, Ui.Bottom, new Vector2(0, -10), new Vector2(200, 26), 17, TextAlign.Center, muted);
+        Ui.Label(go, "numara", (i + 1).ToString(CultureInfo.InvariantCulture), Ui.TopLeft, V(k, 14, 10), V(k, 60, 40), F(k, 30), TextAlign.Left, muted);
+        Ui.Picture(go, "kilit", new Sprite("icon:lock"), Ui.Center, V(k, 0, -22), V(k, 56, 56), Color.Hex("#C9D1DE"));
+        Ui.Label(go, "kilitli", "Kilitli", Ui.Center, V(k, 0, 26), V(k, 200, 26), F(k, 20), TextAlign.Center, Color.Hex("#C9D1DE"));
+        Ui.Label(go, "baslik", title, Ui.Bottom, V(k, 0, -10), V(k, 200, 26), F(k, 17), TextAlign.Center, muted);
         return go;
     }
 
     /// <summary>Current look: an accent ring, a play badge and "SIRADAKİ"; hidden until the screen marks its level.</summary>
-    private static GameObject CurrentMarker(GameObject tile, int i)
+    private static GameObject CurrentMarker(GameObject tile, int i, float k)
     {
         var go = new GameObject(tile.World, "LevelSelect.Current " + i.ToString(CultureInfo.InvariantCulture), tile.Transform);
         go.AddComponent<UiRect>().Stretch();
         UiExtras.Frame(go, "halka", Ui.Accent, grow: 6);
-        var ribbon = Ui.Panel(go, "serit", Ui.Top, new Vector2(0, -14), new Vector2(150, 30), Ui.Accent, blocksClicks: false);
-        Ui.Label(ribbon, "yazi", "SIRADAKİ", Ui.Center, Vector2.Zero, new Vector2(150, 30), 18, TextAlign.Center, Ui.TextDark);
-        Ui.Picture(go, "oynat", new Sprite("icon:play"), Ui.TopLeft, new Vector2(10, 10), new Vector2(36, 36), Ui.Accent);
+        var ribbon = Ui.Panel(go, "serit", Ui.Top, V(k, 0, -14), V(k, 150, 30), Ui.Accent, blocksClicks: false);
+        Ui.Label(ribbon, "yazi", "SIRADAKİ", Ui.Center, Vector2.Zero, V(k, 150, 30), F(k, 18), TextAlign.Center, Ui.TextDark);
+        Ui.Picture(go, "oynat", new Sprite("icon:play"), Ui.TopLeft, V(k, 10, 10), V(k, 36, 36), Ui.Accent);
         go.SetActive(false);
         return go;
     }
 
     /// <summary>A level's description panel (hidden): title, mission, reward, and a close button.</summary>
-    private static GameObject Description(GameObject root, int i, LevelInfo level)
+    private static GameObject Description(GameObject root, int i, LevelInfo level, string heading)
     {
         string n = (i + 1).ToString(CultureInfo.InvariantCulture);
         var holder = Ui.Group(root, "LevelSelect.tex" + i.ToString(CultureInfo.InvariantCulture));
         var go = UiExtras.Modal(holder, "aciklama", new Vector2(640, 320));
-        Ui.Label(go, "baslik", "Bölüm " + n + ": " + level.Title, Ui.Top, new Vector2(0, 30), new Vector2(600, 50), 32, TextAlign.Center, Ui.Accent);
+        Ui.Label(go, "baslik", heading + " " + n + ": " + level.Title, Ui.Top, new Vector2(0, 30), new Vector2(600, 50), 32, TextAlign.Center, Ui.Accent);
         var mission = Ui.Label(go, "gorev", level.Mission, Ui.Top, new Vector2(0, 96), new Vector2(580, 100), 24);
         mission.Wrap = true;
         Ui.Label(go, "odul", "Ödül: " + level.Reward.ToString(CultureInfo.InvariantCulture), Ui.Top, new Vector2(0, 200), new Vector2(580, 40), 26, TextAlign.Center, Ui.Good);
@@ -136,4 +141,10 @@ public static class LevelScreenBuilder
         holder.SetActive(false);
         return holder;
     }
+
+    /// <summary>A tile's offset or size at scale <paramref name="k"/> (1 for the full-size layout).</summary>
+    private static Vector2 V(float k, float x, float y) => new(x * k, y * k);
+
+    /// <summary>A tile's font size at scale <paramref name="k"/>.</summary>
+    private static int F(float k, int size) => k >= 1f ? size : Math.Max(10, (int)MathF.Round(size * k));
 }

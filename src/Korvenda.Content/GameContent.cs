@@ -16,6 +16,7 @@ public static class GameContent
         world.Scenes.Register(new SceneDefinition("Loading", Loading.LoadingScene.Build));
         world.Scenes.Register(new SceneDefinition("Shop", Garage.ShopScene.Build));
         world.Scenes.Register(new SceneDefinition("sehir", City.CityScene.BuildSteps));
+        Online.OnlineContent.Register(world);
     }
 
     /// <summary>

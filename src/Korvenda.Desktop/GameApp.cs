@@ -68,6 +68,8 @@ public sealed class GameApp
         // The log only reaches standard error in a window run; scripted and headless runs must not lose a failed save silently.
         world.Prefs.SaveFailed += report => { if (!log.WriteToStandardError) Console.Error.WriteLine(report); };
         log.Info($"Korvenda starting; data folder {dir}");
+        using var embedded = new EmbeddedRoomServer(log);
+        Korvenda.Packages.Networking.RoomService.Of(world).BeforeConnect = embedded.StartIfNeeded;
 
         // A crash on another thread ends the process from the runtime; the report is written on the way out.
         UnhandledExceptionEventHandler onCrash = (_, e) =>
@@ -93,6 +95,7 @@ public sealed class GameApp
         }
         finally
         {
+            Korvenda.Packages.Networking.RoomService.Of(world).Shutdown();
             world.Prefs.SaveIfDirty();
             foreach (var s in signals) s.Dispose();
             AppDomain.CurrentDomain.UnhandledException -= onCrash;

@@ -19,7 +19,11 @@ public static class CityScene
 {
     public const string SceneName = "sehir";
 
-    public static IEnumerable<float> BuildSteps(World world)
+    /// <summary>
+    /// The town without any level: sky, sun, streets, buildings, junctions and colliders. The online
+    /// driving scene is this town with the players' vehicles in it.
+    /// </summary>
+    public static IEnumerable<float> BuildTownSteps(World world)
     {
         ApplyLook(world);
         var sun = new GameObject(world, "Sun");
@@ -61,6 +65,12 @@ public static class CityScene
         BuildColliders(ctx, city);
         yield return 0.95f;
 
+        yield return 1f;
+    }
+
+    /// <summary>"SpawnPoints" with "SpawnPoint0".. under it, where the level vehicles (and the online players) start.</summary>
+    public static GameObject BuildSpawnPoints(World world)
+    {
         var spawns = new GameObject(world, "SpawnPoints");
         for (int i = 0; i < CityMap.SpawnPoints.Count; i++)
         {
@@ -68,6 +78,13 @@ public static class CityScene
             p.Transform.LocalPosition = CityMap.SpawnPoints[i].Position;
             p.Transform.LocalRotation = CityMap.SpawnPoints[i].Rotation;
         }
+        return spawns;
+    }
+
+    public static IEnumerable<float> BuildSteps(World world)
+    {
+        foreach (var p in BuildTownSteps(world)) yield return p * 0.95f;
+        var spawns = BuildSpawnPoints(world);
 
         // The rig comes before the level roots and the loader: its vehicle loader is created first, so the player's
         // vehicle is there for every mission component's creation step.

@@ -44,6 +44,7 @@ public static class GirisScene
 
         var levelScreen = LevelScreenBuilder.Build(world, canvas);
         GarageBuilder.Build(world, garaj, canvas, levelScreen, settingsScreen);
+        Online.OnlineEntry.Build(garaj);
 
         // Built after the garage so that it draws over (and takes the clicks of) anything the garage put on the canvas.
         // Authored hidden: the switch runs in the start step, one frame after the scene appears, and registered

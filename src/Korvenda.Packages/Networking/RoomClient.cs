@@ -149,12 +149,12 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
     /// <summary>Says goodbye to the server (the seat is freed at once) and stops the transport.</summary>
     public void Disconnect()
     {
-        if (_net == null) return;
-        _server?.Disconnect();
-        _net.PollEvents();
-        _net.Stop(true);
+        var net = _net;
+        if (net == null) return;
         _net = null;
         _server = null;
+        // Stopping sends the goodbye; nothing of this connection is reported any more.
+        net.Stop(true);
         ResetRoom();
         InLobby = false;
         _resumeToken = null;

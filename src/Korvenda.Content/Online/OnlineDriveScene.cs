@@ -1,0 +1,62 @@
+using System.Numerics;
+using Korvenda.Content.City;
+using Korvenda.Content.Driving;
+using Korvenda.Content.Kit;
+using Korvenda.Engine;
+using Korvenda.Game.Online;
+
+namespace Korvenda.Content.Online;
+
+/// <summary>
+/// The shared driving scene "sehironline": the town with its four spawn points, the driving rig without a level
+/// vehicle (the room spawns ours), <see cref="NetDriveDemo"/>, a respawn button, and the settings panel `menu`
+/// (steering mode, graphics quality).
+/// </summary>
+public static class OnlineDriveScene
+{
+    public static IEnumerable<float> BuildSteps(World world)
+    {
+        foreach (var p in CityScene.BuildTownSteps(world)) yield return p * 0.9f;
+        var spawns = CityScene.BuildSpawnPoints(world);
+        // An empty spawn list: the rig's loader puts no vehicle of its own in this scene.
+        DrivingRig.Build(world, Array.Empty<Transform>());
+
+        var demo = new GameObject(world, "NetDriveDemo").AddComponent<NetDriveDemo>();
+        demo.spawnPoints = spawns.Transform.Children.ToList();
+
+        var hud = Ui.Canvas(world, "OnlineHud", sortOrder: 5);
+        Ui.Button(hud, "NetDriveDemo.tekrarla", "Yeniden doğ", Ui.TopRight, new Vector2(-16, 66), new Vector2(180, 46), demo.tekrarla, Ui.Accent, 22);
+        var menu = Ui.Panel(hud, "menu", Ui.TopRight, new Vector2(-16, 120), new Vector2(300, 250));
+        menu.SetActive(false);
+        demo.menu = menu;
+        Ui.Button(hud, "OnlineHud.Settings", "Ayarlar", Ui.TopRight, new Vector2(-206, 66), new Vector2(130, 46), () => menu.SetActive(!menu.ActiveSelf), Color.Hex("#4A5568"), 22);
+        Ui.Label(menu, "SteeringLabel", "Direksiyon", Ui.TopLeft, new Vector2(16, 12), new Vector2(260, 28), 20, TextAlign.Left);
+        string[] modes = { "Tuş", "Eğim", "Teker", "Kol" };
+        for (int i = 0; i < modes.Length; i++)
+        {
+            int mode = i;
+            Ui.Button(menu, "NetDriveDemo.SetMobileController " + i, modes[i], Ui.TopLeft, new Vector2(16 + i * 68, 44), new Vector2(62, 40), () => demo.SetMobileController(mode), fontSize: 18);
+        }
+        Ui.Label(menu, "QualityLabel", "Görüntü kalitesi", Ui.TopLeft, new Vector2(16, 98), new Vector2(260, 28), 20, TextAlign.Left);
+        string[] levels = { "Düşük", "Orta", "Yüksek" };
+        for (int i = 0; i < levels.Length; i++)
+        {
+            int q = i;
+            Ui.Button(menu, "NetDriveDemo.SetQuality " + i, levels[i], Ui.TopLeft, new Vector2(16 + i * 90, 130), new Vector2(84, 40), () => demo.SetQuality(q), fontSize: 18);
+        }
+        Ui.Button(menu, "NetDriveDemo.RestartScene", "Sahneyi yenile", Ui.TopLeft, new Vector2(16, 188), new Vector2(268, 44), demo.RestartScene, Color.Hex("#4A5568"), 20);
+
+        // The overview until the player's vehicle is there: the chase camera draws over it once it has a target.
+        var cam = new GameObject(world, "Main Camera");
+        cam.Transform.Position = new Vector3(-60f, 55f, -2f);
+        cam.Transform.LookAt(new Vector3(40f, 0f, 0f));
+        cam.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.NearClip = 0.3f;
+            c.FarClip = 4000f;
+            c.ClearToSky = true;
+        });
+        yield return 1f;
+    }
+}

@@ -266,6 +266,11 @@ public sealed class NetSessionManager : Component
     {
         World.Log.Line("Exited to lobby");
         if (status != null) status.Content = Word(NetTexts.Exitedtolobby);
+        ShowEntryPanels();
+    }
+
+    private void ShowEntryPanels()
+    {
         Show(nickPanel?.GameObject, true);
         Show(girismenu, true);
         Show(browseRoomsPanel, false);
@@ -283,7 +288,8 @@ public sealed class NetSessionManager : Component
         World.Log.Line("Disconnected: " + reason);
         if (informer != null) informer.Content = reason;
         if (status != null) status.Content = Word(NetTexts.Readytoconnect);
-        OnLeftLobby();
+        ShowEntryPanels();
+        Show(chatbuton, false);
     }
 
     private void OnLanguageChanged(string _)

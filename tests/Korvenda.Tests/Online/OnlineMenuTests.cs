@@ -1,0 +1,159 @@
+using System.Text.RegularExpressions;
+using Korvenda.Game.Online;
+using Korvenda.Net;
+using Korvenda.Packages.Localisation;
+using Korvenda.Tests.Start;
+
+namespace Korvenda.Tests.Online;
+
+/// <summary>The online menu (<see cref="NetSessionManager"/>) in real worlds against a real server on loopback.</summary>
+public class OnlineMenuTests
+{
+    [Fact]
+    public void Connect_twice_while_connected_only_hides_the_name_panel_again()
+    {
+        using var s = new LoopbackServer();
+        using var g = new OnlineGame(s, "Ayse").InLobby();
+        Assert.Equal("Lobiye giriliyor...", g.Manager.status!.Content);
+        Assert.True(g.Manager.browseRoomsPanel!.ActiveSelf);
+        g.Manager.nickPanel!.GameObject.SetActive(true);
+
+        g.Manager.Connect();
+        OnlineGame.Settle(new[] { g }, 0.3);
+        Assert.False(g.Manager.nickPanel.GameObject.ActiveSelf);
+        Assert.True(g.Client.InLobby);
+        Assert.Equal(1, s.Server.Directory.PlayersOnline);
+        // The lobby line: the number follows the text with no separator.
+        g.Until(() => g.Manager.totalOnlinePlayers!.Content == "Çevrimiçi oyuncu: 1");
+        Assert.Equal("Bölge: " + s.Server.Settings.Region, g.Manager.region!.Content);
+    }
+
+    [Fact]
+    public void The_room_list_shows_occupancy_skips_empty_rooms_and_updates_a_listed_room_in_place()
+    {
+        using var s = new LoopbackServer();
+        using var g = new OnlineGame(s, "Ayse");
+        var m = g.Manager;
+        string[] Shown() => m.UIRoomButtons.Select(e => e.roomNameString + " " + e.maxPlayers!.Content).ToArray();
+
+        m.OnRoomListUpdate(new[] { new RoomReport("A", false, true, true, 3, 4), new RoomReport("B", false, true, true, 4, 4), new RoomReport("Empty", false, true, true, 0, 4) });
+        Assert.Equal(new[] { "A 3/4", "B 4/4" }, Shown());
+        Assert.False(m.noRoomsYet!.ActiveSelf);
+
+        // A repeated report for a listed room changes that entry; it does not add a second one.
+        m.OnRoomListUpdate(new[] { new RoomReport("A", false, true, true, 4, 4) });
+        Assert.Equal(new[] { "A 4/4", "B 4/4" }, Shown());
+
+        // A removal of a room that has no entry changes nothing; a closed room leaves the list.
+        m.OnRoomListUpdate(new[] { new RoomReport("Nowhere", true, true, true, 0, 4), new RoomReport("B", false, false, true, 4, 4) });
+        Assert.Equal(new[] { "A 4/4" }, Shown());
+        m.OnRoomListUpdate(new[] { new RoomReport("A", true, true, true, 0, 4) });
+        Assert.Empty(Shown());
+        Assert.True(m.noRoomsYet.ActiveSelf);
+        g.Frame();
+        Assert.Empty(m.roomsContent!.Transform.Children);
+    }
+
+    [Fact]
+    public void Two_players_who_draw_the_same_room_name_meet_in_one_room_and_see_the_list_of_a_third()
+    {
+        using var s = new LoopbackServer();
+        using var a = new OnlineGame(s, "Ayse", seed: 7).InLobby();
+        using var b = new OnlineGame(s, "Bora", seed: 7).InLobby();
+        using var c = new OnlineGame(s, "Cem", seed: 8).InLobby();
+        var all = new[] { a, b, c };
+        a.Manager.CreateRoom();
+        OnlineGame.Until(all, () => a.Client.InRoom && c.Manager.UIRoomButtons.Count == 1, what: "a's room in c's list");
+        b.Manager.CreateRoom();
+        OnlineGame.Until(all, () => b.Client.InRoom && c.Manager.UIRoomButtons[0].maxPlayers!.Content == "2/4", what: "b in a's room");
+        Assert.Equal(a.Client.RoomName, b.Client.RoomName);
+        var match = Regex.Match(a.Client.RoomName!, @"^Korvenda Room (\d+)$");
+        Assert.True(match.Success);
+        Assert.InRange(int.Parse(match.Groups[1].Value), 0, 998);
+        Assert.Equal((1, 2), (a.Client.LocalActorNumber, b.Client.LocalActorNumber));
+        Assert.Equal("Odaya katıldın", b.Manager.status!.Content);
+        Assert.True(b.Manager.exitRoomButton!.ActiveSelf && b.Manager.chatbuton!.ActiveSelf);
+        Assert.False(b.Manager.browseRoomsPanel!.ActiveSelf);
+        // Both loaded the room's scene; the manager's canvas came along over it.
+        OnlineGame.Until(all, () => a.World.Scenes.ActiveScene.Name == OnlineGame.TestScene && b.World.Scenes.ActiveScene.Name == OnlineGame.TestScene);
+        Assert.Same(a.Manager, NetSessionManager.Instance(a.World));
+
+        // A third player joins through the browser entry's button.
+        c.Manager.UIRoomButtons[0].JoinRoom();
+        OnlineGame.Until(all, () => c.Client.InRoom && c.World.Scenes.ActiveScene.Name == OnlineGame.TestScene, what: "c's join");
+        Assert.Empty(c.Manager.UIRoomButtons);
+        Assert.Equal(3, a.Client.Players.Count);
+
+        // Leaving the room goes back to the lobby panels.
+        c.Manager.ExitRoom();
+        OnlineGame.Until(all, () => c.Client.InLobby && c.Manager.browseRoomsPanel!.ActiveSelf, what: "c back in the lobby");
+        Assert.Equal("Lobiye giriliyor...", c.Manager.status!.Content);
+    }
+
+    [Fact]
+    public void The_eighth_chat_line_pushes_out_the_first_and_a_late_joiner_gets_the_kept_chat_with_true_senders()
+    {
+        using var s = new LoopbackServer();
+        using var a = new OnlineGame(s, "Ayse").InLobby();
+        a.Manager.CreateRoom();
+        a.Until(() => a.Client.InRoom);
+        var spoofer = s.Client("Mallory");
+        s.Until(() => spoofer.IsConnectedAndReady);
+        spoofer.JoinRoom(a.Client.RoomName!);
+        a.Until(() => { s.PollAll(); return spoofer.InRoom; });
+        // Mallory names Ayse as the sender of the first line.
+        spoofer.Rpc(NetProtocol.ChatMethod, true, "Ayse", "m1");
+        a.Until(() => a.Manager.ChatLines.Count == 1);
+        var field = Korvenda.Content.Kit.Ui.Input(a.Manager.chatLinesPanel!, "TestField", "", Korvenda.Content.Kit.Ui.Center, default, new(10, 10));
+        for (int i = 2; i <= 8; i++)
+        {
+            field.Text = "m" + i;
+            a.Manager.Chat(field);
+            a.Until(() => a.Manager.ChatLines.Count(l => l.text!.Content.EndsWith(" : m" + i)) == 1, what: "line " + i);
+        }
+        a.Frame();
+        string[] expected = { "Ayse : m2", "Ayse : m3", "Ayse : m4", "Ayse : m5", "Ayse : m6", "Ayse : m7", "Ayse : m8" };
+        Assert.Equal(expected, a.Manager.ChatLines.Select(l => l.text!.Content));
+        Assert.Equal(7, a.Manager.chatLinesContent!.Transform.Children.Count);
+
+        // The late joiner receives all eight kept lines in one burst; the limit still applies line by line.
+        using var late = new OnlineGame(s, "Cem").InLobby();
+        late.Client.JoinRoom(a.Client.RoomName!);
+        late.Until(() => late.Manager.ChatLines.Any(l => l.text!.Content == "Ayse : m8"), what: "the kept chat");
+        late.Frame();
+        Assert.Equal(expected, late.Manager.ChatLines.Select(l => l.text!.Content));
+        Assert.Equal(7, late.Manager.chatLinesContent!.Transform.Children.Count);
+    }
+
+    [Fact]
+    public void A_refused_connection_shows_its_reason_and_brings_the_entry_menu_back()
+    {
+        using var s = new LoopbackServer(new Korvenda.Net.Server.ServerSettings { AppId = "another-game" });
+        using var g = new OnlineGame(s, "Ayse");
+        g.Manager.Connect();
+        Assert.False(g.Manager.girismenu!.ActiveSelf);
+        g.Until(() => g.Manager.girismenu!.ActiveSelf, what: "the entry menu");
+        Assert.Equal("Wrong application id", g.Manager.informer!.Content);
+        Assert.Equal("Bağlanmaya hazır", g.Manager.status!.Content);
+    }
+
+    [Fact]
+    public void Every_status_word_is_there_in_both_languages_and_the_choice_is_kept()
+    {
+        var h = new GirisHarness(GirisHarness.RegisteredStore());
+        var loc = Localization.Of(h.World);
+        Assert.Equal("tr", loc.Language);
+        for (int id = 186; id <= 197; id++)
+        {
+            string tr = loc.Text(id);
+            loc.SetLanguage("en");
+            string en = loc.Text(id);
+            loc.SetLanguage("tr");
+            Assert.False(tr.StartsWith('#') || en.StartsWith('#') || tr == en, $"word {id}: '{tr}' / '{en}'");
+        }
+        loc.SetLanguage("en");
+        var next = h.Restart();
+        Assert.Equal("en", Localization.Of(next.World).Language);
+        Assert.Equal("Ready to connect", Localization.Of(next.World).Text(186));
+    }
+}

@@ -81,6 +81,7 @@ public static class OnlineMenuScene
 
     private static void BuildBrowser(GameObject root, NetSessionManager m)
     {
+        var world = root.World;
         var panel = Ui.Panel(root, "browseRoomsPanel", Ui.Center, new Vector2(0, 10), new Vector2(800, 500));
         panel.SetActive(false);
         m.browseRoomsPanel = panel;
@@ -96,7 +97,7 @@ public static class OnlineMenuScene
         content.AddComponent<StackChildren>(s => { s.RowHeight = 54; s.Spacing = 6; });
         m.roomsContent = content;
         m.noRoomsYet = Ui.Label(listBox, "noRoomsYet", "Henüz açık oda yok. İlk odayı sen kur!", Ui.Center, Vector2.Zero, new Vector2(600, 40), 24, TextAlign.Center, UiExtras.Muted).GameObject;
-        m.roomEntryTemplate = new Template("RoomEntry", BuildRoomEntry);
+        m.roomEntryTemplate = world.Templates.Register("RoomEntry", BuildRoomEntry).Name;
 
         Ui.Button(panel, "NetSessionManager.ExitLobby", "Lobiden çık", Ui.BottomLeft, new Vector2(24, -20), new Vector2(200, 52), m.ExitLobby, Ui.Danger, 22);
         Ui.Button(panel, "NetSessionManager.garaj", "Garaj", Ui.BottomLeft, new Vector2(236, -20), new Vector2(150, 52), m.garaj, Color.Hex("#4A5568"), 22);
@@ -139,14 +140,14 @@ public static class OnlineMenuScene
         lines.AddComponent<UiRect>().Stretch(12, 10, 12, 64);
         lines.AddComponent<StackChildren>(s => { s.RowHeight = 28; s.Spacing = 3; s.FromBottom = true; });
         m.chatLinesContent = lines;
-        m.chatLineTemplate = new Template("ChatLine", line =>
+        m.chatLineTemplate = root.World.Templates.Register("ChatLine", line =>
         {
             line.AddComponent<UiRect>();
             var t = line.AddComponent<Text>();
             t.FontSize = 20;
             t.Alignment = TextAlign.Left;
             line.AddComponent<NetChatLine>().text = t;
-        });
+        }).Name;
         var field = Ui.Input(panel, "ChatInput", "Mesaj yaz", Ui.BottomLeft, new Vector2(12, -12), new Vector2(300, 44));
         field.CharacterLimit = Korvenda.Net.NetProtocol.MaxChatLength;
         field.FontSize = 22;

@@ -22,14 +22,14 @@ public static class OnlineVehicles
     public static void Register(World world)
     {
         var list = NetDriveVehicles.instance(world).vehicles;
-        var service = RoomService.Of(world);
         list.Clear();
         for (int i = 0; i < VehicleCatalog.Count; i++)
         {
             int index = i;
+            // The list names the vehicle; the world's templates hold the networked copy under "Tarnel Vehicles/" + name.
             var t = new Template(VehicleCatalog.Name(i), root => Build(root, index), Tags.Player);
             list.Add(t);
-            service.RegisterTemplate(NetDriveVehicles.NetworkName(t), t);
+            world.Templates.Register(NetDriveVehicles.NetworkName(t), root => Build(root, index), Tags.Player);
         }
     }
 

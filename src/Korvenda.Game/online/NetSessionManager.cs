@@ -36,8 +36,9 @@ public sealed class NetSessionManager : Component
     public Text? region;
     public Text? informer;
     public GameObject? chatbuton;
-    public Template? roomEntryTemplate;
-    public Template? chatLineTemplate;
+    /// <summary>Names of the room entry and chat line templates in the world's templates.</summary>
+    public string? roomEntryTemplate;
+    public string? chatLineTemplate;
 
     public readonly List<NetRoomEntry> UIRoomButtons = new();
 
@@ -329,7 +330,7 @@ public sealed class NetSessionManager : Component
     private NetRoomEntry? NewEntry()
     {
         if (roomEntryTemplate == null || roomsContent == null) return null;
-        var go = World.Instantiate(roomEntryTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, roomsContent.Transform);
+        var go = World.Templates.Instantiate(roomEntryTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, roomsContent.Transform);
         var entry = go.GetComponent<NetRoomEntry>() ?? go.AddComponent<NetRoomEntry>();
         UIRoomButtons.Add(entry);
         return entry;
@@ -356,7 +357,7 @@ public sealed class NetSessionManager : Component
     public void RPCChat(string nickName, string text)
     {
         if (chatLineTemplate == null || chatLinesContent == null) return;
-        var go = World.Instantiate(chatLineTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, chatLinesContent.Transform);
+        var go = World.Templates.Instantiate(chatLineTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, chatLinesContent.Transform);
         var line = go.GetComponent<NetChatLine>() ?? go.AddComponent<NetChatLine>();
         line.Line(nickName + " : " + text);
         _chatLines.Add(line);

@@ -14,7 +14,6 @@ public sealed class RoomService
     /// <summary>Pose packets a second: smooth enough with interpolation, light enough for a thousand players a server.</summary>
     public const float SendRate = 20f;
 
-    private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<int, NetView> _views = new();
     private readonly Dictionary<int, (ServerMessage.Instantiated Spawn, NetPose Pose)> _remote = new();
     private readonly List<ViewPose> _outgoing = new();
@@ -52,9 +51,8 @@ public sealed class RoomService
 
     public IReadOnlyDictionary<int, NetView> Views => _views;
 
-    public void RegisterTemplate(string name, Template template) => _templates[name] = template;
-
-    public Template? FindTemplate(string name) => _templates.GetValueOrDefault(name);
+    /// <summary>Objects are created from the world's templates by the name the room passes round.</summary>
+    public bool HasTemplate(string name) => _world.Templates.Contains(name);
 
     public void Connect()
     {
@@ -144,17 +142,17 @@ public sealed class RoomService
         foreach (var (id, (spawn, pose)) in _remote)
         {
             if (_views.TryGetValue(id, out var live) && !live.GameObject.IsDestroyed) continue;
-            var t = FindTemplate(spawn.Template);
-            if (t == null) { _world.Log.Warning($"no networked template \"{spawn.Template}\""); continue; }
-            Create(t, new NetSpawn(id, spawn.Owner, false, spawn.Template), pose.Position, pose.Rotation);
+            // A name this game does not know (another version's vehicle) is skipped, not fatal.
+            if (!HasTemplate(spawn.Template)) { _world.Log.Warning($"no networked template \"{spawn.Template}\""); continue; }
+            Create(new NetSpawn(id, spawn.Owner, false, spawn.Template), pose.Position, pose.Rotation);
         }
     }
 
-    private GameObject Create(Template t, NetSpawn spawn, Vector3 position, Quaternion rotation)
+    private GameObject Create(NetSpawn spawn, Vector3 position, Quaternion rotation)
     {
         Spawning = spawn;
         GameObject go;
-        try { go = t.Create(_world, position, rotation); }
+        try { go = _world.Templates.Instantiate(spawn.TemplateName, position, rotation); }
         finally { Spawning = null; }
         // A template without a sync component of its own still gets a view, added after its creation step.
         var view = go.GetComponent<NetView>() ?? go.AddComponent<NetView>(v => Fill(v, spawn));
@@ -179,10 +177,9 @@ public sealed class RoomService
     {
         var c = Client;
         if (!c.InRoom) return null;
-        var t = FindTemplate(templateName);
-        if (t == null) { _world.Log.Warning($"no networked template \"{templateName}\""); return null; }
+        if (!HasTemplate(templateName)) { _world.Log.Warning($"no networked template \"{templateName}\""); return null; }
         int id = c.AllocateViewId();
-        var go = Create(t, new NetSpawn(id, c.LocalActorNumber, true, templateName), position, rotation);
+        var go = Create(new NetSpawn(id, c.LocalActorNumber, true, templateName), position, rotation);
         c.Instantiate(id, templateName, new NetPose(position, rotation, Vector3.Zero), group);
         return go;
     }

@@ -17,6 +17,10 @@ public class NetDriveDemoTests
         var g = new OnlineGame(s, nick, truckId: truckId).InLobby();
         g.Client.JoinOrCreateRoom(room, new RoomOptions(4, true, true));
         g.Until(() => g.Client.InRoom && g.World.Scenes.ActiveScene.Name == OnlineGame.TestScene, what: nick + " in the room");
+        // The scene spawns by itself two seconds in; these tests spawn when they choose.
+        g.Until(() => g.Demo != null);
+        g.Frame();
+        g.Demo!.StopAllCoroutines();
         return g;
     }
 
@@ -108,6 +112,8 @@ public class NetDriveDemoTests
         // The owner's own copy carries no name plate.
         Assert.False(mine.GetComponent<VehicleNetSync>()!.NameLabel!.GameObject.ActiveInHierarchy);
 
+        // Held still where it is put (there is no ground under the test scene for it to stand on).
+        mine.Body!.IsKinematic = true;
         var target = new Vector3(30, 1, -12);
         mine.Transform.Position = target;
         OnlineGame.Until(both, () => Vector3.Distance(copy.Transform.Position, target) < 0.01f, what: "the copy to follow");
@@ -122,6 +128,22 @@ public class NetDriveDemoTests
         // When Ayse leaves, her vehicle goes from Bora's scene.
         a.Manager.ExitRoom();
         OnlineGame.Until(both, () => copy.GameObject.IsDestroyed, what: "the vehicle to go with its owner");
+    }
+
+    [Fact]
+    public void Joining_through_the_menu_spawns_the_garage_vehicle_two_seconds_into_the_scene()
+    {
+        using var s = new LoopbackServer();
+        using var g = new OnlineGame(s, "Ayse").InLobby();
+        g.Manager.CreateRoom();
+        g.Until(() => g.World.Scenes.ActiveScene.Name == OnlineGame.TestScene && g.Demo != null);
+        g.World.RunFor(1.9f);
+        Assert.Null(VehicleRegistry.Of(g.World).Active);
+        g.World.RunFor(0.2f);
+        // Created one unit over the point; the physics has had a few steps to let it settle onto its wheels since.
+        var at = Active(g).Transform.Position;
+        Assert.Equal((10f, 0f), (at.X, at.Z));
+        Assert.InRange(at.Y, 0.5f, 1f);
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public class OnlineMenuTests
         c.Manager.UIRoomButtons[0].JoinRoom();
         OnlineGame.Until(all, () => c.Client.InRoom && c.World.Scenes.ActiveScene.Name == OnlineGame.TestScene, what: "c's join");
         Assert.Empty(c.Manager.UIRoomButtons);
-        Assert.Equal(3, a.Client.Players.Count);
+        OnlineGame.Until(all, () => a.Client.Players.Count == 3, what: "a to see c");
 
         // Leaving the room goes back to the lobby panels.
         c.Manager.ExitRoom();

@@ -61,7 +61,7 @@ public sealed record LevelMode
     /// <summary>Dresses one level root with the builder its row names.</summary>
     public void Build(LevelSite site) => Builders[site.Level.Builder](site);
 
-    /// <summary>The first fault of the table, or null: a level naming a builder the mode does not have, an empty title.</summary>
+    /// <summary>The first fault of the table, or null: no levels, or a level naming a builder the mode does not have.</summary>
     public string? Fault()
     {
         if (Levels.Count == 0) return "the mode has no levels";

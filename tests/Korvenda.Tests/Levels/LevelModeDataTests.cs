@@ -52,6 +52,15 @@ public class LevelModeDataTests
         Assert.Equal((119f, 239f), (mode.Levels[1].TimeLimit, mode.Levels[9].TimeLimit));
     }
 
+    [Fact]
+    public void ModeMadeInCodeWithAMissingBuilderIsRefusedWhenRegistered()
+    {
+        var shipped = GameModes.Driving();
+        var mode = shipped with { Levels = shipped.Levels.Append(new LevelInfo("Yeni", "Görev", 10, "helikopter")).ToArray() };
+        var ex = Assert.Throws<ArgumentException>(() => LevelModes.Of(new World(new WorldOptions())).Register(mode));
+        Assert.Contains("levels[10].builder: 'helikopter' is not one of", ex.Message);
+    }
+
     /// <summary>
     /// An eleventh driving level made only of a row in a copy of the data file and one builder in the mode's table:
     /// the level screen offers it, the loading screen and the HUD name it, "sehir" shows its root dressed by its

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvenda.Content.Kit;
 
 namespace Korvenda.Content.City;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvenda.Content.Kit;
 using Korvenda.Engine;
 
 namespace Korvenda.Content.City;

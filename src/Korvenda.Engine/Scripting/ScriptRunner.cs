@@ -399,9 +399,10 @@ public sealed class ScriptRunner
 
     private bool TextIsShown(string wanted)
     {
-        foreach (var t in _world.FindObjectsOfType<Text>())
+        // Polled every frame while an expect waits, so it walks the world's kept lists rather than scanning.
+        foreach (var t in _world.Query<Text>())
             if (t.IsActiveAndEnabled && t.Shown == wanted) return true;
-        foreach (var t in _world.FindObjectsOfType<Text3D>())
+        foreach (var t in _world.Query<Text3D>())
             if (t.IsActiveAndEnabled && t.Content.Trim() == wanted) return true;
         return false;
     }

@@ -18,6 +18,9 @@ public sealed class T_Aksesuar : Component
     public void SetItem(int id, bool state) => ItemSwitch.Show(Items, id, state);
 
     /// <summary>The shown vehicle's accessory of this kind, or null.</summary>
-    public static T_Aksesuar? Find(World world, ItemType kind) =>
-        world.FindObjectsOfType<T_Aksesuar>().FirstOrDefault(a => a.kind == kind);
+    public static T_Aksesuar? Find(World world, ItemType kind)
+    {
+        foreach (var a in world.Query<T_Aksesuar>()) if (a.kind == kind) return a;
+        return null;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvenda.Content.City;
+using Korvenda.Content.Kit;
 using Korvenda.Engine;
 
 namespace Korvenda.Tests.City;

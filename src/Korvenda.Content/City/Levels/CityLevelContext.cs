@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvenda.Content.Kit;
 using Korvenda.Content.Levels;
 using Korvenda.Engine;
 using Korvenda.Game.Levels;

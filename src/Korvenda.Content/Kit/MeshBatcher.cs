@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvenda.Engine;
 
-namespace Korvenda.Content.City;
+namespace Korvenda.Content.Kit;
 
 /// <summary>
 /// Collects static scenery into a few large custom meshes, one batcher per material. Every piece carries its own

@@ -1,4 +1,4 @@
-namespace Korvenda.Content.City;
+namespace Korvenda.Content.Kit;
 
 /// <summary>Which faces of a box to emit. Faces nobody can see (slab bottoms, walls against walls) are worth leaving out.</summary>
 [Flags]

@@ -22,6 +22,31 @@ public sealed class LevelPanels
     /// <summary>Failure panel (hidden): retry and exit. `failed`, `fail`, `over`, `failmenu` of the mission components.</summary>
     public required GameObject Failed { get; init; }
 
+    /// <summary>The failure panel's line that says why the level was lost.</summary>
+    public required Text FailureReason { get; init; }
+
+    /// <summary>Parent of the <see cref="FailureCause"/> objects, one per reason.</summary>
+    public required GameObject Causes { get; init; }
+
+    /// <summary>
+    /// A failure object for a mission component that fails the level for <paramref name="reason"/> ("Süre doldu"):
+    /// showing it shows <see cref="Failed"/> with the reason on it. One object per reason, made on first use.
+    /// </summary>
+    public GameObject FailedBecause(string reason)
+    {
+        foreach (var child in Causes.Transform.Children)
+            if (child.GameObject.Name == reason) return child.GameObject;
+        var go = new GameObject(Causes.World, reason, Causes.Transform);
+        go.SetActive(false);
+        go.AddComponent<FailureCause>(c =>
+        {
+            c.Reason = reason;
+            c.Panel = Failed;
+            c.Label = FailureReason;
+        });
+        return go;
+    }
+
     /// <summary>Pause menu (hidden).</summary>
     public required GameObject Pause { get; init; }
 

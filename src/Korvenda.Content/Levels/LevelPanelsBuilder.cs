@@ -38,7 +38,8 @@ public static class LevelPanelsBuilder
         var notices = Notices(hud);
         ResultPanels.PauseMenu(pause, success);
         var finish = ResultPanels.SuccessPanel(top, success, mode, level);
-        var failed = ResultPanels.FailurePanel(top, success);
+        var (failed, reason) = ResultPanels.FailurePanel(top, success);
+        var causes = world.CreateObject("FailureCauses");
 
         return new LevelPanels
         {
@@ -46,6 +47,8 @@ public static class LevelPanelsBuilder
             Wallet = readouts.Wallet,
             Finish = finish,
             Failed = failed,
+            FailureReason = reason,
+            Causes = causes,
             Pause = pause,
             Bekle = notices.Bekle,
             KazaInfo = notices.Kaza,

@@ -68,6 +68,7 @@ public static class ResultPanels
         // The result panels' way back is the garage.
         UiExtras.BackTo(finish, Ui.Button(finishPanel, "Success.Exit", "Garaj", Ui.BottomRight, new Vector2(-40, -34), new Vector2(240, 62), success.Exit, Ui.Danger, 26));
 
+        Jingle(finish, PanelSound.Success());
         // Added after the layout: both act in their creation step, when the panel is first shown.
         finish.AddComponent<paraver>(p =>
         {
@@ -83,14 +84,27 @@ public static class ResultPanels
         return finish;
     }
 
-    /// <summary>The failure panel (hidden): retry and exit.</summary>
-    public static GameObject FailurePanel(GameObject top, Success success)
+    /// <summary>The failure panel (hidden): why the level was lost (empty until a <see cref="FailureCause"/> says), retry and exit.</summary>
+    public static (GameObject Failed, Text Reason) FailurePanel(GameObject top, Success success)
     {
         var failed = Ui.Group(top, "Failed", active: false);
         var failedPanel = UiExtras.Modal(failed, "Failed", new Vector2(560, 320));
         Ui.Label(failedPanel, "baslik", "Görev Başarısız", Ui.Top, new Vector2(0, 36), new Vector2(520, 56), 42, TextAlign.Center, Ui.Danger);
+        var reason = Ui.Label(failedPanel, "neden", "", Ui.Top, new Vector2(0, 104), new Vector2(520, 48), 32);
+        Jingle(failed, PanelSound.Failure());
         UiExtras.Main(Ui.Button(failedPanel, "Success.Retry", "Yeniden Dene", Ui.BottomLeft, new Vector2(36, -36), new Vector2(220, 62), success.Retry, Ui.Neutral, 26));
         UiExtras.BackTo(failed, Ui.Button(failedPanel, "Success.Exit", "Garaj", Ui.BottomRight, new Vector2(-36, -36), new Vector2(220, 62), success.Exit, Ui.Danger, 26));
-        return failed;
+        return (failed, reason);
+    }
+
+    /// <summary>The panel's jingle, played each time it is shown.</summary>
+    private static void Jingle(GameObject panel, AudioClip clip)
+    {
+        panel.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = clip;
+            a.Volume = 0.8f;
+        });
+        panel.AddComponent<PanelSound>();
     }
 }

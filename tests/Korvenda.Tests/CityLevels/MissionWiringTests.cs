@@ -73,7 +73,8 @@ public class MissionWiringTests
         var w = new CityLevelWorld(4);
         var lead = w.Object("Levels/Level4/Oncu");
         var start = lead.Transform.Position;
-        w.World.RunFor(15f);
+        // The player stands still: the escort eases off once out of reach but keeps going, and is lost at 100 m.
+        w.World.RunFor(32f);
         Assert.True(lead.Transform.Position.X - start.X > 60f, $"escort only reached {lead.Transform.Position}");
         Assert.True(MathF.Abs(lead.Transform.Position.Z - start.Z) < 1.5f, "escort left its lane");
         Assert.NotEqual("", Text(w, "Canvas.hud/Hud.mesafe"));
@@ -105,7 +106,7 @@ public class MissionWiringTests
         PutCar(w, At(w, "Levels/Level6/AlarmAlani"));
         Assert.True(w.Object("Levels/Level6/AlarmAlani").GetComponent<AudioSource>()!.IsPlaying);
         Assert.True(Shown(w, "Levels/Level6/Yangin/GuvenliBolge"));
-        w.World.RunFor(31f, 1f / 30f);
+        w.World.RunFor(Content.City.Levels.Level6Alarm.EscapeSeconds + 1f, 1f / 30f);
         Assert.True(Shown(w, "Canvas.panel/Failed"), "too slow to escape");
     }
 
@@ -138,9 +139,9 @@ public class MissionWiringTests
         var w = new CityLevelWorld(4);
         var lead = w.Object("Levels/Level4/Oncu");
         var start = lead.Transform.Position;
-        for (int i = 0; i < 12 && !Shown(w, "Levels/Level4/Bitis"); i++)
+        for (int i = 0; i < 30 && !Shown(w, "Levels/Level4/Bitis"); i++)
         {
-            w.World.RunFor(8f, 1f / 30f);
+            w.World.RunFor(4f, 1f / 30f);
             Tail(w, lead, 15f);
         }
         Assert.True(Shown(w, "Levels/Level4/Bitis"), $"the escort stopped at {lead.Transform.Position}");

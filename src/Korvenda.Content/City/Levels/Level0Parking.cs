@@ -7,7 +7,7 @@ namespace Korvenda.Content.City.Levels;
 /// <summary>
 /// Level 1, the first delivery: the loading area is painted on the Boulevard straight ahead of the start, in the
 /// player's own lane, so the only skill asked is to drive off and stop in the box. Entering it starts the 3-s hold
-/// and then the success panel.
+/// and then the success panel. The clock is generous (0:59); it is there so that the level can be lost at all.
 /// </summary>
 public static class Level0Parking
 {
@@ -19,6 +19,9 @@ public static class Level0Parking
 
     public const float BoxLength = 9f;
 
+    /// <summary>A clock the first delivery cannot miss unless the player wanders off: 0:59 for 36 m.</summary>
+    public const float TimeLimit = 59f;
+
     public static void Build(CityLevelContext ctx)
     {
         var spawn = CityMap.SpawnPoints[0];
@@ -29,6 +32,7 @@ public static class Level0Parking
             p.bekle = ctx.Panels.Bekle;
             p.finish = ctx.Panels.Finish;
         });
+        LevelClock.Countdown(ctx, centre, TimeLimit);
         // The depot's loading sign on the pavement beside the box.
         var kerb = CityMap.RightOf(spawn.Forward) * (CityMap.Boulevard.HalfWidth + 2f - CityMap.LaneWidth * 1.5f);
         LevelProps.Sign(ctx, "Tabela", centre + kerb, CityMap.YawOf(-spawn.Forward), "YÜKLEME ALANI", new Color(0.1f, 0.45f, 0.2f), Color.White);

@@ -26,13 +26,7 @@ public static class Level1TimedParking
         CheckpointChain.Guide(ctx, box);
 
         float limit = ctx.Level.TimeLimit > 0 ? ctx.Level.TimeLimit : 119f;
-        ctx.Node("Sure", bay.Centre).AddComponent<TimeDown>(t =>
-        {
-            t._text = ctx.Panels.Clock;
-            t.minutes = MathF.Floor(limit / 60f);
-            t.seconds = limit % 60f;
-            t.failmenu = ctx.Panels.Failed;
-        });
+        LevelClock.Countdown(ctx, bay.Centre, limit);
 
         // Market stalls along the car park's north pavement, behind the bays, striped canopies on posts.
         var lot = CityMap.ParkingBlock;

@@ -7,11 +7,14 @@ namespace Korvenda.Content.City.Levels;
 /// <summary>
 /// Level 6, the toll road: out of town along the exit road, through the toll gate (the toll is charged through the
 /// wallet, the barrier arm lifts out of the way and the notice shows) and on to the port, where the parking box on
-/// the quay appears once the toll is paid.
+/// the quay appears once the toll is paid, all before the clock runs out.
 /// </summary>
 public static class Level5TollRoad
 {
     public const float PortX = CityMap.TollGateX + 170f;
+
+    /// <summary>2:59 on the clock (about 177 s) for the 560 m to the quay.</summary>
+    public const float TimeLimit = 179f;
 
     public static void Build(CityLevelContext ctx)
     {
@@ -46,6 +49,7 @@ public static class Level5TollRoad
             w.Then = () => box.SetActive(true);
         });
         Port(ctx, quay);
+        LevelClock.Countdown(ctx, quay, TimeLimit);
         // First to the gate, then to the quay once its box is shown.
         CheckpointChain.Guide(ctx, box, toll);
     }

@@ -6,14 +6,16 @@ namespace Korvenda.Content.City.Levels;
 
 /// <summary>
 /// Level 7, the night alarm: the depot stands in the fields north of the exit road, its door open. Driving in sets
-/// off the siren and the fire on its roof (<see cref="alarm"/>); with them comes a 30-s countdown and the escape box
+/// off the siren and the fire on its roof (<see cref="alarm"/>); with them comes a 45-s countdown and the escape box
 /// back in town on the Boulevard's westbound side. Reaching the box in time wins; the countdown running out fails.
+/// The door is wide and the yard in front of it broad, so a car can swing round in the shed and a truck can back out
+/// and turn in the yard, and the countdown leaves room for either.
 /// </summary>
 public static class Level6Alarm
 {
     public static readonly Vector3 Depot = new(275f, 0, 42f);
-    public const float EscapeSeconds = 30f;
-    private const float HalfX = 12f, HalfZ = 8f, Height = 7f, Door = 4f;
+    public const float EscapeSeconds = 45f;
+    private const float HalfX = 12f, HalfZ = 8f, Height = 7f, Door = 7f, YardHalf = 16f;
 
     public static void Build(CityLevelContext ctx)
     {
@@ -57,7 +59,7 @@ public static class Level6Alarm
         {
             s.timeLeft = EscapeSeconds;
             s.ilk = ctx.Panels.Clock;
-            s.fail = ctx.Panels.Failed;
+            s.fail = ctx.Panels.FailedBecause(FailureReasons.TimeUp);
         });
         var (c0, yaw, span) = LevelRoads.Carriageway(CityMap.Boulevard, 150f, false);
         var escape = LevelProps.TargetBox(ctx, "GuvenliBolge", c0, yaw, span - 0.4f, 8f, new Color(0.3f, 0.7f, 1f));
@@ -107,8 +109,8 @@ public static class Level6Alarm
         }
         p.AddFlatRect(d.X - HalfX, d.Z - HalfZ, d.X + HalfX, d.Z + HalfZ, 0.03f, new Color(0.4f, 0.4f, 0.4f));
         // The yard and the track down to the exit road.
-        p.AddFlatRect(d.X - Door - 2f, CityMap.Boulevard.HalfWidth, d.X + Door + 2f, d.Z - HalfZ, 0.025f, new Color(0.45f, 0.42f, 0.38f));
-        LevelProps.Sign(ctx, "Tabela", new Vector3(d.X + Door + 4f, 0, d.Z - HalfZ - 2f), 180f, "DEPO", new Color(0.6f, 0.15f, 0.1f), Color.White, 3f);
+        p.AddFlatRect(d.X - YardHalf, CityMap.Boulevard.HalfWidth, d.X + YardHalf, d.Z - HalfZ, 0.025f, new Color(0.45f, 0.42f, 0.38f));
+        LevelProps.Sign(ctx, "Tabela", new Vector3(d.X + HalfX + 1.5f, 0, d.Z - HalfZ - 2f), 180f, "DEPO", new Color(0.6f, 0.15f, 0.1f), Color.White, 3f);
     }
 
     private static void Wall(CityLevelContext ctx, Vector3 min, Vector3 max, Color color)

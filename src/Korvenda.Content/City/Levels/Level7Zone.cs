@@ -7,7 +7,7 @@ namespace Korvenda.Content.City.Levels;
 
 /// <summary>
 /// Level 8, the yellow zone: the car park is painted yellow and is the zone (its volume takes in the entrance). Six
-/// hoops stand in it, to be driven through in order. A sensor riding on the player's car (tagged "sensor") is
+/// hoops stand on its open ground (none within reach of the supermarket's walls), to be driven through in order. A sensor riding on the player's car (tagged "sensor") is
 /// watched by the zone's <see cref="sensor"/>: once the car has come in, leaving the zone fails the level. The last
 /// hoop wins it.
 /// </summary>
@@ -24,17 +24,20 @@ public static class Level7Zone
             b.Size = new Vector3(lot.LotX1 - lot.LotX0, 6f, lot.Z1 - lot.LotZ0);
             b.Center = new Vector3(0, 3f, 0);
         });
-        var edge = zone.AddComponent<sensor>(s => s.fail = ctx.Panels.Failed);
+        var edge = zone.AddComponent<sensor>(s => s.fail = ctx.Panels.FailedBecause(FailureReasons.LeftZone));
 
         var entrance = new Vector3((CityMap.ParkingEntrance.X0 + CityMap.ParkingEntrance.X1) / 2f, 0, lot.Z1);
+        // The open ground of the lot: the band between the bays and the supermarket's front (z -62 to -29.5) and the
+        // strip west of the supermarket. A course out east along the band, back west nearer the shop, and down the
+        // west strip.
         var spots = new[]
         {
-            new Vector3(entrance.X, 0, lot.LotZ1 - 36f),
-            new Vector3(lot.LotX0 + 30f, 0, lot.LotZ0 + 18f),
-            new Vector3(lot.LotX1 - 14f, 0, lot.LotZ0 + 12f),
-            new Vector3(lot.LotX1 - 10f, 0, lot.LotZ1 - 40f),
-            new Vector3(lot.CentreX + 4f, 0, lot.LotZ1 - 48f),
-            new Vector3(lot.LotX0 + 10f, 0, lot.LotZ0 + 10f),
+            new Vector3(entrance.X, 0, lot.LotZ1 - 26f),
+            new Vector3(lot.LotX0 + 42f, 0, lot.LotZ1 - 38f),
+            new Vector3(lot.LotX1 - 14f, 0, lot.LotZ1 - 34f),
+            new Vector3(lot.LotX1 - 30f, 0, lot.LotZ1 - 46f),
+            new Vector3(lot.LotX0 + 26f, 0, lot.LotZ1 - 46f),
+            new Vector3(lot.LotX0 + 8f, 0, lot.LotZ0 + 22f),
         };
         var gates = new List<GameObject>();
         var from = entrance;

@@ -15,7 +15,7 @@ namespace Korvenda.Content.City.Levels;
 /// the trap and the chief's van on the Boulevard. The first to enter the trap (<see cref="durdur"/>) stops all six
 /// where they are; 3 s later the van's door opens and the chief appears with his box beside it, reached past the
 /// stopped cars in the oncoming lane and right at Junction3. Reporting to him (parking in the box) wins; falling 100 m behind
-/// the suspects for 10 s fails.
+/// the suspects for 10 s while they are still running fails.
 /// </summary>
 public static class Level8Police
 {
@@ -63,16 +63,18 @@ public static class Level8Police
             m.text = ctx.Panels.RangeCountdown;
             m.mesafes = ctx.Panels.Distance;
             m.bilgis = ctx.Panels.RangeWarning;
-            m.over = ctx.Panels.Failed;
+            m.over = ctx.Panels.FailedBecause(FailureReasons.LostSuspects);
         });
         watch.dosya = watch;
 
-        // The police: a roadblock across the street beyond the trap and the chief's van round the corner on the
-        // Boulevard, where the player comes out past the stopped suspects.
+        // The police: a roadblock of the suspects' lane beyond the trap (two cars nose to tail, angled off the kerb,
+        // the southbound lane left open for the player coming past the stopped file) and the chief's van round the
+        // corner on the Boulevard.
         var police = ctx.Node("Polisler", new Vector3(street.Line, 0, -25f));
         var white = new Color(0.93f, 0.94f, 0.96f);
-        LevelCars.Parked(ctx, "Polis0", new Vector3(street.Line + 1.6f, 0, -24f), 300f, white, police: true).Transform.SetParent(police.Transform);
-        LevelCars.Parked(ctx, "Polis1", new Vector3(street.Line - 1.8f, 0, -22f), 240f, white, police: true).Transform.SetParent(police.Transform);
+        float blockX = street.Line + street.HalfWidth / 2f + 0.15f;
+        LevelCars.Parked(ctx, "Polis0", new Vector3(blockX, 0, -26f), 340f, white, police: true).Transform.SetParent(police.Transform);
+        LevelCars.Parked(ctx, "Polis1", new Vector3(blockX, 0, -20.5f), 20f, white, police: true).Transform.SetParent(police.Transform);
         var (vanAt, vanYaw, _) = LevelRoads.Carriageway(CityMap.Boulevard, -76f, true);
         Van(ctx, vanAt + CityMap.RightOf(Vector3.UnitX) * 1.2f, vanYaw, police.Transform, out var door);
         police.SetActive(false);
@@ -112,6 +114,18 @@ public static class Level8Police
             d.araclar = cars.Select(c => c.GameObject.GetComponent<Rigidbody>()).ToArray();
             d.kapi = door;
             d.baskan = chief;
+        });
+        // Once the trap has stopped them the chase is over: the distance watch stops with them, so reporting to the
+        // chief round the corner (further than its 100 m) fails nothing.
+        ctx.Node("KovalamacaBitti", trapAt).AddComponent<LevelWatch>(w =>
+        {
+            w.When = () => !cars[0].Enabled;
+            w.Then = () =>
+            {
+                watch.StopAllCoroutines();
+                watch.Enabled = false;
+                ctx.Panels.RangeWarning.SetActive(false);
+            };
         });
         // Stingers painted across the trap so the player sees where it is.
         var p0 = ctx.Props;

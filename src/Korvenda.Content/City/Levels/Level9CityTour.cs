@@ -36,14 +36,7 @@ public static class Level9CityTour
         var fc = CheckpointChain.BuildRoute(ctx, stops, (CityMap.Avenue, -30f, true));
 
         float limit = ctx.Level.TimeLimit > 0 ? ctx.Level.TimeLimit : 239f;
-        var clock = ctx.Node("Sure", fc);
-        clock.AddComponent<TimeDown>(t =>
-        {
-            t._text = ctx.Panels.Clock;
-            t.minutes = MathF.Floor(limit / 60f);
-            t.seconds = limit % 60f;
-            t.failmenu = ctx.Panels.Failed;
-        });
+        var clock = LevelClock.Countdown(ctx, fc, limit);
         clock.AddComponent<Korvenda.Game.Driving.Timer>(t => t.timerLabel = ctx.Panels.Elapsed);
 
         // Chicanes of cones on the long ring straights: a lane's worth narrowed from alternate sides.

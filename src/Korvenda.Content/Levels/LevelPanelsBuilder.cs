@@ -94,8 +94,8 @@ public static class LevelPanelsBuilder
     private static HudNotices Notices(GameObject hud)
     {
         var bekle = Notice(hud, "Hud.bekle", "Park ediliyor...", Ui.Neutral, new Vector2(0, -40));
-        var kaza = Notice(hud, "Hud.kaza", "Kaza! Ceza: " + T_Money.FinePrice.ToString(CultureInfo.InvariantCulture), Ui.Danger, new Vector2(0, 40));
-        var hgs = Notice(hud, "Hud.hgs", "HGS geçişi: " + T_Money.FinePrice.ToString(CultureInfo.InvariantCulture), Ui.Neutral, new Vector2(0, 110));
+        var kaza = Notice(hud, "Hud.kaza", "Kaza! Ceza: " + T_Money.FinePrice.ToString(CultureInfo.InvariantCulture) + " $", Ui.Danger, new Vector2(0, 40));
+        var hgs = Notice(hud, "Hud.hgs", "HGS geçişi: " + T_Money.FinePrice.ToString(CultureInfo.InvariantCulture) + " $", Ui.Neutral, new Vector2(0, 110));
         var close = Notice(hud, "Hud.mukemmel", "Mükemmel takip!", Ui.Good, new Vector2(0, -110));
 
         var warning = Ui.Panel(hud, "Hud.uyari", Ui.Center, new Vector2(0, -190), new Vector2(560, 120), Color.Hex("#D9453BE6"), blocksClicks: false);

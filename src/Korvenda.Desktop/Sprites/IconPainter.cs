@@ -21,7 +21,7 @@ public sealed class IconPainter : ISpritePainter, IKnowsNames
                 c.Circle(48, 48, 42, new Color(196, 140, 20, 255));
                 c.Circle(48, 48, 35, new Color(246, 196, 48, 255));
                 c.Ring(48, 48, 28, 31, 0, 360, new Color(214, 158, 28, 255));
-                c.CenteredText("₺", 48, 49, 40, new Color(160, 108, 12, 255));
+                c.CenteredText("$", 48, 49, 40, new Color(160, 108, 12, 255));
                 break;
             case "lock":
                 c.Ring(48, 40, 16, 24, 180, 360, ink);

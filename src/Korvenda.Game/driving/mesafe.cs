@@ -23,6 +23,12 @@ public sealed class mesafe : Component
     public float timeLeft = 10f;
     public Text? text;
     public Text? mesafes;
+
+    /// <summary>
+    /// The distance as a plain decimal number (the default float-to-text conversion, unrounded), updated every frame.
+    /// The readout <see cref="mesafes"/> shows it in whole metres ("113 m"), which is what a driver can read.
+    /// </summary>
+    public string mesafeText = "";
     public GameObject? over;
     public GameObject? bilgis;
     public AudioSource? ses;
@@ -50,7 +56,8 @@ public sealed class mesafe : Component
     {
         if (!ilk) return;
         float distance = System.Numerics.Vector3.Distance(other!.Position, Transform.Position);
-        if (mesafes != null) mesafes.Content = distance.ToString(CultureInfo.CurrentCulture);
+        mesafeText = distance.ToString(CultureInfo.CurrentCulture);
+        if (mesafes != null) mesafes.Content = Metres(distance);
         if (distance >= OutOfRange)
         {
             bilgis?.SetActive(true);
@@ -63,6 +70,9 @@ public sealed class mesafe : Component
         }
         if (takipmodu) mukemmel?.SetActive(distance <= CloseRange);
     }
+
+    /// <summary>Whole metres with the unit: 113.4 shows "113 m".</summary>
+    public static string Metres(float distance) => MathF.Round(distance).ToString("0", CultureInfo.InvariantCulture) + " m";
 
     /// <summary>
     /// One countdown step. One starts per out-of-range frame and each takes one frame's delta after its 1-s wait, so

@@ -26,7 +26,7 @@ public sealed class LoadingScreenLoader : Component
     public static readonly string[] Tips =
     {
         "Kırmızı ışıkta dur; yayalara yol ver.",
-        "Park alanına yavaş gir, araç tam durunca görev tamamlanır.",
+        "Park alanına girmen yeter: 3 saniye sonra görev tamamlanır.",
         "Her kaza ceza yazar; üçüncü kazada görev biter.",
         "Takip görevinde 100 metreden fazla uzaklaşma.",
         "Ok işareti sıradaki kontrol noktasını gösterir.",

@@ -51,9 +51,11 @@ public class MesafeTests
         var l = Build();
         Assert.True(l.Watch.ilk);
         Assert.Same(l.Player!.Transform, l.Watch.other);
-        l.PlayerAt(12.5f);
+        l.PlayerAt(12.75f);
         l.W.World.Step(1);
-        Assert.Equal(12.5f.ToString(System.Globalization.CultureInfo.CurrentCulture), l.Distance.Content);
+        // The field keeps the plain number; the readout shows whole metres.
+        Assert.Equal(12.75f.ToString(System.Globalization.CultureInfo.CurrentCulture), l.Watch.mesafeText);
+        Assert.Equal("13 m", l.Distance.Content);
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public class DrivingWindowTests
             expect-scene sehir
             wait 0.2
             expect-text 1:58
-            wait 0.5
+            wait 0.1
             click Success.durdur
             wait 0.3
             expect-text Duraklatıldı

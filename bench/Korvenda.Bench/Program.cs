@@ -17,6 +17,8 @@ switch (name.ToLowerInvariant())
         return KillBench.Writer(rest);
     case "draw":
         return DrawBench.Run(rest);
+    case "physics":
+        return PhysicsBench.Run(rest);
     case "levels":
         LevelSurvey.PickDensest();
         return 0;

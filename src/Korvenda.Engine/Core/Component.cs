@@ -31,8 +31,16 @@ public abstract class Component
     public bool Enabled
     {
         get => _enabled;
-        set => _enabled = value;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            OnEnabledChanged();
+        }
     }
+
+    /// <summary>For engine components that keep state outside the object (physics): the enabled flag changed.</summary>
+    internal virtual void OnEnabledChanged() { }
 
     /// <summary>True while the component gets ticks: enabled, created, and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && Awoken && !Destroyed && GameObject.ActiveInHierarchy;

@@ -3,35 +3,78 @@ using System.Numerics;
 namespace Korvenda.Engine;
 
 /// <summary>
-/// Position, rotation and scale of a scene object, local to its parent. World values are derived on read;
-/// scenes here are small enough that walking the parent chain beats keeping dirty flags in sync.
+/// Position, rotation and scale of a scene object, local to its parent. The world values (matrix, position, rotation,
+/// scale) are worked out on the first read after a change and kept: a change marks this transform and everything below
+/// it stale, so a frame that reads a resting object's pose a dozen times (physics, renderer, scripts) pays once.
+/// <see cref="Version"/> counts those recomputations, so a reader can tell "moved since I last looked" from one integer.
 /// </summary>
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
     private Transform? _parent;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    // World values, valid while !_stale. Invariant: a stale transform has only stale descendants, so marking stops at
+    // the first one that already is.
+    private bool _stale = true;
+    private Matrix4x4 _worldMatrix;
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private Vector3 _lossyScale;
+    private int _version;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
 
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Changed(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; Changed(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Changed(); }
+    }
 
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int i) => _children[i];
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+    /// <summary>
+    /// Goes up by one (at least) each time the world pose is worked out again after a change of this transform or of
+    /// a parent. Equal versions mean the same world pose.
+    /// </summary>
+    public int Version
+    {
+        get { Refresh(); return _version; }
+    }
 
-    public Matrix4x4 WorldMatrix => _parent is null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+    /// <summary>Set for transforms the physics world follows: going stale tells it the pose may have moved.</summary>
+    internal bool WatchedByPhysics;
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 WorldMatrix
+    {
+        get { Refresh(); return _worldMatrix; }
+    }
 
     public Vector3 Position
     {
-        get => _parent is null ? LocalPosition : Vector3.Transform(LocalPosition, _parent.WorldMatrix);
+        get { Refresh(); return _position; }
         set
         {
             if (_parent is null) { LocalPosition = value; return; }
@@ -43,11 +86,50 @@ public sealed class Transform
     public Quaternion Rotation
     {
         // Hamilton order: parent * local turns by the local rotation first, then by the parent's, as WorldMatrix does.
-        get => _parent is null ? LocalRotation : Quaternion.Normalize(_parent.Rotation * LocalRotation);
+        get { Refresh(); return _rotation; }
         set => LocalRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
     }
 
-    public Vector3 LossyScale => _parent is null ? LocalScale : LocalScale * _parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get { Refresh(); return _lossyScale; }
+    }
+
+    private void Changed()
+    {
+        if (!_stale) MarkStale();
+    }
+
+    private void MarkStale()
+    {
+        _stale = true;
+        if (WatchedByPhysics && GameObject.World.Physics is PhysicsWorld pw) pw.TransformMoved(this);
+        foreach (var c in _children)
+            if (!c._stale) c.MarkStale();
+    }
+
+    private void Refresh()
+    {
+        if (!_stale) return;
+        // The same arithmetic the values were always derived with, so cached and fresh reads agree to the bit.
+        if (_parent is null)
+        {
+            _worldMatrix = LocalMatrix;
+            _position = _localPosition;
+            _rotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            var pm = _parent.WorldMatrix;
+            _worldMatrix = LocalMatrix * pm;
+            _position = Vector3.Transform(_localPosition, pm);
+            _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
+            _lossyScale = _localScale * _parent._lossyScale;
+        }
+        _version++;
+        _stale = false;
+    }
 
     /// <summary>Local +Z turned into the world (the engine's forward axis).</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -78,6 +160,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        Changed();
         if (keepWorld)
         {
             Position = pos;

@@ -17,7 +17,13 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set { _isTrigger = value; ShapeDirty = true; }
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ShapeDirty = true;
+            Physics?.MarkDirty();
+        }
     }
 
     /// <summary>Offset of the shape in the object's own space.</summary>
@@ -41,6 +47,8 @@ public abstract class Collider : Component
     internal bool InWorld;
     internal bool ShapeDirty = true;
     internal Vector3 SyncedPosition;
+    internal int SyncedVersion;
+    internal bool MoveQueued;
     internal Quaternion SyncedRotation;
     internal int Id;
 
@@ -72,10 +80,15 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => (World.Physics as PhysicsWorld)?.MarkDirty();
 
+    internal override void OnEnabledChanged() => Physics?.MarkDirty();
+
+    /// <summary>The physics world, once the collider sits on an object whose world has one.</summary>
+    private PhysicsWorld? Physics => GameObject?.World.Physics as PhysicsWorld;
+
     /// <summary>Call after changing the size of the shape at run time; the shape is rebuilt before the next step.</summary>
     public void Refresh()
     {
         ShapeDirty = true;
-        (World.Physics as PhysicsWorld)?.MarkDirty();
+        Physics?.MarkDirty();
     }
 }

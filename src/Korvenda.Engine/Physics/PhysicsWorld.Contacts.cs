@@ -22,7 +22,9 @@ public sealed partial class PhysicsWorld
         if (!_byShapeId.TryGetValue(key.Key1, out var a) || !_byShapeId.TryGetValue(key.Key2, out var b)) return;
         var pair = new ColliderPair(a, b);
         _liveArbiters[key] = pair;
-        _contactCount[pair] = _contactCount.GetValueOrDefault(pair) + 1;
+        int n = _contactCount.GetValueOrDefault(pair) + 1;
+        _contactCount[pair] = n;
+        if (n == 1) _touchChanged.Add(pair);
         // Velocities now, before the solver has pushed the bodies apart.
         _beginVelocity[key] = (arbiter.Body1.Velocity, arbiter.Body2.Velocity);
     }
@@ -38,7 +40,11 @@ public sealed partial class PhysicsWorld
     private void Decrement(ColliderPair pair)
     {
         int n = _contactCount.GetValueOrDefault(pair) - 1;
-        if (n <= 0) _contactCount.Remove(pair);
+        if (n <= 0)
+        {
+            _contactCount.Remove(pair);
+            _touchChanged.Add(pair);
+        }
         else _contactCount[pair] = n;
     }
 
@@ -86,7 +92,7 @@ public sealed partial class PhysicsWorld
     private void FindTriggerPairs()
     {
         _insideNow.Clear();
-        foreach (var c in _colliders)
+        foreach (var c in _triggers)
         {
             if (!c.InWorld || !c.IsTrigger) continue;
             foreach (var shape in c.Shapes)
@@ -125,8 +131,14 @@ public sealed partial class PhysicsWorld
             RaiseCollision(a, new Collision(b.GameObject, p.Point, towardA, p.RelativeSpeed));
             RaiseCollision(b, new Collision(a.GameObject, p.Point, -towardA, p.RelativeSpeed));
         }
-        _touchingPrev.Clear();
-        foreach (var pair in _contactCount.Keys) _touchingPrev.Add(pair);
+        // The pairs touching now, kept up to date from the pairs that started or stopped touching (a pile of resting
+        // boxes holds thousands of contacts that change nothing step after step).
+        foreach (var pair in _touchChanged)
+        {
+            if (_contactCount.ContainsKey(pair)) _touchingPrev.Add(pair);
+            else _touchingPrev.Remove(pair);
+        }
+        _touchChanged.Clear();
 
         foreach (var pair in _insidePrev)
             if (!_insideNow.Contains(pair)) RaiseTrigger(pair, TriggerPhase.Exit);

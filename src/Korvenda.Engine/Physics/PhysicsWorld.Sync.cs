@@ -14,30 +14,38 @@ public sealed partial class PhysicsWorld
 {
     // ------------------------------------------------------------------ sync
 
-    /// <summary>Brings the rigid-body world in line with the components: membership, shapes, moved transforms.</summary>
+    /// <summary>
+    /// Brings the rigid-body world in line with the components. Membership and shapes are looked at only after
+    /// something changed them (a physics component made, shown, hidden, switched or destroyed: <see cref="MarkDirty"/>);
+    /// poses only for the transforms that went stale since the last step (<see cref="TransformMoved"/>), so ten
+    /// thousand static colliders that stay put cost nothing per step.
+    /// </summary>
     private void Sync(bool poses)
     {
-        bool dirty = _dirty;
-        _dirty = false;
+        if (_dirty) SyncMembership();
+        if (poses) SyncMoved();
+    }
 
+    private void SyncMembership()
+    {
+        _dirty = false;
         foreach (var rb in _bodies)
         {
             bool live = rb.IsActiveAndEnabled;
-            if (live && rb.Body == null) { CreateBody(rb); dirty = true; }
-            else if (!live && rb.Body != null) { RemoveBody(rb); dirty = true; }
+            if (live && rb.Body == null) CreateBody(rb);
+            else if (!live && rb.Body != null) RemoveBody(rb);
         }
         if (!_bodiesSorted)
         {
             foreach (var rb in _bodies) rb.Depth = DepthOf(rb.Transform);
-            _bodies.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+            _bodies.Sort(ByDepth);
             _bodiesSorted = true;
         }
 
         foreach (var c in _colliders)
         {
             bool live = c.IsActiveAndEnabled;
-            Rigidbody? host = c.AttachedRigidbody;
-            if (dirty || live != c.InWorld) host = live ? FindHost(c) : null;
+            Rigidbody? host = live ? FindHost(c) : null;
             if (live == c.InWorld && !c.ShapeDirty && host == c.AttachedRigidbody) continue;
             Detach(c);
             if (!live) continue;
@@ -45,19 +53,28 @@ public sealed partial class PhysicsWorld
             Attach(c);
         }
 
+        _anyNested = false;
         foreach (var rb in _bodies)
         {
             if (rb.Body == null) continue;
             if (rb.ShapesDirty) RebuildShapes(rb);
             rb.Body.AffectedByGravity = rb.UseGravity;
+            if (!_anyNested && HasBodyAbove(rb)) _anyNested = true;
         }
+        // Whatever went stale before membership settled is read again by the pose pass below or was read on attach.
+    }
 
-        if (!poses) return;
-
-        // Static colliders that never move cost one pose read per step and nothing in the solver.
-        foreach (var c in _colliders)
+    private void SyncMoved()
+    {
+        // Static colliders moved by their transform (or a parent's) since the last step.
+        for (int i = 0; i < _movedColliders.Count; i++)
         {
+            var c = _movedColliders[i];
+            c.MoveQueued = false;
             if (!c.InWorld || !c.OwnsHost || c.Host == null) continue;
+            int version = c.Transform.Version;
+            if (version == c.SyncedVersion) continue;
+            c.SyncedVersion = version;
             var pos = c.Transform.Position;
             var rot = WorldRotation(c.Transform);
             if (pos == c.SyncedPosition && rot == c.SyncedRotation) continue;
@@ -66,10 +83,14 @@ public sealed partial class PhysicsWorld
             c.Host.Position = pos;
             c.Host.Orientation = rot;
         }
+        _movedColliders.Clear();
 
-        // A transform moved by a script since the last write-back teleports its body.
-        foreach (var rb in _bodies)
+        // A transform moved by a script since the last write-back teleports its body. The write-back itself makes
+        // the bodies it moved stale too; those compare equal here and are left alone.
+        for (int i = 0; i < _movedBodies.Count; i++)
         {
+            var rb = _movedBodies[i];
+            rb.MoveQueued = false;
             if (rb.Body == null) continue;
             var pos = rb.Transform.Position;
             var rot = WorldRotation(rb.Transform);
@@ -79,17 +100,50 @@ public sealed partial class PhysicsWorld
             rb.WrittenPosition = pos;
             rb.WrittenRotation = rot;
         }
+        _movedBodies.Clear();
+    }
+
+    /// <summary>A watched transform went stale: its static colliders and bodies are looked at in the next step.</summary>
+    internal void TransformMoved(Transform t)
+    {
+        var list = t.GameObject.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case Collider c when !c.MoveQueued:
+                    c.MoveQueued = true;
+                    _movedColliders.Add(c);
+                    break;
+                case Rigidbody rb when !rb.MoveQueued:
+                    rb.MoveQueued = true;
+                    _movedBodies.Add(rb);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A body with a force or torque waiting for the next step.</summary>
+    internal void QueueForce(Rigidbody rb)
+    {
+        if (rb.ForceQueued) return;
+        rb.ForceQueued = true;
+        _pushed.Add(rb);
     }
 
     private void ApplyForces(float dt)
     {
-        foreach (var rb in _bodies)
+        long step = StepCount;
+        for (int i = 0; i < _pushed.Count; i++)
         {
+            var rb = _pushed[i];
+            rb.ForceQueued = false;
             var body = rb.Body;
             if (body == null || rb.IsKinematic) continue;
             rb.TakePending(out var force, out var torque);
             bool pushed = force != Vector3.Zero || torque != Vector3.Zero;
             if (!pushed && !body.IsActive) continue;
+            rb.ForcedAtStep = step;
             Vector3 v = body.Velocity;
             Vector3 w = body.AngularVelocity;
             if (pushed)
@@ -105,22 +159,59 @@ public sealed partial class PhysicsWorld
                 body.AngularVelocity = w;
             }
         }
+        _pushed.Clear();
+
+        // Drag on the bodies that are awake and were not pushed; sleeping bodies have no speed to lose.
+        foreach (var body in _jw.RigidBodies.Active)
+        {
+            if (body.Tag is not Rigidbody rb || rb.IsKinematic || rb.ForcedAtStep == step) continue;
+            if (rb.Drag <= 0 && rb.AngularDrag <= 0) continue;
+            Vector3 v = body.Velocity;
+            Vector3 w = body.AngularVelocity;
+            if (rb.Drag > 0) v /= 1f + rb.Drag * dt;
+            if (rb.AngularDrag > 0) w /= 1f + rb.AngularDrag * dt;
+            body.Velocity = v;
+            body.AngularVelocity = w;
+        }
     }
 
+    /// <summary>
+    /// Writes the solved poses back: the bodies awake now, and those that fell asleep in this step (their last move).
+    /// Sleeping bodies have not moved and are skipped. Parents go before children when bodies are nested.
+    /// </summary>
     private void WriteBack()
     {
-        foreach (var rb in _bodies)
+        _writeBack.Clear();
+        foreach (var body in _jw.RigidBodies.Active)
+            if (body.Tag is Rigidbody rb) _writeBack.Add(rb);
+        foreach (var rb in _awakeLastStep)
+            if (rb.Body is { IsActive: false }) _writeBack.Add(rb);
+        if (_anyNested && _writeBack.Count > 1) _writeBack.Sort(ByDepth);
+
+        _awakeLastStep.Clear();
+        foreach (var rb in _writeBack)
         {
-            var body = rb.Body;
-            if (body == null) continue;
+            var body = rb.Body!;
             Quaternion rot = body.Orientation;
             rot = Quaternion.Normalize(rot);
             var pos = (Vector3)body.Position - Vector3.Transform(rb.CenterOfMass, rot);
             SetWorldPose(rb.Transform, pos, rot);
             rb.WrittenPosition = rb.Transform.Position;
             rb.WrittenRotation = WorldRotation(rb.Transform);
+            if (body.IsActive) _awakeLastStep.Add(rb);
         }
     }
+
+    private static readonly Comparison<Rigidbody> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private static bool HasBodyAbove(Rigidbody rb)
+    {
+        for (var t = rb.Transform.Parent; t != null; t = t.Parent)
+            foreach (var comp in t.GameObject.Components)
+                if (comp is Rigidbody other && other.Body != null) return true;
+        return false;
+    }
+
     // ------------------------------------------------------------------ bodies and shapes
 
     private void CreateBody(Rigidbody rb)
@@ -139,6 +230,8 @@ public sealed partial class PhysicsWorld
         rb.Body = body;
         rb.WrittenPosition = pos;
         rb.WrittenRotation = rot;
+        rb.Transform.WatchedByPhysics = true;
+        if (rb.HasPendingForce) QueueForce(rb);
         if (!rb.IsKinematic)
         {
             body.Velocity = rb.StoredVelocity;
@@ -178,6 +271,7 @@ public sealed partial class PhysicsWorld
     {
         c.InWorld = true;
         c.ShapeDirty = false;
+        if (c.IsTrigger) AddTrigger(c);
         if (c.AttachedRigidbody is { } rb)
         {
             // The body's shapes are rebuilt as one set, so the mass is spread over the solid colliders only.
@@ -190,6 +284,8 @@ public sealed partial class PhysicsWorld
 
         var body = _jw.CreateRigidBody();
         body.Tag = c;
+        c.Transform.WatchedByPhysics = true;
+        c.SyncedVersion = c.Transform.Version;
         var pos = c.Transform.Position;
         var rot = WorldRotation(c.Transform);
         body.Position = pos;
@@ -237,7 +333,16 @@ public sealed partial class PhysicsWorld
         c.Host = null;
         c.OwnsHost = false;
         c.InWorld = false;
+        _triggers.Remove(c);
         c.AttachedRigidbody = null;
+    }
+
+    /// <summary>Triggers in creation order, as they were found when every collider was walked.</summary>
+    private void AddTrigger(Collider c)
+    {
+        int at = _triggers.Count;
+        while (at > 0 && _triggers[at - 1].Id > c.Id) at--;
+        _triggers.Insert(at, c);
     }
 
     private void RebuildShapes(Rigidbody rb)

@@ -49,6 +49,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     private readonly Action<Arbiter> _onEnd;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _movedColliders = new();
+    private readonly List<Rigidbody> _movedBodies = new();
+    private readonly List<Rigidbody> _pushed = new();
+    private readonly List<Rigidbody> _writeBack = new();
+    private readonly List<Rigidbody> _awakeLastStep = new();
+    private readonly List<ColliderPair> _touchChanged = new();
+    private bool _anyNested;
     private bool _dirty = true;
     private bool _bodiesSorted;
     private int _nextId;

@@ -21,7 +21,7 @@ public sealed class Rigidbody : Component
     public float Mass
     {
         get => _mass;
-        set { _mass = MathF.Max(1e-4f, float.IsFinite(value) ? value : 1f); ShapesDirty = true; }
+        set { _mass = MathF.Max(1e-4f, float.IsFinite(value) ? value : 1f); ShapesChanged(); }
     }
 
     /// <summary>Kinematic bodies follow their transform and push others, but forces never move them.</summary>
@@ -37,7 +37,16 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body != null) Body.AffectedByGravity = value;
+        }
+    }
+    private bool _useGravity = true;
 
     /// <summary>Linear drag: the velocity loses this fraction per second (roughly), as air resistance.</summary>
     public float Drag { get; set; }
@@ -48,7 +57,7 @@ public sealed class Rigidbody : Component
     public Vector3 CenterOfMass
     {
         get => _centerOfMass;
-        set { _centerOfMass = value; ShapesDirty = true; }
+        set { _centerOfMass = value; ShapesChanged(); }
     }
 
     /// <summary>Metres per second. A kinematic body moves by its transform, or by a velocity set here.</summary>
@@ -76,6 +85,9 @@ public sealed class Rigidbody : Component
     /// <summary>World position of the centre of mass.</summary>
     public Vector3 WorldCenterOfMass => Body != null ? (Vector3)Body.Position : Transform.TransformPoint(_centerOfMass);
 
+    /// <summary>True while the solver has put the body to rest (it wakes when something touches or pushes it).</summary>
+    public bool IsSleeping => Body != null && !Body.IsActive;
+
     /// <summary>Velocity of a world point that moves with this body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
@@ -87,18 +99,43 @@ public sealed class Rigidbody : Component
     internal Vector3 _force;
     internal Vector3 _torque;
     internal int Depth;
+    internal bool MoveQueued;
+    internal bool ForceQueued;
+    internal long ForcedAtStep = -1;
+
+    private PhysicsWorld? Physics => GameObject?.World.Physics as PhysicsWorld;
 
     protected internal override void Awake() => PhysicsWorld.Of(World).Add(this);
 
     protected internal override void OnDestroy() => (World.Physics as PhysicsWorld)?.Remove(this);
+
+    protected internal override void OnEnable() => Physics?.MarkDirty();
+
+    protected internal override void OnDisable() => Physics?.MarkDirty();
+
+    internal override void OnEnabledChanged() => Physics?.MarkDirty();
+
+    private void ShapesChanged()
+    {
+        ShapesDirty = true;
+        Physics?.MarkDirty();
+    }
+
+    /// <summary>Force or torque is only gathered here; the physics world picks it up at its next step.</summary>
+    private void Pending()
+    {
+        if (Body != null) Physics?.QueueForce(this);
+    }
+
+    internal bool HasPendingForce => _force != Vector3.Zero || _torque != Vector3.Zero;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (_kinematic || !IsFinite(force)) return;
         switch (mode)
         {
-            case ForceMode.Force: _force += force; break;
-            case ForceMode.Acceleration: _force += force * _mass; break;
+            case ForceMode.Force: _force += force; Pending(); break;
+            case ForceMode.Acceleration: _force += force * _mass; Pending(); break;
             case ForceMode.Impulse: Velocity += force / _mass; break;
             case ForceMode.VelocityChange: Velocity += force; break;
         }
@@ -110,11 +147,11 @@ public sealed class Rigidbody : Component
         if (_kinematic || !IsFinite(torque)) return;
         switch (mode)
         {
-            case ForceMode.Force: _torque += torque; break;
+            case ForceMode.Force: _torque += torque; Pending(); break;
             case ForceMode.Acceleration:
             case ForceMode.VelocityChange:
                 // Per unit of inertia: treated as an angular acceleration or velocity change directly.
-                if (mode == ForceMode.Acceleration) _torque += WorldInertia(torque);
+                if (mode == ForceMode.Acceleration) { _torque += WorldInertia(torque); Pending(); }
                 else AngularVelocity += torque;
                 break;
             case ForceMode.Impulse: AngularVelocity += WorldInverseInertia(torque); break;
@@ -130,8 +167,8 @@ public sealed class Rigidbody : Component
         var torque = Vector3.Cross(arm, force);
         switch (mode)
         {
-            case ForceMode.Force: _torque += torque; break;
-            case ForceMode.Acceleration: _torque += torque * _mass; break;
+            case ForceMode.Force: _torque += torque; Pending(); break;
+            case ForceMode.Acceleration: _torque += torque * _mass; Pending(); break;
             case ForceMode.Impulse: AngularVelocity += WorldInverseInertia(torque); break;
             case ForceMode.VelocityChange: AngularVelocity += WorldInverseInertia(torque * _mass); break;
         }

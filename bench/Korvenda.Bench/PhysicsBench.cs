@@ -32,15 +32,41 @@ public static class PhysicsBench
         Report(SideBySide.Measure("2,000 resting boxes", () => restOurs.Time(2000), () => restBare.Time(2000), reps));
 
         // Falling: a fresh pair of worlds for each repetition, timed over the same three seconds of fall and landing.
-        Report(SideBySide.Measure("2,000 falling boxes",
-            () => new Ours(Scene.Falling).Time(180),
-            () => new Bare(Scene.Falling).Time(180), reps));
+        Report(SideBySide.MeasurePaired("2,000 falling boxes", Falling, reps));
 
         var moveOurs = new Ours(Scene.OneAmongStatics);
         var moveBare = new Bare(Scene.OneAmongStatics);
         for (int i = 0; i < 120; i++) { moveOurs.Step(); moveBare.Step(); }
         Report(SideBySide.Measure("1 moving body among 10,000 static colliders", () => moveOurs.Time(2000), () => moveBare.Time(2000), reps));
         return 0;
+    }
+
+    /// <summary>A fresh pair of worlds stepped through the same three seconds, ten steps of one then ten of the other.</summary>
+    private static (double, double) Falling()
+    {
+        var ours = new Ours(Scene.Falling);
+        var bare = new Bare(Scene.Falling);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        double a = 0, b = 0;
+        var sw = new Stopwatch();
+        for (int chunk = 0; chunk < 18; chunk++)
+        {
+            bool oursFirst = chunk % 2 == 0;
+            for (int side = 0; side < 2; side++)
+            {
+                bool isOurs = (side == 0) == oursFirst;
+                sw.Restart();
+                for (int i = 0; i < 10; i++)
+                {
+                    if (isOurs) ours.Step();
+                    else bare.Step();
+                }
+                if (isOurs) a += sw.Elapsed.TotalMilliseconds;
+                else b += sw.Elapsed.TotalMilliseconds;
+            }
+        }
+        return (a / 180, b / 180);
     }
 
     private static void Report(SideBySide.Result r) => Console.WriteLine("  " + r);

@@ -36,6 +36,25 @@ public static class SideBySide
         return new Result(name, Median(a), Median(b), Median(ratios), ratios.Min(), ratios.Max(), repetitions);
     }
 
+    /// <summary>
+    /// As <see cref="Measure"/>, for sides that must run together: each repetition returns both figures, measured in
+    /// its own interleaved way (fresh worlds stepped in alternating chunks, say).
+    /// </summary>
+    public static Result MeasurePaired(string name, Func<(double Ours, double Limit)> pair, int repetitions)
+    {
+        var a = new List<double>();
+        var b = new List<double>();
+        var ratios = new List<double>();
+        for (int r = 0; r < repetitions; r++)
+        {
+            var (x, y) = pair();
+            a.Add(x);
+            b.Add(y);
+            ratios.Add(y > 0 ? x / y : double.NaN);
+        }
+        return new Result(name, Median(a), Median(b), Median(ratios), ratios.Min(), ratios.Max(), repetitions);
+    }
+
     public static double Median(IEnumerable<double> values)
     {
         var s = values.Order().ToList();

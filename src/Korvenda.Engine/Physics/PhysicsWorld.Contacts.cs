@@ -68,7 +68,7 @@ public sealed partial class PhysicsWorld
         foreach (var (key, vel) in _beginVelocity)
         {
             if (!_liveArbiters.TryGetValue(key, out var pair)) continue;
-            if (_touchingPrev.Contains(pair) || _begun.Exists(p => p.Pair.Equals(pair))) continue;
+            if (_touchingPrev.Contains(pair) || BegunAlready(pair)) continue;
             if (!_jw.GetArbiter(key.Item1, key.Item2, out var arbiter)) continue;
             ref var data = ref arbiter.Handle.Data;
             var first = _byShapeId[key.Item1];
@@ -81,6 +81,13 @@ public sealed partial class PhysicsWorld
             float speed = (vel.V1 - vel.V2).Length();
             _begun.Add(new PendingContact(pair, first, point, normal, speed));
         }
+    }
+
+    private bool BegunAlready(ColliderPair pair)
+    {
+        foreach (var p in _begun)
+            if (p.Pair.Equals(pair)) return true;
+        return false;
     }
 
     private static void ReadContact(Arbiter arbiter, in ContactData.Contact contact, ref Vector3 point, ref Vector3 normal)

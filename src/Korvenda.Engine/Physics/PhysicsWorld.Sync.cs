@@ -85,8 +85,8 @@ public sealed partial class PhysicsWorld
         }
         _movedColliders.Clear();
 
-        // A transform moved by a script since the last write-back teleports its body. The write-back itself makes
-        // the bodies it moved stale too; those compare equal here and are left alone.
+        // A transform moved by a script since the last write-back teleports its body. A body carried by a parent
+        // body's write-back compares equal here and is left alone.
         for (int i = 0; i < _movedBodies.Count; i++)
         {
             var rb = _movedBodies[i];
@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld
                     c.MoveQueued = true;
                     _movedColliders.Add(c);
                     break;
-                case Rigidbody rb when !rb.MoveQueued:
+                case Rigidbody rb when !rb.MoveQueued && rb != _writing:
                     rb.MoveQueued = true;
                     _movedBodies.Add(rb);
                     break;
@@ -195,7 +195,10 @@ public sealed partial class PhysicsWorld
             Quaternion rot = body.Orientation;
             rot = Quaternion.Normalize(rot);
             var pos = (Vector3)body.Position - Vector3.Transform(rb.CenterOfMass, rot);
+            // Its own write is no script move; children it carries still hear of it (bodies or colliders below).
+            _writing = rb;
             SetWorldPose(rb.Transform, pos, rot);
+            _writing = null;
             rb.WrittenPosition = rb.Transform.Position;
             rb.WrittenRotation = WorldRotation(rb.Transform);
             if (body.IsActive) _awakeLastStep.Add(rb);
@@ -398,6 +401,7 @@ public sealed partial class PhysicsWorld
             body.SetMassInertia(JSymmetricMatrix.Identity * (0.4f * rb.Mass * 0.25f), rb.Mass, false);
         }
         if (_triggerBuffer.Count > 0) body.AddShapes(_triggerBuffer, MassInertiaUpdateMode.Preserve);
+        rb.TriggerShapes = _triggerBuffer.Count;
         if (frictionCount > 0) body.Friction = friction / frictionCount;
         foreach (var c in _colliders)
             if (c.AttachedRigidbody == rb && c.InWorld)

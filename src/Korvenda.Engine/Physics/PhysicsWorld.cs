@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     private readonly List<Rigidbody> _awakeLastStep = new();
     private readonly List<ColliderPair> _touchChanged = new();
     private bool _anyNested;
+    private Rigidbody? _writing;
     private bool _dirty = true;
     private bool _bodiesSorted;
     private int _nextId;
@@ -160,8 +161,17 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     }
 
     /// <summary>Whether a shape takes part in solid contacts (not a trigger, not switched off).</summary>
-    internal bool Solid(RigidBodyShape shape) =>
-        _byShapeId.TryGetValue(shape.ShapeId, out var c) && !c.IsTrigger && c.InWorld;
+    internal bool Solid(RigidBodyShape shape)
+    {
+        // Asked for every touching pair on every substep, so the usual cases skip the shape table: a collider with a
+        // body of its own, or a rigid body that carries no trigger shapes (all its shapes are solid ones in the world).
+        switch (shape.RigidBody?.Tag)
+        {
+            case Collider own when own.OwnsHost: return !own.IsTrigger && own.InWorld;
+            case Rigidbody { TriggerShapes: 0 }: return true;
+        }
+        return _byShapeId.TryGetValue(shape.ShapeId, out var c) && !c.IsTrigger && c.InWorld;
+    }
 
     // ------------------------------------------------------------------ stepping
 

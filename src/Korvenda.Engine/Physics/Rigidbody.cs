@@ -101,6 +101,7 @@ public sealed class Rigidbody : Component
     internal int Depth;
     internal bool MoveQueued;
     internal bool ForceQueued;
+    internal int TriggerShapes;
     internal long ForcedAtStep = -1;
 
     private PhysicsWorld? Physics => GameObject?.World.Physics as PhysicsWorld;

@@ -32,6 +32,12 @@ public sealed class CityLevelContext
     /// <summary>The level's row of the driving table (title, mission, reward, time limit).</summary>
     public LevelInfo Level { get; }
 
+    /// <summary>
+    /// Seconds on the level's mission clock: the row's "timeLimit" in Data/levels/driving.json, or the builder's own
+    /// <paramref name="fallback"/> when the row gives none.
+    /// </summary>
+    public float TimeLimitOr(float fallback) => Level.TimeLimit > 0 ? Level.TimeLimit : fallback;
+
     public MeshBatcher Props { get; } = new("LevelProps");
 
     /// <summary>

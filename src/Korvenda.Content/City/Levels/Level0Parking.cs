@@ -19,7 +19,8 @@ public static class Level0Parking
 
     public const float BoxLength = 9f;
 
-    /// <summary>A clock the first delivery cannot miss unless the player wanders off: 0:59 for 36 m.</summary>
+    /// <summary>A clock the first delivery cannot miss unless the player wanders off: 0:59 for 36 m (the shipped row of
+    /// Data/levels/driving.json says the same; a row without "timeLimit" falls back to this).</summary>
     public const float TimeLimit = 59f;
 
     public static void Build(CityLevelContext ctx)
@@ -32,7 +33,7 @@ public static class Level0Parking
             p.bekle = ctx.Panels.Bekle;
             p.finish = ctx.Panels.Finish;
         });
-        LevelClock.Countdown(ctx, centre, TimeLimit);
+        LevelClock.Countdown(ctx, centre, ctx.TimeLimitOr(TimeLimit));
         // The depot's loading sign on the pavement beside the box.
         var kerb = CityMap.RightOf(spawn.Forward) * (CityMap.Boulevard.HalfWidth + 2f - CityMap.LaneWidth * 1.5f);
         LevelProps.Sign(ctx, "Tabela", centre + kerb, CityMap.YawOf(-spawn.Forward), "YÜKLEME ALANI", new Color(0.1f, 0.45f, 0.2f), Color.White);

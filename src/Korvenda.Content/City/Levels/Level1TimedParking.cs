@@ -25,7 +25,7 @@ public static class Level1TimedParking
         });
         CheckpointChain.Guide(ctx, box);
 
-        float limit = ctx.Level.TimeLimit > 0 ? ctx.Level.TimeLimit : 119f;
+        float limit = ctx.TimeLimitOr(119f);
         LevelClock.Countdown(ctx, bay.Centre, limit);
 
         // Market stalls along the car park's north pavement, behind the bays, striped canopies on posts.

@@ -12,7 +12,8 @@ namespace Korvenda.Content.City.Levels;
 /// </summary>
 public static class Level2Checkpoints
 {
-    /// <summary>2:59 on the clock (about 177 s) for the 880-m loop: twice what a steady drive at town speed takes.</summary>
+    /// <summary>2:59 on the clock (about 177 s) for the 880-m loop: twice what a steady drive at town speed takes
+    /// (the data file's row gives the clock; this is the fallback).</summary>
     public const float TimeLimit = 179f;
 
     public static void Build(CityLevelContext ctx)
@@ -28,6 +29,6 @@ public static class Level2Checkpoints
             (LevelRoads.AlongZ(-110f), -30f, true),
         };
         var finish = CheckpointChain.BuildRoute(ctx, stops, (CityMap.Boulevard, -80f, true));
-        LevelClock.Countdown(ctx, finish, TimeLimit);
+        LevelClock.Countdown(ctx, finish, ctx.TimeLimitOr(TimeLimit));
     }
 }

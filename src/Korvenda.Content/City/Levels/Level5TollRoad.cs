@@ -13,7 +13,8 @@ public static class Level5TollRoad
 {
     public const float PortX = CityMap.TollGateX + 170f;
 
-    /// <summary>2:59 on the clock (about 177 s) for the 560 m to the quay.</summary>
+    /// <summary>2:59 on the clock (about 177 s) for the 560 m to the quay (the data file's row gives the clock;
+    /// this is the fallback).</summary>
     public const float TimeLimit = 179f;
 
     public static void Build(CityLevelContext ctx)
@@ -49,7 +50,7 @@ public static class Level5TollRoad
             w.Then = () => box.SetActive(true);
         });
         Port(ctx, quay);
-        LevelClock.Countdown(ctx, quay, TimeLimit);
+        LevelClock.Countdown(ctx, quay, ctx.TimeLimitOr(TimeLimit));
         // First to the gate, then to the quay once its box is shown.
         CheckpointChain.Guide(ctx, box, toll);
     }

@@ -35,7 +35,7 @@ public static class Level9CityTour
         };
         var fc = CheckpointChain.BuildRoute(ctx, stops, (CityMap.Avenue, -30f, true));
 
-        float limit = ctx.Level.TimeLimit > 0 ? ctx.Level.TimeLimit : 239f;
+        float limit = ctx.TimeLimitOr(239f);
         var clock = LevelClock.Countdown(ctx, fc, limit);
         clock.AddComponent<Korvenda.Game.Driving.Timer>(t => t.timerLabel = ctx.Panels.Elapsed);
 

@@ -14,10 +14,31 @@ namespace Korvenda.Content.Online;
 /// </summary>
 public static class OnlineDriveScene
 {
+    /// <summary>Metres between two players' starts, one behind the other in the same lane.</summary>
+    public const float SpawnGap = 12f;
+
+    /// <summary>
+    /// Four starts in a row along the first level's start lane, the first player at the back: everybody begins
+    /// with the others in view ahead, not somewhere across town.
+    /// </summary>
+    public static GameObject BuildSpawnPoints(World world)
+    {
+        var first = CityMap.SpawnPoints[0];
+        var forward = Vector3.Transform(Vector3.UnitZ, first.Rotation);
+        var spawns = new GameObject(world, "SpawnPoints");
+        for (int i = 0; i < 4; i++)
+        {
+            var p = new GameObject(world, $"SpawnPoint{i}", spawns.Transform);
+            p.Transform.LocalPosition = first.Position + forward * (i * SpawnGap);
+            p.Transform.LocalRotation = first.Rotation;
+        }
+        return spawns;
+    }
+
     public static IEnumerable<float> BuildSteps(World world)
     {
         foreach (var p in CityScene.BuildTownSteps(world)) yield return p * 0.9f;
-        var spawns = CityScene.BuildSpawnPoints(world);
+        var spawns = BuildSpawnPoints(world);
         // An empty spawn list: the rig's loader puts no vehicle of its own in this scene.
         DrivingRig.Build(world, Array.Empty<Transform>());
 

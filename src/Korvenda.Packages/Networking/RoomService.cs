@@ -204,7 +204,9 @@ public sealed class RoomService
         if (_client == null) return;
         _client.Poll();
         if (!_client.InRoom) return;
-        double now = _world.Clock.UnscaledTime;
+        // Real time, not game time: the link and the server's budget run on the wall clock, and a paused or
+        // fast-stepped game must not stream faster (or slower) than 20 packets a second.
+        double now = _client.Now;
         if (now < _nextSend) return;
         _nextSend = now + 1.0 / SendRate;
         _outgoing.Clear();

@@ -17,6 +17,11 @@ public sealed class VehicleNetSync : Component
     private NetView? _view;
     private CarController? _car;
     private RoomService? _service;
+    private Transform? _card;
+    private string _shownName = "";
+
+    /// <summary>Letter height of the name plate, metres.</summary>
+    public const float PlateHeight = 0.7f;
 
     public GameObject? map { get; set; }
     public GameObject? map2 { get; set; }
@@ -48,12 +53,19 @@ public sealed class VehicleNetSync : Component
         plate.Transform.LocalPosition = new Vector3(0, roofHeight + 0.9f, 0);
         var label = plate.AddComponent<Text3D>(t =>
         {
-            t.Size = 0.55f;
-            t.Billboard = true;
-            t.Color = Color.Hex("#FFE9A8");
+            t.Size = PlateHeight;
+            t.Color = Color.Hex("#FFD54A");
+        });
+        // A dark card behind the letters, so the name reads against a pale sky or a white wall alike.
+        var card = new GameObject(root.World, "Card", plate.Transform);
+        card.Transform.LocalPosition = new Vector3(0, 0, -0.06f);
+        card.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Cube;
+            r.Material = new Material(Color.Hex("#141A24"));
         });
         plate.SetActive(false);
-        return root.AddComponent<VehicleNetSync>(s => { s.NameLabel = label; s._car = car; });
+        return root.AddComponent<VehicleNetSync>(s => { s.NameLabel = label; s._car = car; s._card = card.Transform; });
     }
 
     protected override void Awake()
@@ -78,10 +90,30 @@ public sealed class VehicleNetSync : Component
         NameLabel?.GameObject.SetActive(true);
     }
 
+    /// <summary>Turns the name plate to face the drawing camera about the vertical axis, so it reads from any side.</summary>
+    protected override void LateUpdate()
+    {
+        if (NameLabel == null || !NameLabel.GameObject.ActiveInHierarchy) return;
+        Camera? view = null;
+        foreach (var c in World.Query<Camera>())
+            if (c.Enabled && c.GameObject.ActiveInHierarchy && (view == null || c.Depth > view.Depth)) view = c;
+        if (view == null) return;
+        var plate = NameLabel.Transform;
+        var d = view.Transform.Position - plate.Position;
+        if (d.X * d.X + d.Z * d.Z < 1e-6f) return;
+        plate.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
+    }
+
     protected override void Update()
     {
         if (_view == null || _view.IsMine || _service == null) return;
-        if (NameLabel != null) NameLabel.Content = _service.Client.NickNameOf(_view.Owner);
+        if (NameLabel != null && _service.Client.NickNameOf(_view.Owner) is var nick && nick != _shownName)
+        {
+            _shownName = nick;
+            NameLabel.Content = nick;
+            // About 0.6 of the letter height a character, plus a margin each side.
+            if (_card != null) _card.LocalScale = new Vector3(nick.Length * PlateHeight * 0.6f + 0.4f, PlateHeight * 1.3f, 0.04f);
+        }
         if (_view.Buffer.TrySample(_service.Client.Now, out var p))
         {
             Transform.Position = p.Position;

@@ -109,6 +109,7 @@ public class NetDriveDemoTests
         Assert.False(copy.map2!.ActiveSelf);
         Assert.Equal("Ayse", copy.NameLabel!.Content);
         Assert.True(copy.NameLabel.GameObject.ActiveInHierarchy);
+        Assert.Contains(copy.NameLabel, b.World.Query<Text3D>());
         // The owner's own copy carries no name plate.
         Assert.False(mine.GetComponent<VehicleNetSync>()!.NameLabel!.GameObject.ActiveInHierarchy);
 

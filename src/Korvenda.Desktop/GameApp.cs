@@ -70,6 +70,8 @@ public sealed class GameApp
         log.Info($"Korvenda starting; data folder {dir}");
         using var embedded = new EmbeddedRoomServer(log);
         Korvenda.Packages.Networking.RoomService.Of(world).BeforeConnect = embedded.StartIfNeeded;
+        // The window opens at the stored size and place, in the stored mode.
+        Korvenda.Content.Giris.PcSettings.Load(world);
 
         // A crash on another thread ends the process from the runtime; the report is written on the way out.
         UnhandledExceptionEventHandler onCrash = (_, e) =>
@@ -85,7 +87,7 @@ public sealed class GameApp
         try
         {
             if (_options.Headless) code = new HeadlessLoop(world, _options.ScriptPath).Run();
-            else code = new WindowLoop(world, _options.ScriptPath, _processStartTick).Run();
+            else code = new WindowLoop(world, _options.ScriptPath, _processStartTick, dir).Run();
         }
         catch (Exception ex)
         {
@@ -96,6 +98,8 @@ public sealed class GameApp
         finally
         {
             Korvenda.Packages.Networking.RoomService.Of(world).Shutdown();
+            // The window's last place and every setting, whichever way the loop ended.
+            Korvenda.Content.Giris.PcSettings.Save(world);
             world.Prefs.SaveIfDirty();
             foreach (var s in signals) s.Dispose();
             AppDomain.CurrentDomain.UnhandledException -= onCrash;

@@ -25,11 +25,16 @@ public sealed class WindowLoop : IScriptHost
     private bool _firstFrameLogged;
     private bool _badRequestLogged;
 
-    public WindowLoop(World world, string? scriptPath, long processStartTick)
+    private readonly string _dataDir;
+    private readonly FrameTimeOverlay _overlay = new();
+    private int _appliedDisplay = -1;
+
+    public WindowLoop(World world, string? scriptPath, long processStartTick, string dataDir)
     {
         _world = world;
         _scriptPath = scriptPath;
         _processStartTick = processStartTick;
+        _dataDir = dataDir;
     }
 
     public const string NoWindowMessage = "Korvenda: the window could not be opened (no display?); try --headless";
@@ -59,8 +64,10 @@ public sealed class WindowLoop : IScriptHost
 
         // raylib prints its own chatter to standard output; keep only its errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Korvenda");
+        var display = DisplaySettings.Of(world);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (display.VSync ? ConfigFlags.VSyncHint : 0));
+        bool placed = display.WindowWidth > 0;
+        Raylib.InitWindow(placed ? display.WindowWidth : DefaultWidth, placed ? display.WindowHeight : DefaultHeight, "Korvenda");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoWindowMessage);
@@ -68,6 +75,8 @@ public sealed class WindowLoop : IScriptHost
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (placed) PlaceWindow(display);
+        LoadPadMappings();
 
         // GPU and audio resources go before the window does: unloading them without a GL context crashes.
         var fonts = new FontSet(world.Log);
@@ -111,7 +120,8 @@ public sealed class WindowLoop : IScriptHost
             if (runner == null) feeder.Feed(world);
             runner?.BeforeTick();
             if (runner is { IsFinished: true } && _screenshots.Count == 0) break;
-            if (world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            PcKeys(runner == null);
+            ApplyDisplay();
 
             stats?.BeginSim(world);
             world.Tick(Raylib.GetFrameTime());
@@ -127,9 +137,11 @@ public sealed class WindowLoop : IScriptHost
             Raylib.BeginDrawing();
             scene.Draw(world, quality, w, h);
             ui.Draw(world);
+            if (DisplaySettings.Of(world).ShowFrameTime) _overlay.Draw(ui.Fonts, stats: null);
             TakeScreenshots();
             Raylib.EndDrawing();
             stats?.EndDraw();
+            _overlay.Count(Raylib.GetFrameTime());
 
             frames++;
             if (!_firstFrameLogged)
@@ -143,6 +155,114 @@ public sealed class WindowLoop : IScriptHost
         if (seconds > 0)
             world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"drew {frames} frames in {seconds:0.0} s ({frames / seconds:0.0} fps)"));
         stats?.Write(world);
+    }
+
+    /// <summary>
+    /// The desktop's own keys, before the tick so the game sees the result: F11 and Alt+Enter switch between the window
+    /// and full screen (and remember it), F3 shows the frame time, F12 saves a picture of the window.
+    /// </summary>
+    private void PcKeys(bool playerInput)
+    {
+        var input = _world.Input;
+        var display = DisplaySettings.Of(_world);
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || alt && input.GetKeyDown(Key.Enter))
+        {
+            if (alt) input.Consume(Key.Enter);
+            display.FullScreen = !display.FullScreen;
+            display.Changed();
+            Korvenda.Content.Giris.PcSettings.Save(_world);
+        }
+        if (input.GetKeyDown(Key.F3))
+        {
+            display.ShowFrameTime = !display.ShowFrameTime;
+            Korvenda.Content.Giris.PcSettings.Save(_world);
+        }
+        if (input.GetKeyDown(Key.F12)) SaveScreenshotKey();
+        // A script is the only input of a scripted run: a test window that never gets the focus must not pause.
+        if (playerInput) _world.Screen.Focused = Raylib.IsWindowFocused();
+    }
+
+    /// <summary>F12: a picture of the window into "pictures" under the data folder, named by the local time.</summary>
+    private void SaveScreenshotKey()
+    {
+        string dir = Path.Combine(_dataDir, "pictures");
+        string path = Path.Combine(dir, "korvenda-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png");
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Warning($"Cannot create {dir} for screenshots: {ex.Message}");
+            return;
+        }
+        var log = _world.Log;
+        RequestScreenshot(path, error =>
+        {
+            if (error == null) log.Info("Screenshot saved: " + path);
+            else log.Warning(error);
+        });
+    }
+
+    /// <summary>Applies a changed window mode, vsync and frame cap once per change.</summary>
+    private void ApplyDisplay()
+    {
+        var display = DisplaySettings.Of(_world);
+        if (display.Version != _appliedDisplay)
+        {
+            _appliedDisplay = display.Version;
+            bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (borderless != display.FullScreen) Raylib.ToggleBorderlessWindowed();
+            if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            // Vsync's rate is the display's; the cap stays as the fallback where vsync is ignored (a virtual display).
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            if (refresh <= 0) refresh = 60;
+            int target = display.VSync ? (display.FrameCap > 0 ? Math.Min(display.FrameCap, refresh) : refresh) : display.FrameCap;
+            Raylib.SetTargetFPS(target);
+        }
+        if (!display.FullScreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            var pos = Raylib.GetWindowPosition();
+            display.WindowX = (int)pos.X;
+            display.WindowY = (int)pos.Y;
+            display.WindowWidth = Raylib.GetScreenWidth();
+            display.WindowHeight = Raylib.GetScreenHeight();
+        }
+    }
+
+    /// <summary>A stored place is used only when the window still lands on a monitor (one may have been unplugged).</summary>
+    private static void PlaceWindow(DisplaySettings display)
+    {
+        int monitors = Raylib.GetMonitorCount();
+        for (int m = 0; m < monitors; m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            if (display.WindowX >= p.X - 64 && display.WindowY >= p.Y - 16 && display.WindowX < p.X + mw - 64 && display.WindowY < p.Y + mh - 64)
+            {
+                Raylib.SetWindowPosition(display.WindowX, display.WindowY);
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The pad library's built-in mappings can be older than a player's pad: a "gamecontrollerdb.txt" in the data folder
+    /// (the common community format) is added on top, so such a pad reads right without a new build.
+    /// </summary>
+    private void LoadPadMappings()
+    {
+        string file = Path.Combine(_dataDir, "gamecontrollerdb.txt");
+        if (!File.Exists(file)) return;
+        try
+        {
+            string text = File.ReadAllText(file);
+            int added = Raylib.SetGamepadMappings(text);
+            _world.Log.Info($"Gamepad mappings from {file}: {added}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Warning($"Cannot read {file}: {ex.Message}");
+        }
     }
 
     private void UpdateScreen()

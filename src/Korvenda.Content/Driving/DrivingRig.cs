@@ -49,6 +49,7 @@ public static class DrivingRig
         cam.AddComponent<ChaseCamera>();
         // After the chase camera, so its creation step finds the camera to fit.
         cam.AddComponent<ChaseCameraFit>();
+        cam.AddComponent<ChaseViews>();
 
         var hud = VehicleHud.Create(world);
         // The top-left corner belongs to the level's heading and mission text; the gear label sits on the speedometer.

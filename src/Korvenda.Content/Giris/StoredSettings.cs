@@ -6,7 +6,7 @@ using Korvenda.Packages.Vehicles;
 namespace Korvenda.Content.Giris;
 
 /// <summary>
-/// Puts the stored volume and steering choice back into effect when the game starts, so the settings a player made
+/// Puts the stored volume, steering choice, desktop settings and driving keys back into effect when the game starts, so the settings a player made
 /// survive a restart. Only the first start scene of a run does this: coming back from a level must not undo a mute.
 /// It runs in the start step, after the first-run defaults have been written.
 /// </summary>
@@ -21,5 +21,6 @@ public sealed class StoredSettings : Component
         if (prefs.HasKey(Keys.Ses)) World.Audio.MasterVolume = prefs.GetFloat(Keys.Ses);
         int set = prefs.GetInt(Keys.Controls, Game.Start.Controls.DefaultSet);
         if (set >= (int)SteeringMode.Buttons && set <= (int)SteeringMode.Joystick) VehicleSettings.Of(World).SetMode((SteeringMode)set);
+        PcSettings.Load(World);
     }
 }

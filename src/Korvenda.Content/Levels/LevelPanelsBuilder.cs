@@ -40,6 +40,7 @@ public static class LevelPanelsBuilder
         var finish = ResultPanels.SuccessPanel(top, success, mode, level);
         var (failed, reason) = ResultPanels.FailurePanel(top, success);
         var causes = world.CreateObject("FailureCauses");
+        top.AddComponent<LevelPauseKeys>(k => { k.Hud = hud; k.Pause = pause; k.Finish = finish; k.Failed = failed; });
 
         return new LevelPanels
         {

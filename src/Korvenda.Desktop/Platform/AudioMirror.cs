@@ -61,7 +61,7 @@ public sealed unsafe class AudioMirror : IDisposable
                 v = (Raylib.LoadSoundAlias(SoundOf(clip)), clip, 0);
                 _voices[src] = v;
             }
-            Raylib.SetSoundVolume(v.Alias, src.Mute ? 0 : Math.Clamp(src.Volume, 0, 1));
+            Raylib.SetSoundVolume(v.Alias, src.Mute ? 0 : Math.Clamp(src.Volume, 0, 1) * audio.GroupVolume(src.Group));
             Raylib.SetSoundPitch(v.Alias, Math.Clamp(src.Pitch, 0.05f, 4f));
             if (!shouldPlay)
             {
@@ -85,8 +85,8 @@ public sealed unsafe class AudioMirror : IDisposable
             _voices.Remove(s);
         }
 
-        foreach (var (clip, volume) in oneShots) PlayOneShot(clip, volume);
-        foreach (var u in ui) PlayOneShot(_ui[u], 0.8f);
+        foreach (var (clip, volume) in oneShots) PlayOneShot(clip, volume * audio.EffectsVolume);
+        foreach (var u in ui) PlayOneShot(_ui[u], 0.8f * audio.EffectsVolume);
     }
 
     private void PlayOneShot(AudioClip clip, float volume)

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Korvenda.Desktop.Ui;
 
 /// <summary>
-/// The UI faces: DejaVu Sans (regular and bold) at a few atlas sizes, each with an explicit codepoint list, because
+/// The UI faces: DejaVu Sans (regular and bold, shipped in Assets/Fonts with its licence) at a few atlas sizes, each with an explicit codepoint list, because
 /// raylib otherwise rasterises only ASCII and "süre bitti" would draw as "s?re bitti". Text is drawn from the
 /// atlas nearest above the wanted size, filtered bilinearly. Codepoint arrays and widths are cached per string,
 /// so drawing the same labels every frame allocates nothing.
@@ -50,7 +50,7 @@ public sealed unsafe class FontSet : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x20BA, 0x2190, 0x2192, 0x2713, 0x00D7 });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x20BA, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x00D7 });
         return list.Distinct().ToArray();
     }
 
@@ -64,8 +64,10 @@ public sealed unsafe class FontSet : IDisposable
     private static string? FindFont(bool bold)
     {
         string file = bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf";
+        // The copy shipped beside the program comes first; the system's are only a fallback for a broken install.
         var candidates = new[]
         {
+            Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", file),
             "/usr/share/fonts/truetype/dejavu/" + file,
             "/usr/share/fonts/TTF/" + file,
             "/usr/share/fonts/dejavu/" + file,

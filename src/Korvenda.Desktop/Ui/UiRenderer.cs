@@ -21,6 +21,17 @@ public sealed class UiRenderer
     private List<GameObject> _order = new();
     private RectF? _activeClip;
 
+    /// <summary>The faces the UI draws with (the frame-time overlay shares them).</summary>
+    public FontSet Fonts => _fonts;
+
+    /// <summary>
+    /// No text is drawn smaller than this many window pixels (times the text size setting), so the smallest captions
+    /// stay readable in an 800x600 window, where the layout itself is drawn at 0.625 of its size.
+    /// </summary>
+    public const float MinTextPixels = 12f;
+
+    private float _textScale = 1f;
+
     public UiRenderer(FontSet fonts, SpriteRegistry sprites)
     {
         _fonts = fonts;
@@ -41,6 +52,7 @@ public sealed class UiRenderer
     public void Draw(World world)
     {
         float scale = world.Ui.Scale;
+        _textScale = DisplaySettings.Of(world).TextScale;
         _activeClip = null;
         foreach (var go in _order)
         {
@@ -166,7 +178,15 @@ public sealed class UiRenderer
     {
         string s = text.Content;
         if (s.Length == 0 || text.Color.A <= 0.001f) return;
-        float size = MathF.Max(6, text.FontSize * scale);
+        float size = MathF.Max(MinTextPixels * _textScale, text.FontSize * scale * _textScale);
+        // A larger text size must not spill a one-line label out of its box: it shrinks back to fit, down to the
+        // layout's own size at most.
+        if (!text.Wrap && _textScale > 1f)
+        {
+            float w = _fonts.Measure(s, size);
+            float floor = MathF.Max(MinTextPixels, text.FontSize * scale);
+            if (w > px.Width && w > 0) size = MathF.Max(floor, size * px.Width / w);
+        }
         var lines = _layout.Wrap(_fonts, s, size, px.Width, text.Wrap);
         float lineH = size * 1.18f;
         float blockH = lines.Length * lineH;

@@ -10,6 +10,9 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake { get; set; }
     public bool Mute { get; set; }
 
+    /// <summary>Which of the volume sliders besides the master one this source follows.</summary>
+    public AudioGroup Group { get; set; }
+
     /// <summary>How many times <see cref="Play"/> was called (tests read it).</summary>
     public int PlayCount { get; private set; }
 

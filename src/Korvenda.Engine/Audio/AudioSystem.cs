@@ -15,6 +15,23 @@ public sealed class AudioSystem
         set => _master = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f);
     }
 
+    /// <summary>Music, effects (interface sounds and one-shots among them) and engine volumes, 0 to 1, under the master.</summary>
+    public float MusicVolume { get => _music; set => _music = Clamp(value); }
+    public float EffectsVolume { get => _effects; set => _effects = Clamp(value); }
+    public float EngineVolume { get => _engine; set => _engine = Clamp(value); }
+
+    private float _music = 0.7f, _effects = 1f, _engine = 1f;
+
+    private static float Clamp(float v) => Math.Clamp(float.IsNaN(v) ? 0 : v, 0f, 1f);
+
+    /// <summary>The factor of a group under the master volume.</summary>
+    public float GroupVolume(AudioGroup g) => g switch
+    {
+        AudioGroup.Music => _music,
+        AudioGroup.Engine => _engine,
+        _ => _effects,
+    };
+
     public IReadOnlyList<AudioSource> Sources => _sources;
 
     internal void Register(AudioSource s) => _sources.Add(s);

@@ -3,8 +3,9 @@ namespace Korvenda.Engine;
 /// <summary>
 /// Named axes and buttons over keys and pad controls, like an input manager: the game asks for "Vertical" or
 /// "Handbrake" and never for a key, so a remapping screen only rewrites this table. Starts with the driving layout
-/// every vehicle expects: arrows and WASD steer and drive, the pad's triggers are throttle and brake, Space or the
-/// pad's X is the handbrake, R or Y sets the vehicle back on its wheels.
+/// every vehicle expects: arrows and WASD steer and drive, the pad's left stick steers and its triggers are throttle
+/// and brake, Space or the pad's A is the handbrake, R or Y sets the vehicle back on its wheels, C or the right bumper
+/// changes the camera, P or Start pauses.
 /// </summary>
 public sealed class InputBindings
 {
@@ -35,10 +36,16 @@ public sealed class InputBindings
         v.Pad.Add((PadAxis.LeftTrigger, -1f));
         var hb = Button("Handbrake");
         hb.Keys.Add(Key.Space);
-        hb.Pad.Add(PadButton.X);
+        hb.Pad.Add(PadButton.A);
         var reset = Button("Reset");
         reset.Keys.Add(Key.R);
         reset.Pad.Add(PadButton.Y);
+        var camera = Button("Camera");
+        camera.Keys.Add(Key.C);
+        camera.Pad.Add(PadButton.RightBumper);
+        var pause = Button("Pause");
+        pause.Keys.Add(Key.P);
+        pause.Pad.Add(PadButton.Start);
     }
 }
 

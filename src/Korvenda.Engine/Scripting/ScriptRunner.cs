@@ -194,11 +194,13 @@ public sealed class ScriptRunner
                 return false;
 
             case ScriptVerb.Pad:
+                MarkPad();
                 _world.Input.SetPadButton(cmd.PadButton, true);
                 _current = cmd;
                 return false;
 
             case ScriptVerb.PadAxis:
+                MarkPad();
                 _world.Input.SetPadAxis(cmd.PadAxis, cmd.Value);
                 _current = cmd;
                 return false;
@@ -296,6 +298,13 @@ public sealed class ScriptRunner
     /// An action's effect lands in the tick after it (a click runs its listeners in the UI pass, after the frame
     /// ticks), and labels that show it update one tick later still; one more frame passes before the next command.
     /// </summary>
+    /// <summary>A script that uses the pad plays a connected one.</summary>
+    private void MarkPad()
+    {
+        _world.Input.PadConnected = true;
+        if (_world.Input.PadName.Length == 0) _world.Input.PadName = "script";
+    }
+
     private void Settle()
     {
         if (_phase < 2) _phase = 2;

@@ -71,9 +71,16 @@ public sealed class UiNavigation
         if (control is Button or Toggle or Slider or InputField) SetFocus(control);
     }
 
+    /// <summary>
+    /// While set, the next key or pad button pressed goes to this call instead of the menus (a remapping screen
+    /// waiting for a key), Escape included; the press is taken from everything else and the call is cleared.
+    /// </summary>
+    public Action<Key?, PadButton?>? CaptureNext { get; set; }
+
     internal void Process()
     {
         var input = _world.Input;
+        if (CaptureNext != null && Capture(input)) return;
         if (input.GetMouseButtonDown(MouseButton.Left)) _ringShown = false;
 
         bool back = input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.B);
@@ -131,6 +138,24 @@ public sealed class UiNavigation
             SetFocus(next);
             _world.Audio.PlayUi(UiSound.Type);
         }
+    }
+
+    private bool Capture(InputState input)
+    {
+        Key? key = null;
+        foreach (var k in input.KeysPressedThisFrame) { key = k; break; }
+        PadButton? pad = null;
+        if (key == null)
+            foreach (var b in Enum.GetValues<PadButton>())
+                if (input.GetPadButtonDown(b)) { pad = b; break; }
+        if (key == null && pad == null) return true;
+        var call = CaptureNext!;
+        CaptureNext = null;
+        foreach (var k in input.KeysPressedThisFrame.ToArray()) input.Consume(k);
+        foreach (var b in Enum.GetValues<PadButton>()) input.Consume(b);
+        _ringShown = true;
+        call(key, pad);
+        return true;
     }
 
     private void HandleBack(InputState input)

@@ -122,8 +122,8 @@ public sealed partial class CarController : Component
             {
                 InputVertical = input.GetAxis("Vertical");
                 InputHorizontal = input.GetAxis("Horizontal");
-                InputHandbrake = input.GetKey(Key.Space) || input.GetAxis("Handbrake") > 0.5f;
-                if (input.GetKeyDown(Key.R)) ResetUpright();
+                InputHandbrake = input.GetButton("Handbrake") || input.GetAxis("Handbrake") > 0.5f;
+                if (input.GetButtonDown("Reset")) ResetUpright();
             }
         }
     }

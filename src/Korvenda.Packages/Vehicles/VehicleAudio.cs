@@ -24,6 +24,7 @@ public sealed class VehicleAudio : Component
             s.Clip = EngineClip.Value;
             s.Loop = true;
             s.Volume = 0.35f;
+            s.Group = AudioGroup.Engine;
         });
         Tyres = new GameObject(World, "TyreSound", Transform).AddComponent<AudioSource>(s =>
         {

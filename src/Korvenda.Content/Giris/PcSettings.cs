@@ -1,0 +1,90 @@
+using Korvenda.Engine;
+using Korvenda.Game.State;
+using Korvenda.Packages.Vehicles;
+
+namespace Korvenda.Content.Giris;
+
+/// <summary>
+/// The desktop settings in the saved game, under keys of our own beside the game's ("ses" stays the master volume):
+/// read once when the program starts, written whenever the settings screen changes one and when the program ends
+/// (the window's place). Values out of range fall back to the defaults instead of reaching the window.
+/// </summary>
+public static class PcSettings
+{
+    public const string FullScreen = "pc.fullscreen";
+    public const string WindowX = "pc.window.x";
+    public const string WindowY = "pc.window.y";
+    public const string WindowWidth = "pc.window.w";
+    public const string WindowHeight = "pc.window.h";
+    public const string VSync = "pc.vsync";
+    public const string FrameCap = "pc.fpscap";
+    public const string MusicVolume = "pc.volume.music";
+    public const string EffectsVolume = "pc.volume.effects";
+    public const string EngineVolume = "pc.volume.engine";
+    public const string TextScale = "pc.textscale";
+    public const string Quality = "pc.quality";
+    public const string Language = "pc.language";
+    public const string ShowFrameTime = "pc.frametime";
+    public const string PauseOnFocusLoss = "pc.focuspause";
+
+    public static void Load(World world)
+    {
+        var p = world.Prefs;
+        var d = DisplaySettings.Of(world);
+        d.FullScreen = p.GetInt(FullScreen) == 1;
+        int w = p.GetInt(WindowWidth), h = p.GetInt(WindowHeight);
+        if (w is >= 320 and <= 16384 && h is >= 180 and <= 16384)
+        {
+            d.WindowWidth = w;
+            d.WindowHeight = h;
+            d.WindowX = Math.Clamp(p.GetInt(WindowX), -16384, 16384);
+            d.WindowY = Math.Clamp(p.GetInt(WindowY), -16384, 16384);
+        }
+        d.VSync = p.GetInt(VSync, 1) == 1;
+        int cap = p.GetInt(FrameCap, 60);
+        d.FrameCap = DisplaySettings.FrameCaps.Contains(cap) ? cap : 60;
+        float text = p.GetFloat(TextScale, 1f);
+        d.TextScale = DisplaySettings.TextScales.Any(s => MathF.Abs(s - text) < 0.001f) ? text : 1f;
+        d.ShowFrameTime = p.GetInt(ShowFrameTime) == 1;
+        d.PauseOnFocusLoss = p.GetInt(PauseOnFocusLoss, 1) == 1;
+        string lang = p.GetString(Language, "tr");
+        d.Language = lang.Length is > 0 and <= 8 ? lang : "tr";
+        d.Changed();
+
+        var a = world.Audio;
+        if (p.HasKey(Keys.Ses)) a.MasterVolume = p.GetFloat(Keys.Ses);
+        a.MusicVolume = p.GetFloat(MusicVolume, 0.7f);
+        a.EffectsVolume = p.GetFloat(EffectsVolume, 1f);
+        a.EngineVolume = p.GetFloat(EngineVolume, 1f);
+
+        int q = p.GetInt(Quality, world.QualityLevel);
+        if (q is >= 0 and <= 2) world.QualityLevel = q;
+        DriveBindings.Apply(world);
+    }
+
+    /// <summary>Writes every setting (not flushed: the next flush or the end of the program takes them to disk).</summary>
+    public static void Save(World world)
+    {
+        var p = world.Prefs;
+        var d = DisplaySettings.Of(world);
+        p.SetInt(FullScreen, d.FullScreen ? 1 : 0);
+        if (d.WindowWidth > 0)
+        {
+            p.SetInt(WindowX, d.WindowX);
+            p.SetInt(WindowY, d.WindowY);
+            p.SetInt(WindowWidth, d.WindowWidth);
+            p.SetInt(WindowHeight, d.WindowHeight);
+        }
+        p.SetInt(VSync, d.VSync ? 1 : 0);
+        p.SetInt(FrameCap, d.FrameCap);
+        p.SetFloat(TextScale, d.TextScale);
+        p.SetInt(ShowFrameTime, d.ShowFrameTime ? 1 : 0);
+        p.SetInt(PauseOnFocusLoss, d.PauseOnFocusLoss ? 1 : 0);
+        p.SetString(Language, d.Language);
+        var a = world.Audio;
+        p.SetFloat(MusicVolume, a.MusicVolume);
+        p.SetFloat(EffectsVolume, a.EffectsVolume);
+        p.SetFloat(EngineVolume, a.EngineVolume);
+        p.SetInt(Quality, world.QualityLevel);
+    }
+}

@@ -42,8 +42,7 @@ public class DesktopWindowTests
         _output.WriteLine($"pictures: {shots}");
         var r = GameBinary.Run(data, Script(work, "keys.txt", $"""
             expect-scene giris
-            # The first key only shows the ring (on the register button); up from there is the name field.
-            key Up
+            # The first key only shows the ring: on the name field, while the register button waits for a name.
             key Up
             key Enter
             type Ayşe

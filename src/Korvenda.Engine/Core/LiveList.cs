@@ -10,8 +10,8 @@ namespace Korvenda.Engine;
 /// <para>
 /// What a caller reads is the snapshot taken by the last <see cref="World.Query{T}"/> or <see cref="World.Tagged"/>
 /// call; objects shown, hidden, created or destroyed afterwards appear at the next call. A call when nothing of this
-/// kind changed costs a flag test; after changes it costs one pass over this list (not over the world). Reading,
-/// <c>foreach</c> included, allocates nothing.
+/// kind changed costs two count tests; new objects are appended; a few other changes cost a binary search each, and
+/// many of them one pass over this list (never over the world). Reading, <c>foreach</c> included, allocates nothing.
 /// </para>
 /// </summary>
 public sealed class LiveList<T> : IReadOnlyList<T>, ILiveIndex where T : class
@@ -28,9 +28,10 @@ public sealed class LiveList<T> : IReadOnlyList<T>, ILiveIndex where T : class
         public int Walkers;
     }
 
-    // Things that may have become live since the last refresh, unsorted, possibly repeated or already gone again.
+    // Things that may have become live, or stopped being live, since the last refresh: unsorted, possibly repeated,
+    // possibly changed back again. Each is checked against the truth when the list is next asked for.
     private readonly List<T> _maybeAdded = new();
-    private bool _maybeRemoved;
+    private readonly List<T> _maybeGone = new();
 
     private readonly Func<T, long> _seq;
     private readonly Func<T, bool> _isLive;
@@ -111,22 +112,27 @@ public sealed class LiveList<T> : IReadOnlyList<T>, ILiveIndex where T : class
         if (_maybeAdded.Count > 64 + 2 * _live.Items.Count) Refresh();
     }
 
-    void ILiveIndex.MaybeRemoved() => _maybeRemoved = true;
+    void ILiveIndex.MaybeRemoved(object item)
+    {
+        _maybeGone.Add((T)item);
+        if (_maybeGone.Count > 64 + 2 * _live.Items.Count) Refresh();
+    }
 
     internal LiveList<T> Refreshed()
     {
-        if (_maybeRemoved || _maybeAdded.Count > 0) Refresh();
+        if (_maybeGone.Count > 0 || _maybeAdded.Count > 0) Refresh();
         return this;
     }
 
     private void Refresh()
     {
         var added = _maybeAdded;
+        var gone = _maybeGone;
         if (added.Count > 1) added.Sort(_bySeq);
         var live = _live.Items;
         long lastLive = live.Count > 0 ? _seq(live[^1]) : long.MinValue;
 
-        if (!_maybeRemoved && (added.Count == 0 || _seq(added[0]) > lastLive))
+        if (gone.Count == 0 && (added.Count == 0 || _seq(added[0]) > lastLive))
         {
             // The common case, objects being made: everything new comes after what is there, so it is appended.
             long last = lastLive;
@@ -138,6 +144,26 @@ public sealed class LiveList<T> : IReadOnlyList<T>, ILiveIndex where T : class
                 last = s;
             }
             added.Clear();
+            return;
+        }
+
+        if (_live.Walkers == 0 && added.Count + gone.Count <= 8 + live.Count / 32)
+        {
+            // A few changes (a lamp switched, a car destroyed): each one found by its creation order and taken out or
+            // put in where it belongs, rather than a pass over the whole list. In place, as no foreach walks it.
+            foreach (var g in gone)
+            {
+                int at = IndexOf(live, _seq(g));
+                if (at >= 0 && !_isLive(live[at])) live.RemoveAt(at);
+            }
+            foreach (var a in added)
+            {
+                if (!_isLive(a)) continue;
+                int at = IndexOf(live, _seq(a));
+                if (at < 0) live.Insert(~at, a);
+            }
+            added.Clear();
+            gone.Clear();
             return;
         }
 
@@ -157,7 +183,22 @@ public sealed class LiveList<T> : IReadOnlyList<T>, ILiveIndex where T : class
         }
         (_live, _spare) = (_spare, _live);
         added.Clear();
-        _maybeRemoved = false;
+        gone.Clear();
+    }
+
+    /// <summary>Index of the entry with creation number <paramref name="seq"/>, or the complement of where it would go.</summary>
+    private int IndexOf(List<T> list, long seq)
+    {
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long s = _seq(list[mid]);
+            if (s == seq) return mid;
+            if (s < seq) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
     }
 }
 
@@ -167,6 +208,6 @@ internal interface ILiveIndex
     /// <summary>The item may have become live (created, shown, made live, re-tagged, moved).</summary>
     void MaybeAdded(object item);
 
-    /// <summary>Something in the list may no longer be live (hidden, destroyed, re-tagged, moved).</summary>
-    void MaybeRemoved();
+    /// <summary>The item may no longer be live (hidden, destroyed, re-tagged, moved).</summary>
+    void MaybeRemoved(object item);
 }

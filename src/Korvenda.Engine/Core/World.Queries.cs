@@ -119,7 +119,7 @@ public sealed partial class World
     internal void NoteComponentMaybeGone(Component c)
     {
         if (_byType.Count == 0) return;
-        foreach (var index in RoutesOf(c.GetType())) index.MaybeRemoved();
+        foreach (var index in RoutesOf(c.GetType())) index.MaybeRemoved(c);
     }
 
     /// <summary>The object (not its children) may have become findable: its tag list and its components hear of it.</summary>
@@ -134,7 +134,7 @@ public sealed partial class World
     internal void NoteMaybeGone(GameObject go)
     {
         if (go.Seq == 0) return;
-        if (_byTag.TryGetValue(go.Tag, out var tagged)) ((ILiveIndex)tagged).MaybeRemoved();
+        if (_byTag.TryGetValue(go.Tag, out var tagged)) ((ILiveIndex)tagged).MaybeRemoved(go);
         var list = go.Components;
         for (int i = 0; i < list.Count; i++) NoteComponentMaybeGone(list[i]);
     }
@@ -151,7 +151,7 @@ public sealed partial class World
     internal void NoteTagChanged(GameObject go, string oldTag)
     {
         if (go.Seq == 0) return;
-        if (_byTag.TryGetValue(oldTag, out var before)) ((ILiveIndex)before).MaybeRemoved();
+        if (_byTag.TryGetValue(oldTag, out var before)) ((ILiveIndex)before).MaybeRemoved(go);
         if (_byTag.TryGetValue(go.Tag, out var after)) ((ILiveIndex)after).MaybeAdded(go);
     }
 }

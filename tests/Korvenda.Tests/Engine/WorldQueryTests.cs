@@ -112,16 +112,21 @@ public class WorldQueryTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
     public void KeptListsMatchAScanThroughCreatesShowsHidesDestroysMovesRetagsAndSceneSwitches(int seed)
     {
         var m = new Model(seed);
         m.W.Scenes.LoadNow("a");
-        // The lists start at a random moment, so some are made over a world that has already changed a lot.
+        // The lists start at a random moment, so some are made over a world that has already changed a lot. Odd
+        // seeds look rarely, so many changes pile up between looks (the list is rebuilt); even ones look often (a
+        // few changes are patched in place).
         int firstCheck = m.R.Next(40);
+        int every = seed % 2 == 0 ? 3 : 40;
         for (int op = 0; op < 1500; op++)
         {
             m.RandomOp();
-            if (op >= firstCheck && m.R.Next(3) == 0) m.Check($"seed {seed}, op {op}");
+            if (op >= firstCheck && m.R.Next(every) == 0) m.Check($"seed {seed}, op {op}");
         }
         m.Check($"seed {seed}, end");
     }

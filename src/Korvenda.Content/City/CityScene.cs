@@ -64,6 +64,8 @@ public static class CityScene
         yield return 0.9f;
 
         BuildColliders(ctx, city);
+        // One floor under road and fields: the tyres learn which is which from the map.
+        Packages.Vehicles.GroundSurfaces.Of(world).At = CitySurfaces.At;
         yield return 0.95f;
 
         yield return 1f;
@@ -125,6 +127,9 @@ public static class CityScene
     /// Static colliders: one box under everything for the road surface and fields, and a box per pavement slab,
     /// building, pole and toll island. They never move, so they cost nothing in the solver beyond the broad phase.
     /// </summary>
+    /// <summary>Friction of the city's walls, posts and kerbs against a car body.</summary>
+    public const float WallFriction = 0.1f;
+
     private static void BuildColliders(CityBuildContext ctx, GameObject city)
     {
         var go = new GameObject(ctx.World, "Colliders", city.Transform);
@@ -133,8 +138,10 @@ public static class CityScene
             c.Size = new Vector3(CityLandscape.GroundHalfSize * 2f, 1f, CityLandscape.GroundHalfSize * 2f);
             c.Center = new Vector3(0, -0.5f, 0);
         });
+        // Walls, posts and kerb faces are smooth to a car's body (a contact takes the rougher of its two surfaces),
+        // so a car that meets one scrapes along it instead of sticking; the tyres grip the road by their own model.
         foreach (var (centre, size) in ctx.Solids)
-            go.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = centre; });
+            go.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = centre; c.Friction = WallFriction; });
     }
 
     /// <summary>

@@ -6,6 +6,9 @@ namespace Korvenda.Packages.Vehicles;
 // Making a dressed model drivable: wheels from positions or from named children, the body box, the components.
 public sealed partial class CarController
 {
+    public const float BodyFriction = 0.05f;
+    public const float BodyRestitution = 0.25f;
+
     /// <summary>
     /// Makes a dressed model drivable: a rigid body, a body collider on the root (so contacts carry the root's tag) and
     /// this controller. <paramref name="wheelPositions"/> are hub positions in the root's space; the frontmost axle steers,
@@ -42,7 +45,9 @@ public sealed partial class CarController
         var (size, center) = options.BodySize is { } s ? (s, options.BodyCenter ?? Vector3.Zero) : BodyBox(root.Transform, wheels, preset);
         if (root.GetComponent<Rigidbody>() == null) root.AddComponent<Rigidbody>(r => r.Mass = preset.Mass);
         if (root.GetComponent<BoxCollider>() == null)
-            root.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = center; c.Friction = 0.3f; });
+            // Painted metal on a wall or a post: it scrapes along rather than sticking, and gives back a little of a
+            // knock, so a car that meets one at an angle slides off and one that hits square bounces clear of it.
+            root.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = center; c.Friction = BodyFriction; c.Restitution = BodyRestitution; });
         var car = root.AddComponent<CarController>(c =>
         {
             c.Preset = preset;

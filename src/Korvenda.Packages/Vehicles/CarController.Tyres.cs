@@ -11,7 +11,13 @@ public sealed partial class CarController
         var p = Preset;
         int n = Wheels.Count;
         float cornerMass = p.Mass / n;
-        int drivenGrounded = Wheels.Count(w => w.Driven && w.IsGrounded);
+        int drivenGrounded = 0, steeredGrounded = 0;
+        foreach (var w in Wheels)
+        {
+            if (!w.IsGrounded) continue;
+            if (w.Driven) drivenGrounded++;
+            if (w.Steers) steeredGrounded++;
+        }
         float driveTotal = DriveForce(speedKmh);
         float slipMax = 0;
         var com = rb.WorldCenterOfMass;
@@ -29,7 +35,8 @@ public sealed partial class CarController
             var v = rb.GetPointVelocity(w.ContactPoint) - GroundVelocity(null, w.ContactPoint);
             float vLong = Vector3.Dot(v, heading);
             float vLat = Vector3.Dot(v, side);
-            float grip = p.Grip * w.Load;
+            var surface = SurfaceUnder(w);
+            float grip = p.Grip * surface.Grip * w.Load;
 
             // Sideways: slip as a share of the rolling speed (a floor keeps it calm at walking pace).
             float slip = vLat / MathF.Max(MathF.Abs(vLong), 4f);
@@ -40,11 +47,18 @@ public sealed partial class CarController
             // Never push back harder than it takes to stop the sideways slide within this tick.
             float latCap = MathF.Abs(vLat) * cornerMass / dt;
             fLat = Math.Clamp(fLat, -latCap, latCap);
+            // Creeping or pinned (against a post, a wall, a kerb), the slide model above has no speed to work with, yet a
+            // turned wheel still will not be pushed sideways: it takes the across-share of the engine's push, so the
+            // car creeps the way its wheels point and can turn off whatever it is stuck against.
+            if (w.Steers && driveTotal != 0f && steeredGrounded > 0)
+            {
+                float creep = MathUtil.Clamp01(1f - MathF.Abs(vLong) / 1.5f);
+                fLat -= Vector3.Dot(fwd * (driveTotal / steeredGrounded), side) * creep;
+            }
 
-            // Along: drive, brakes, rolling resistance, engine braking.
+            // Along: drive and engine braking (both in the drive force), brakes, rolling resistance.
             float fDrive = w.Driven && drivenGrounded > 0 ? driveTotal / drivenGrounded : 0f;
-            float resist = p.RollingResistance * w.Load + Brake * p.BrakeForce / n;
-            if (Throttle <= 0 && Brake <= 0) resist += 0.015f * w.Load;
+            float resist = p.RollingResistance * surface.Rolling * w.Load + Brake * p.BrakeForce / n;
             if (InputHandbrake && w.Handbrake) resist += grip;
             bool holding = MathF.Abs(vLong) < 0.4f && Throttle <= 0;
             float stopCap = MathF.Abs(vLong) * cornerMass / dt;
@@ -73,6 +87,8 @@ public sealed partial class CarController
         }
         TyreSlip = slipMax;
     }
+
+    private GroundSurface SurfaceUnder(Wheel w) => (_surfaces ??= GroundSurfaces.Of(World)).Under(w.ContactPoint);
 
     /// <summary>
     /// How fast the wheel turns, degrees a second: on the road, the speed of its contact point along its heading over

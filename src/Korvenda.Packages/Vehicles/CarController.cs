@@ -18,12 +18,17 @@ public sealed partial class CarController : Component
     private const float ShiftTime = 0.25f;
     private const float ShiftCooldown = 0.7f;
 
+    /// <summary>Seconds the brake is held at a standstill before the gearbox changes direction.</summary>
+    public const float ReverseDelay = 0.3f;
+
     private Rigidbody? _rb;
     private float _springRate;
     private float _damperRate;
     private float _restLength;
     private float _shiftTimer;
     private float _sinceShift = 10f;
+    private float _directionWait;
+    private GroundSurfaces? _surfaces;
     private bool _configured;
 
     public VehiclePreset Preset { get; set; } = VehiclePreset.Car;
@@ -187,6 +192,7 @@ public sealed partial class CarController : Component
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         _rb?.Stop();
         Gear = 1;
+        _directionWait = 0;
     }
 
     // ------------------------------------------------------------------ physics tick
@@ -223,17 +229,23 @@ public sealed partial class CarController : Component
         _sinceShift += dt;
         if (_shiftTimer > 0) _shiftTimer -= dt;
 
+        // Brake held at a standstill holds the car for a moment before the box goes into reverse (and back), so a
+        // stop is a stop and the HUD's "R" means what it says.
         if (Gear > 0)
         {
             Throttle = MathF.Max(v, 0f);
             Brake = MathF.Max(-v, 0f);
-            if (v < -0.1f && ForwardSpeed < 0.5f) { Gear = -1; Throttle = -v; Brake = 0; }
+            if (v < -0.1f && ForwardSpeed < 0.5f) _directionWait += dt;
+            else _directionWait = 0;
+            if (_directionWait >= ReverseDelay) { Gear = -1; Throttle = -v; Brake = 0; _directionWait = 0; }
         }
         else
         {
             Throttle = MathF.Max(-v, 0f);
             Brake = MathF.Max(v, 0f);
-            if (v > 0.1f && ForwardSpeed > -0.5f) { Gear = 1; Throttle = v; Brake = 0; }
+            if (v > 0.1f && ForwardSpeed > -0.5f) _directionWait += dt;
+            else _directionWait = 0;
+            if (_directionWait >= ReverseDelay) { Gear = 1; Throttle = v; Brake = 0; _directionWait = 0; }
         }
 
         float ratio = Ratio(Gear);
@@ -264,13 +276,23 @@ public sealed partial class CarController : Component
 
     private float Ratio(int gear) => gear < 0 ? Preset.ReverseRatio : Preset.GearRatios[Math.Clamp(gear - 1, 0, Preset.GearRatios.Length - 1)];
 
-    /// <summary>Total tractive force from the engine now, newtons, signed along the heading.</summary>
+    /// <summary>
+    /// Total force from the engine now, newtons, signed along the heading: drive with the throttle open, engine
+    /// braking against the way the car rolls with it closed (none while a shift has the clutch out).
+    /// </summary>
     private float DriveForce(float speedKmh)
     {
         var p = Preset;
-        if (Throttle <= 0 || _shiftTimer > 0) return 0f;
+        if (_shiftTimer > 0) return 0f;
         float wheelRpm = MathF.Abs(ForwardSpeed) / p.WheelRadius * 60f / (2f * MathF.PI);
         float rpm = wheelRpm * Ratio(Gear) * p.FinalDrive;
+        if (Throttle <= 0)
+        {
+            // Drag rises with the revs from nothing at idle to its full share at the redline.
+            float revs = MathUtil.Clamp01((rpm - p.IdleRpm * 1.1f) / MathF.Max(1f, p.RedlineRpm - p.IdleRpm));
+            float drag = p.EngineBraking * p.PeakTorque * revs * Ratio(Gear) * p.FinalDrive * p.Driveline / p.WheelRadius;
+            return -MathF.Sign(ForwardSpeed) * drag;
+        }
         if (rpm >= p.RedlineRpm) return 0f;
         float limit = Gear < 0 ? MathF.Min(p.TopSpeedKmh, 25f) : p.TopSpeedKmh;
         float governor = MathUtil.Clamp01((limit - speedKmh) / 4f);
@@ -285,7 +307,20 @@ public sealed partial class CarController : Component
         float narrow = MathUtil.Clamp01(speedKmh / MathF.Max(1f, p.SteerNarrowingKmh));
         float lockAngle = p.MaxSteerAngle + (p.HighSpeedSteerAngle - p.MaxSteerAngle) * narrow;
         float target = Math.Clamp(InputHorizontal, -1f, 1f) * lockAngle;
-        SteerAngle = MathUtil.MoveTowards(SteerAngle, target, p.SteerSpeed * dt);
+        bool returning = MathF.Abs(target) < MathF.Abs(SteerAngle) && target * SteerAngle >= 0f;
+        if (returning)
+        {
+            // Back towards centre (the wheel let go, or eased off): quick while far out, slowing as it straightens,
+            // so the car settles instead of flicking straight; a rolling car centres a little faster than a parked one.
+            float far = MathF.Abs(SteerAngle - target);
+            float rate = MathF.Min(p.SteerSpeed * MathUtil.Lerp(0.9f, 1.3f, MathUtil.Clamp01(speedKmh / 40f)), 4f * far) + 6f;
+            SteerAngle = MathUtil.MoveTowards(SteerAngle, target, rate * dt);
+        }
+        else
+        {
+            // Turning in: brisk at parking speed, calmer at speed, where a small angle already turns hard.
+            SteerAngle = MathUtil.MoveTowards(SteerAngle, target, p.SteerSpeed * MathUtil.Lerp(1f, 0.55f, narrow) * dt);
+        }
         foreach (var w in Wheels) w.SteerAngle = w.Steers ? SteerAngle : 0f;
     }
 }

@@ -29,6 +29,15 @@ public sealed class ChaseCamera : Component
 
     public Transform? CurrentTarget => Target ?? VehicleRegistry.Of(World).Active?.Transform;
 
+    /// <summary>Radius of the camera's ball: how close to a wall it may come.</summary>
+    public float Radius { get; set; } = 0.35f;
+
+    /// <summary>Closest the camera is pulled in to the look point behind a wall.</summary>
+    public float MinDistance { get; set; } = 1.2f;
+
+    /// <summary>How far the camera stands from its look point now, pulled in or not (for tests and the overlay).</summary>
+    public float PulledTo { get; private set; }
+
     /// <summary>Sets the distance and height for a vehicle of this length (a truck wants the camera further back).</summary>
     public void FitTo(float vehicleLength)
     {
@@ -67,6 +76,37 @@ public sealed class ChaseCamera : Component
         {
             Transform.Position = Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-FollowRate * dt));
         }
-        Transform.LookAt(t.Position + new Vector3(0, LookHeight, 0));
+        var look = t.Position + new Vector3(0, LookHeight, 0);
+        Transform.Position = KeepClear(t.GameObject, look, Transform.Position);
+        Transform.LookAt(look);
+    }
+
+    /// <summary>
+    /// A ball cast from the look point to the camera (the middle ray and four round its edge): where it meets a
+    /// building or a wall the camera is pulled in front of it at once, so it never stands inside one or shows a
+    /// screen of wall, and eases back out when the way clears (the follow above does that). Vehicles, the target
+    /// and triggers do not pull it in.
+    /// </summary>
+    private Vector3 KeepClear(GameObject target, Vector3 look, Vector3 camera)
+    {
+        var toCamera = camera - look;
+        float distance = toCamera.Length();
+        PulledTo = distance;
+        if (distance < 1e-3f) return camera;
+        var dir = toCamera / distance;
+        var side = Vector3.Cross(dir, Vector3.UnitY);
+        side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
+        var up = Vector3.Cross(side, dir);
+        float nearest = distance;
+        Span<Vector3> offsets = stackalloc Vector3[] { Vector3.Zero, side * Radius, -side * Radius, up * Radius, -up * Radius };
+        foreach (var o in offsets)
+        {
+            if (!PhysicsWorld.Raycast(World, look + o, dir, distance + Radius, out var hit, ignore: target)) continue;
+            if (hit.Rigidbody is { IsKinematic: false }) continue;
+            nearest = MathF.Min(nearest, hit.Distance - Radius);
+        }
+        if (nearest >= distance) return camera;
+        PulledTo = MathF.Max(MinDistance, nearest);
+        return look + dir * PulledTo;
     }
 }

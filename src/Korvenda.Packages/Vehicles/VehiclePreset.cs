@@ -33,8 +33,17 @@ public sealed class VehiclePreset
     /// <summary>Air drag: force in newtons is this times the speed squared (m/s).</summary>
     public float AirDrag { get; init; } = 0.42f;
 
-    /// <summary>Rolling resistance as a share of the weight on the tyres.</summary>
-    public float RollingResistance { get; init; } = 0.012f;
+    /// <summary>
+    /// Rolling resistance as a share of the weight on the tyres: with the air drag, what slows a car coasting out of
+    /// gear (about 1.3 km/h a second from 50 km/h for the car).
+    /// </summary>
+    public float RollingResistance { get; init; } = 0.03f;
+
+    /// <summary>
+    /// Engine braking: the drag of the closed throttle at the redline, as a share of the peak torque (less at lower
+    /// revs, none at idle). It slows a car coasting in gear on top of the rolling resistance, more in the lower gears.
+    /// </summary>
+    public float EngineBraking { get; init; } = 0.1f;
 
     /// <summary>Total brake force in newtons at full pedal.</summary>
     public float BrakeForce { get; init; } = 11000f;
@@ -75,8 +84,11 @@ public sealed class VehiclePreset
     /// <summary>Speed (km/h) at which the steering has narrowed to <see cref="HighSpeedSteerAngle"/>.</summary>
     public float SteerNarrowingKmh { get; init; } = 120f;
 
-    /// <summary>Degrees per second the front wheels turn towards the requested angle.</summary>
-    public float SteerSpeed { get; init; } = 140f;
+    /// <summary>
+    /// Degrees per second the front wheels turn towards the requested angle at parking speed (about 0.4 s to full
+    /// lock on the car); slower at speed, and eased on the way back to centre.
+    /// </summary>
+    public float SteerSpeed { get; init; } = 90f;
 
     /// <summary>Share of the rear tyres' sideways grip left with the handbrake on (the tail steps out).</summary>
     public float HandbrakeGrip { get; init; } = 0.45f;
@@ -103,7 +115,7 @@ public sealed class VehiclePreset
         CenterOfMassHeight = 0.0f,
         MaxSteerAngle = 32f,
         HighSpeedSteerAngle = 6f,
-        SteerSpeed = 180f,
+        SteerSpeed = 110f,
         AllWheelDrive = true,
     };
 
@@ -121,7 +133,8 @@ public sealed class VehiclePreset
         WheelRadius = 0.5f,
         TopSpeedKmh = 95f,
         AirDrag = 2.6f,
-        RollingResistance = 0.008f,
+        RollingResistance = 0.025f,
+        EngineBraking = 0.35f,
         BrakeForce = 42000f,
         Grip = 0.8f,
         SlipAtPeak = 0.16f,
@@ -134,7 +147,7 @@ public sealed class VehiclePreset
         MaxSteerAngle = 32f,
         HighSpeedSteerAngle = 8f,
         SteerNarrowingKmh = 80f,
-        SteerSpeed = 90f,
+        SteerSpeed = 65f,
         HandbrakeGrip = 0.6f,
     };
 
@@ -152,7 +165,8 @@ public sealed class VehiclePreset
         WheelRadius = 0.52f,
         TopSpeedKmh = 85f,
         AirDrag = 3.0f,
-        RollingResistance = 0.008f,
+        RollingResistance = 0.025f,
+        EngineBraking = 0.4f,
         BrakeForce = 70000f,
         Grip = 0.75f,
         SlipAtPeak = 0.18f,
@@ -165,7 +179,7 @@ public sealed class VehiclePreset
         MaxSteerAngle = 30f,
         HighSpeedSteerAngle = 7f,
         SteerNarrowingKmh = 70f,
-        SteerSpeed = 70f,
+        SteerSpeed = 55f,
         HandbrakeGrip = 0.7f,
     };
 

@@ -72,7 +72,8 @@ public sealed class CityLevelContext
         foreach (var group in Solids.GroupBy(s => (s.Tag, s.Trigger)))
         {
             var go = new GameObject(World, (group.Key.Trigger ? "Volumes." : "Solids.") + group.Key.Tag, Root.Transform) { Tag = group.Key.Tag };
-            foreach (var (c, s, _, trigger) in group) go.AddComponent<BoxCollider>(b => { b.Center = c; b.Size = s; b.IsTrigger = trigger; });
+            foreach (var (c, s, _, trigger) in group)
+                go.AddComponent<BoxCollider>(b => { b.Center = c; b.Size = s; b.IsTrigger = trigger; b.Friction = CityScene.WallFriction; });
         }
     }
 }

@@ -13,6 +13,10 @@ public static class Level5TollRoad
 {
     public const float PortX = CityMap.TollGateX + 170f;
 
+    /// <summary>The quay's concrete apron (x0, z0, x1, z1), hard standing among the fields.</summary>
+    public static readonly (float X0, float Z0, float X1, float Z1) Apron =
+        (PortX - 40f, -(CityMap.Boulevard.HalfWidth + 9f) - 30f, PortX + 40f, -CityMap.Boulevard.HalfWidth);
+
     /// <summary>2:59 on the clock (about 177 s) for the 560 m to the quay (the data file's row gives the clock;
     /// this is the fallback).</summary>
     public const float TimeLimit = 179f;

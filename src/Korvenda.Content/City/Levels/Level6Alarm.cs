@@ -17,6 +17,10 @@ public static class Level6Alarm
     public const float EscapeSeconds = 45f;
     private const float HalfX = 12f, HalfZ = 8f, Height = 7f, Door = 7f, YardHalf = 16f;
 
+    /// <summary>The yard and the shed's floor (x0, z0, x1, z1), hard standing among the fields.</summary>
+    public static readonly (float X0, float Z0, float X1, float Z1) Yard =
+        (Depot.X - YardHalf, CityMap.Boulevard.HalfWidth, Depot.X + YardHalf, Depot.Z + HalfZ);
+
     public static void Build(CityLevelContext ctx)
     {
         Building(ctx);

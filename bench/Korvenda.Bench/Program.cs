@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Korvenda.Bench;
 
-// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|lookup|levels|startup|draw|kill|all> [options]
+// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|lookup|levels|startup|draw|kill|physics|engine-sound|all> [options]
 // BenchmarkDotNet's own options (e.g. --job short) follow the name of a BenchmarkDotNet benchmark.
 var rest = args.ToList();
 string name = rest.Count > 0 && !rest[0].StartsWith('-') ? rest[0] : "all";
@@ -19,6 +19,8 @@ switch (name.ToLowerInvariant())
         return DrawBench.Run(rest);
     case "physics":
         return PhysicsBench.Run(rest);
+    case "engine-sound":
+        return EngineSoundBench.Run(rest);
     case "levels":
         LevelSurvey.PickDensest();
         return 0;

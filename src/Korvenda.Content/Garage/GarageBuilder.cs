@@ -61,7 +61,7 @@ public static class GarageBuilder
     }
 
     /// <summary>What the vehicle browser made, for the panels wired to it afterwards.</summary>
-    private sealed record Browse(VehicleSelect Select, GameObject MainMenu, GameObject SelectButtons, GameObject CustomizeMenu, GameObject Uyar);
+    private sealed record Browse(VehicleSelect Select, GameObject MainMenu, GameObject SelectButtons, GameObject CustomizeMenu, GameObject Uyar, ChosenVehicle Chosen);
 
     /// <summary>The 3D hall and its camera. The hall lives under the garage root, so hiding the garage hides the hall and the shown vehicle.</summary>
     private static (Transform Point, GarageCamera Framing) Hall(World world, GameObject garaj)
@@ -92,12 +92,16 @@ public static class GarageBuilder
             m.buyClip = GarageSounds.Buy();
             m.errorClip = GarageSounds.Error();
         });
+        var toast = Ui.Label(walletBar, "cuzdan.degisim", "", Ui.TopLeft, new Vector2(66, 72), new Vector2(260, 34), 26, TextAlign.Left, Ui.Good);
+        walletBar.AddComponent<WalletFeedback>(f => { f.Balance = balance; f.Toast = toast; });
         return (walletBar, money);
     }
 
     /// <summary>The garage itself: the vehicle bar with name, price, lock, buy and select, the browse arrows and their notices.</summary>
     private static Browse Browser(World world, GameObject ui, Transform point)
     {
+        // Before the garage in scene order: its creation step puts a remembered vehicle back into "TruckID" first.
+        var chosen = new GameObject(world, "SeciliArac", ui.Transform).AddComponent<ChosenVehicle>();
         var vsObj = new GameObject(world, "VehicleSelect", ui.Transform);
         var ses = vsObj.AddComponent<AudioSource>();
         ses.Clip = GarageSounds.VehicleBought();
@@ -120,7 +124,12 @@ public static class GarageBuilder
         var uyar = Ui.Panel(ui, "uyar", Ui.Center, new Vector2(0, -140), new Vector2(560, 70), Color.Hex("#7A1F1AE8"), blocksClicks: false);
         Ui.Label(uyar, "uyar.yazi", "Bu araç henüz sizin değil. Önce satın alın!", Ui.Center, Vector2.Zero, new Vector2(540, 60), 24);
         uyar.AddComponent<AutoHide>().Seconds = 2.2f;
+        uyar.AddComponent<RefusalSound>();
         uyar.SetActive(false);
+
+        var badge = Ui.Panel(bar, "aracbilgi.secili", Ui.TopRight, new Vector2(-10, 10), new Vector2(86, 28), Ui.Good, blocksClicks: false);
+        Ui.Label(badge, "yazi", "Seçili", Ui.Center, Vector2.Zero, new Vector2(86, 28), 17);
+        badge.SetActive(false);
 
         VehicleSelect vs = null!;
         var noMoneyCar = GarageUi.Notice(ui, "YetersizBakiye", "Yetersiz bakiye", "Bu aracı almak için yeterli paranız yok.", panel =>
@@ -148,8 +157,10 @@ public static class GarageBuilder
             v.selectButtons = selectButtons;
         });
         bar.AddComponent<VehicleNameLabel>(l => { l.Garage = vs; l.Label = nameLabel; });
+        chosen.Garage = vs;
+        chosen.Badge = badge;
         vsObj.AddComponent<dealtif>(d => d.des = loading);
-        return new Browse(vs, mainMenu, selectButtons, customizeMenu, uyar);
+        return new Browse(vs, mainMenu, selectButtons, customizeMenu, uyar, chosen);
     }
 
     /// <summary>The customisation shop with its prices; the money timer buttons live on the same object.</summary>
@@ -180,7 +191,7 @@ public static class GarageBuilder
     /// <summary>The main menu down the left side and the drive button.</summary>
     private static void MainMenu(World world, Browse browse, GameObject rentals, GameObject service, GameObject rewards, GameObject? levelScreen)
     {
-        var (vs, mainMenu, selectButtons, customizeMenu, uyar) = browse;
+        var (vs, mainMenu, selectButtons, customizeMenu, uyar, _) = browse;
         var items = new (string Name, string Label, Action Click)[]
         {
             ("VehicleSelect.OpenCustomizeMenu", "Özelleştir", () =>
@@ -209,8 +220,8 @@ public static class GarageBuilder
         }
         UiExtras.Main(Ui.Button(mainMenu, "Garaj.Surus", "SÜRÜŞ", Ui.BottomRight, new Vector2(-20, -20), new Vector2(240, 80), () =>
         {
-            // Browsing stores "TruckID" at once, owned or not; only an owned vehicle may be driven.
-            if (world.Prefs.GetInt(Keys.Join(Keys.Truck, world.Prefs.GetInt(Keys.TruckID))) != 3) { uyar.SetActive(true); return; }
+            // Browsing stores "TruckID" at once, owned or not; on an unowned one the drive goes with the chosen vehicle.
+            browse.Chosen.BackToChosen();
             levelScreen?.SetActive(true);
         }, Ui.Accent, 34));
     }

@@ -32,6 +32,7 @@ internal static class GarageUi
     public static GameObject Notice(GameObject parent, string name, string title, string message, Action<GameObject>? extra = null)
     {
         var (root, panel) = Modal(parent, name, title, new Vector2(560, 260));
+        root.AddComponent<RefusalSound>();
         Ui.Label(panel, name + ".mesaj", message, Ui.Center, new Vector2(0, -10), new Vector2(500, 70), 24).Wrap = true;
         extra?.Invoke(panel);
         return root;

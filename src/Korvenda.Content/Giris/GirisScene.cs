@@ -29,6 +29,8 @@ public static class GirisScene
         sun.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(50, -30, 0));
         sun.AddComponent<Light>().Intensity = 1.1f;
 
+        MenuMusic.Attach(world);
+
         var switcher = world.CreateObject("kontrol").AddComponent<kontrol>();
         world.CreateObject("StoredSettings").AddComponent<StoredSettings>();
         // The menu's copy only records a new control set; the level scenes create it.

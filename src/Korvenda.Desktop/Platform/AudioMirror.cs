@@ -32,6 +32,16 @@ public sealed unsafe class AudioMirror : IDisposable
         _ui[UiSound.Click] = AudioClip.Synthesize("ui-click", 0.05f, t => MathF.Sin(t * MathF.Tau * 1400) * MathF.Exp(-t * 90) * 0.5f);
         _ui[UiSound.Toggle] = AudioClip.Synthesize("ui-toggle", 0.08f, t => MathF.Sin(t * MathF.Tau * (900 + 1200 * t * 10)) * MathF.Exp(-t * 50) * 0.45f);
         _ui[UiSound.Type] = AudioClip.Synthesize("ui-type", 0.03f, t => MathF.Sin(t * MathF.Tau * 2200) * MathF.Exp(-t * 160) * 0.3f);
+        // A purchase: a coin's two bright notes going down; a reward: a rising major arpeggio.
+        _ui[UiSound.Purchase] = AudioClip.Synthesize("ui-purchase", 0.32f, t =>
+            MathF.Sin(t * MathF.Tau * (t < 0.09f ? 1975f : 1318f)) * MathF.Exp(-(t < 0.09f ? t : t - 0.09f) * 14) * 0.4f);
+        _ui[UiSound.Reward] = AudioClip.Synthesize("ui-reward", 0.5f, t =>
+        {
+            float[] notes = { 784f, 988f, 1175f, 1568f };
+            int n = Math.Min(3, (int)(t / 0.08f));
+            float local = t - n * 0.08f;
+            return (MathF.Sin(t * MathF.Tau * notes[n]) + 0.3f * MathF.Sin(t * MathF.Tau * notes[n] * 2)) * MathF.Exp(-local * (n == 3 ? 6 : 18)) * 0.35f;
+        });
         _ui[UiSound.Error] = AudioClip.Synthesize("ui-error", 0.22f, t => MathF.Sign(MathF.Sin(t * MathF.Tau * 180)) * MathF.Exp(-t * 12) * 0.25f);
     }
 

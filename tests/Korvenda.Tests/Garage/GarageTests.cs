@@ -99,14 +99,15 @@ public class GarageTests
         Assert.Equal(0, g.Prefs.GetInt("Truck1"));
         Assert.Equal(price - 1, g.Coins);
 
-        // Selecting it warns and leaves the stored choice where browsing put it; the play button refuses to drive it.
+        // Selecting it warns and leaves the stored choice where browsing put it; the play button drives the chosen
+        // (owned) vehicle instead, and puts it back on show and in "TruckID".
         g.Click("VehicleSelect.SelectCar");
         Assert.True(vs.uyar!.ActiveSelf);
-        g.Click("Garaj.Surus");
-        Assert.False(g.LevelScreen.ActiveSelf);
-        g.Click("VehicleSelect.PrevCar");
+        Assert.Equal(1, g.Prefs.GetInt("TruckID"));
         g.Click("Garaj.Surus");
         Assert.True(g.LevelScreen.ActiveSelf);
+        Assert.Equal(0, g.Prefs.GetInt("TruckID"));
+        Assert.Equal(0, vs.ID);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public class ChaseCameraTests
         TestTrack.Drive(car, 1f);
         track.World.RunFor(2f);
         Assert.True(audio.Engine.Pitch > idlePitch + 0.3f, $"{audio.Engine.Pitch} vs idle {idlePitch}");
-        Assert.True(audio.Engine.Volume > 0.6f);
+        Assert.True(audio.EngineLevel > 0.4f, $"engine level {audio.EngineLevel} at full throttle");
         TestTrack.Drive(car, 0.5f, 1f, handbrake: true);
         track.World.RunFor(1f);
         Assert.True(audio.Tyres!.Volume > 0.1f, "the tyres squeal in a handbrake turn");

@@ -17,6 +17,10 @@ switch (name.ToLowerInvariant())
         return KillBench.Writer(rest);
     case "draw":
         return DrawBench.Run(rest);
+    case "window":
+        return WindowBench.Run(rest);
+    case "minimal-window":
+        return MinimalWindow.Run(rest);
     case "physics":
         return PhysicsBench.Run(rest);
     case "engine-sound":

@@ -10,7 +10,9 @@ namespace Korvenda.Desktop;
 /// quality level it ran at, so a run that goes from the garage through the loading screen into a level gives one
 /// clean figure per part; the first <see cref="SkippedFrames"/> frames of each group (uploads, sprite painting,
 /// first-use jitting) are left out. Simulation is <c>World.Tick</c>; drawing is BeginDrawing to after EndDrawing,
-/// the buffer swap included; preparing is the renderers' per-frame pass before that. Written as JSON at exit.
+/// the buffer swap included; preparing is the renderers' per-frame pass before that; allocated bytes are the main
+/// thread's managed allocations from one frame's start to the next; mesh draws and triangles are the 3D view's. The
+/// file also holds the process's peak resident memory. Written as JSON at exit.
 /// Costs four timestamp reads a frame when on and nothing when off.
 /// </summary>
 public sealed class FrameStats
@@ -23,13 +25,17 @@ public sealed class FrameStats
         public string Scene { get; } = scene;
         public int Quality { get; } = quality;
         public int Seen;
-        public readonly List<double> Sim = new(), Prepare = new(), Draw = new(), Frame = new();
+        // Sized up front so that recording a frame allocates nothing (the allocation figure counts the loop's own).
+        public readonly List<double> Sim = new(Capacity), Prepare = new(Capacity), Draw = new(Capacity), Frame = new(Capacity),
+            Allocated = new(Capacity), MeshDraws = new(Capacity), Triangles = new(Capacity);
     }
+
+    private const int Capacity = 1 << 14;
 
     private readonly string _path;
     private readonly List<Group> _groups = new();
     private Group? _current;
-    private long _simStart, _simEnd, _drawStart, _lastFrameStart;
+    private long _simStart, _simEnd, _drawStart, _lastFrameStart, _lastAllocated;
     private Group? _lastGroup;
 
     private FrameStats(string path) => _path = path;
@@ -47,13 +53,20 @@ public sealed class FrameStats
         long now = Stopwatch.GetTimestamp();
         string scene = world.Scenes.ActiveScene.Name;
         int quality = world.QualityLevel;
-        _current = _groups.FirstOrDefault(g => g.Scene == scene && g.Quality == quality);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        _current = null;
+        foreach (var g in _groups)
+            if (g.Scene == scene && g.Quality == quality) { _current = g; break; }
         if (_current == null) _groups.Add(_current = new Group(scene, quality));
         // Frame time is start to start, so it holds everything the loop does, the script runner and audio included;
-        // it only counts when the previous frame ran in the same group.
+        // it only counts when the previous frame ran in the same group. Allocated bytes are counted the same way.
         if (_lastGroup == _current && _current.Seen > SkippedFrames)
+        {
             _current.Frame.Add(Ms(_lastFrameStart, now));
+            _current.Allocated.Add(allocated - _lastAllocated);
+        }
         _lastFrameStart = now;
+        _lastAllocated = allocated;
         _lastGroup = _current;
         _simStart = now;
     }
@@ -62,8 +75,8 @@ public sealed class FrameStats
 
     public void BeginDraw() => _drawStart = Stopwatch.GetTimestamp();
 
-    /// <summary>Just after EndDrawing: the frame is complete.</summary>
-    public void EndDraw()
+    /// <summary>Just after EndDrawing: the frame is complete, with this many mesh draws and triangles.</summary>
+    public void EndDraw(int meshDraws, int triangles)
     {
         long now = Stopwatch.GetTimestamp();
         var g = _current;
@@ -72,6 +85,8 @@ public sealed class FrameStats
         g.Sim.Add(Ms(_simStart, _simEnd));
         g.Prepare.Add(Ms(_simEnd, _drawStart));
         g.Draw.Add(Ms(_drawStart, now));
+        g.MeshDraws.Add(meshDraws);
+        g.Triangles.Add(triangles);
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
@@ -90,6 +105,8 @@ public sealed class FrameStats
                 json.WriteNumber("width", world.Screen.Width);
                 json.WriteNumber("height", world.Screen.Height);
                 json.WriteNumber("skippedFrames", SkippedFrames);
+                using (var self = Process.GetCurrentProcess())
+                    json.WriteNumber("peakWorkingSetMiB", Math.Round(self.PeakWorkingSet64 / 1048576.0, 1));
                 json.WriteStartArray("groups");
                 foreach (var g in _groups)
                 {
@@ -103,6 +120,9 @@ public sealed class FrameStats
                     Summary(json, "prepareMs", g.Prepare);
                     Summary(json, "drawMs", g.Draw);
                     Summary(json, "frameMs", g.Frame);
+                    Summary(json, "allocatedBytes", g.Allocated);
+                    Summary(json, "meshDraws", g.MeshDraws);
+                    Summary(json, "triangles", g.Triangles);
                     json.WriteEndObject();
                 }
                 json.WriteEndArray();

@@ -23,6 +23,7 @@ public sealed class WindowLoop : IScriptHost
     private readonly long _processStartTick;
     private readonly List<(string Path, Action<string?> Done)> _screenshots = new();
     private bool _firstFrameLogged;
+    private readonly StartupPhases _phases = new();
     private bool _badRequestLogged;
 
     private readonly string _dataDir;
@@ -62,6 +63,7 @@ public sealed class WindowLoop : IScriptHost
             return 2;
         }
 
+        _phases.Mark("runtime and world", _processStartTick);
         // raylib prints its own chatter to standard output; keep only its errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var display = DisplaySettings.Of(world);
@@ -77,13 +79,18 @@ public sealed class WindowLoop : IScriptHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (placed) PlaceWindow(display);
         LoadPadMappings();
+        _phases.Mark("window");
 
         // GPU and audio resources go before the window does: unloading them without a GL context crashes.
         var fonts = new FontSet(world.Log);
+        _phases.Mark("fonts");
         var sprites = new SpriteRegistry(fonts);
+        _phases.Mark("sprites");
         var scene = new SceneRenderer(sprites, fonts);
         var ui = new UiRenderer(fonts, sprites);
+        _phases.Mark("shaders");
         var audio = new AudioMirror(world.Log);
+        _phases.Mark("audio");
         var feeder = new InputFeeder();
         try
         {
@@ -107,6 +114,7 @@ public sealed class WindowLoop : IScriptHost
 
         UpdateScreen();
         world.Scenes.LoadNow(GameContent.StartScene);
+        _phases.Mark("scene build");
         long frames = 0;
         double started = Raylib.GetTime();
         var stats = FrameStats.FromEnvironment();
@@ -140,14 +148,16 @@ public sealed class WindowLoop : IScriptHost
             if (DisplaySettings.Of(world).ShowFrameTime) _overlay.Draw(ui.Fonts, stats: null);
             TakeScreenshots();
             Raylib.EndDrawing();
-            stats?.EndDraw();
+            stats?.EndDraw(scene.LastMeshDraws, scene.LastTriangles);
             _overlay.Count(Raylib.GetFrameTime());
 
             frames++;
             if (!_firstFrameLogged)
             {
                 _firstFrameLogged = true;
+                _phases.Mark("first frame");
                 world.Log.Info($"first frame drawn after {Environment.TickCount64 - _processStartTick} ms");
+                world.Log.Info("start-up phases: " + _phases);
             }
             if (world.QuitRequested || GameApp.StopRequested) break;
         }

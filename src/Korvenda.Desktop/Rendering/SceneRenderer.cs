@@ -63,6 +63,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued for meshes in the last frame (the bench reads it).</summary>
     public int LastMeshDraws { get; private set; }
 
+    /// <summary>Triangles in those draws.</summary>
+    public int LastTriangles { get; private set; }
+
     /// <summary>Finds the camera and what to draw; paints textures the frame will need. Call outside any pass.</summary>
     public void Prepare(World world)
     {
@@ -83,6 +86,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, QualityProfile q, int width, int height)
     {
         LastMeshDraws = 0;
+        LastTriangles = 0;
         var cam = _camera;
         if (cam == null)
         {
@@ -214,6 +218,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 SetMaterial(r.Material, q);
                 Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(m));
                 LastMeshDraws++;
+                LastTriangles += gpu.Mesh.TriangleCount;
                 continue;
             }
             // A mesh of parts (a lamp's rim and lens) draws each part with its own material slot.
@@ -223,6 +228,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 SetMaterial(r.SlotMaterial(p), q);
                 Raylib.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(part.Local * r.Transform.WorldMatrix));
                 LastMeshDraws++;
+                LastTriangles += part.Mesh.TriangleCount;
             }
         }
 

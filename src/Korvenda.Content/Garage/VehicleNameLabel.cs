@@ -14,8 +14,13 @@ public sealed class VehicleNameLabel : Component
     {
         if (Garage == null || Label == null) return;
         int id = Garage.ID;
+        // Remade only when the shown vehicle changes, so a steady frame makes no garbage.
+        if (id == _shownId && Label.Content.Length > 0) return;
+        _shownId = id;
         Label.Content = id >= 0 && id < VehicleCatalog.Count
             ? $"{VehicleCatalog.Name(id)}  ({id + 1}/{VehicleCatalog.Count})"
             : "";
     }
+
+    private int _shownId = int.MinValue;
 }

@@ -8,13 +8,21 @@ namespace Korvenda.Desktop.Rendering;
 /// </summary>
 public sealed class GpuMesh
 {
-    public GpuMesh(Raylib_cs.Mesh mesh, Matrix4x4 local, Vector3 center, float radius)
+    public GpuMesh(Raylib_cs.Mesh mesh, Matrix4x4 local, Vector3 center, float radius, int winding = 0)
     {
         Mesh = mesh;
         Local = local;
         Center = center;
         Radius = radius;
+        Winding = winding;
     }
+
+    /// <summary>
+    /// Which side of its triangles faces out, so the back can be culled: 1 when counter-clockwise triangles face
+    /// along their normals (raylib's own solids), -1 when every triangle is wound the other way, 0 when the mesh is
+    /// open to view from both sides (a plane) or its winding is mixed or unknown; those are drawn with both sides.
+    /// </summary>
+    public int Winding { get; }
 
     public Raylib_cs.Mesh Mesh { get; }
 

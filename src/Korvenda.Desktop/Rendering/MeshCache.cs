@@ -58,20 +58,28 @@ public sealed unsafe class MeshCache : IDisposable
         var down = Matrix4x4.CreateTranslation(0, -0.5f, 0);
         return shape switch
         {
-            PrimitiveShape.Cube => new GpuMesh(Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity, Vector3.Zero, 0.87f),
-            PrimitiveShape.Sphere => new GpuMesh(Raylib.GenMeshSphere(0.5f, 14, 18), Matrix4x4.Identity, Vector3.Zero, 0.5f),
-            PrimitiveShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, 18), down, Vector3.Zero, 0.71f),
-            PrimitiveShape.Cone => new GpuMesh(Raylib.GenMeshCone(0.5f, 1f, 18), down, Vector3.Zero, 0.71f),
+            PrimitiveShape.Cube => new GpuMesh(Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity, Vector3.Zero, 0.87f, 1),
+            PrimitiveShape.Sphere => new GpuMesh(Raylib.GenMeshSphere(0.5f, 14, 18), Matrix4x4.Identity, Vector3.Zero, 0.5f, 1),
+            PrimitiveShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, 18), down, Vector3.Zero, 0.71f, 1),
+            PrimitiveShape.Cone => new GpuMesh(Raylib.GenMeshCone(0.5f, 1f, 18), down, Vector3.Zero, 0.71f, 1),
             PrimitiveShape.Plane => new GpuMesh(Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity, Vector3.Zero, 0.71f),
-            _ => new GpuMesh(Upload(CapsuleBuilder.Build(), out _, out _), Matrix4x4.Identity, Vector3.Zero, 0.71f),
+            _ => Capsule(),
         };
+    }
+
+    private static GpuMesh Capsule()
+    {
+        var data = CapsuleBuilder.Build();
+        return new GpuMesh(Upload(data, out _, out _), Matrix4x4.Identity, Vector3.Zero, 0.71f, data.Winding());
     }
 
     private static GpuMesh UploadCustom(EMesh mesh)
     {
         var data = MeshData.FromEngine(mesh);
         var gpu = Upload(data, out var center, out var radius);
-        return new GpuMesh(gpu, Matrix4x4.Identity, center, radius);
+        // A mesh whose normals were made from its faces says nothing about which side is meant to be seen.
+        int winding = mesh.Normals.Length == mesh.Vertices.Length ? data.Winding() : 0;
+        return new GpuMesh(gpu, Matrix4x4.Identity, center, radius, winding);
     }
 
     /// <summary>Copies the arrays into raylib-owned memory (freed by UnloadMesh) and uploads them.</summary>

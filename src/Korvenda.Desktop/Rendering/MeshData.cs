@@ -17,6 +17,53 @@ public sealed class MeshData
 
     public int TriangleCount => (Indices?.Length ?? Positions.Length) / 3;
 
+    /// <summary>
+    /// Which side may be culled: 1 when the mesh is closed (every edge shared by two triangles running it in
+    /// opposite directions) and each triangle is wound counter-clockwise about its vertex normals, -1 when closed and
+    /// every one is wound the other way, 0 otherwise. An open mesh (a lamp's rim around its lens, a flat arrow) shows
+    /// its inside, so it keeps both sides; so does mixed scenery.
+    /// </summary>
+    public int Winding()
+    {
+        int along = 0, against = 0;
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        for (int t = 0; t < TriangleCount; t++)
+        {
+            int a = Indices?[3 * t] ?? 3 * t, b = Indices?[3 * t + 1] ?? 3 * t + 1, c = Indices?[3 * t + 2] ?? 3 * t + 2;
+            Vector3 pa = Positions[a], pb = Positions[b], pc = Positions[c];
+            var face = Vector3.Cross(pb - pa, pc - pa);
+            if (face.LengthSquared() < 1e-14f) continue;
+            float d = Vector3.Dot(face, Normals[a] + Normals[b] + Normals[c]);
+            if (d > 0) along++;
+            else if (d < 0) against++;
+            if (along > 0 && against > 0) return 0;
+            Edge(edges, pa, pb);
+            Edge(edges, pb, pc);
+            Edge(edges, pc, pa);
+        }
+        foreach (var n in edges.Values)
+            if (n != 0) return 0;
+        return along > 0 ? 1 : against > 0 ? -1 : 0;
+    }
+
+    /// <summary>Counts a directed edge up and its reverse down; a closed surface leaves every count at zero.</summary>
+    private static void Edge(Dictionary<(Vector3, Vector3), int> edges, Vector3 from, Vector3 to)
+    {
+        from = Snap(from);
+        to = Snap(to);
+        var key = Less(from, to) ? (from, to) : (to, from);
+        int step = Less(from, to) ? 1 : -1;
+        int n = edges.GetValueOrDefault(key) + step;
+        if (n == 0) edges.Remove(key);
+        else edges[key] = n;
+    }
+
+    // Vertices split for flat shading sit on the same spot; a millimetre grid makes them one.
+    private static Vector3 Snap(Vector3 p) => new(MathF.Round(p.X * 1000f), MathF.Round(p.Y * 1000f), MathF.Round(p.Z * 1000f));
+
+    private static bool Less(Vector3 a, Vector3 b) =>
+        a.X != b.X ? a.X < b.X : a.Y != b.Y ? a.Y < b.Y : a.Z < b.Z;
+
     public static MeshData FromEngine(EMesh mesh)
     {
         var v = mesh.Vertices;

@@ -2,7 +2,7 @@ namespace Korvenda.Desktop.Rendering;
 
 /// <summary>
 /// What a graphics quality level means on the desktop. Low trades looks for frame rate on software GL: no shadow
-/// pass, a near fog wall that also culls everything behind it, no highlights, no edge smoothing. Edge smoothing
+/// pass, a near fog wall that also culls everything behind it, no highlights, no edge smoothing, one lamp per pixel. Edge smoothing
 /// needs the view drawn off-screen first, which costs about 17 ms a frame on Mesa's software rasteriser at
 /// 1280x720, so only high pays for it.
 /// </summary>
@@ -13,12 +13,18 @@ public sealed record QualityProfile(
     float ShadowBoxSize,      // metres covered by the shadow map around the view
     float DrawDistance,       // far clip, capped; fog fades geometry out before it
     bool Specular,
-    bool SmoothEdges)         // the post pass that softens stair-stepped edges
+    bool SmoothEdges,         // the post pass that softens stair-stepped edges
+    int PointLights)          // lamps lit per pixel, nearest first
 {
+    private static readonly QualityProfile Low = new(0, 0, false, 0, 180f, false, false, 1);
+    private static readonly QualityProfile Medium = new(1, 1024, false, 50f, 450f, true, false, 2);
+    private static readonly QualityProfile High = new(2, 2048, true, 70f, 1000f, true, true, 4);
+
+    /// <summary>The profile of a level; the three are made once (the window asks every frame).</summary>
     public static QualityProfile For(int level) => level switch
     {
-        <= 0 => new QualityProfile(0, 0, false, 0, 180f, false, false),
-        1 => new QualityProfile(1, 1024, false, 50f, 450f, true, false),
-        _ => new QualityProfile(2, 2048, true, 70f, 1000f, true, true),
+        <= 0 => Low,
+        1 => Medium,
+        _ => High,
     };
 }

@@ -164,7 +164,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit.Set(_lit.LightCount, lights);
         _lit.SetArray(_lit.LightDir, _lightDirs, lights);
         _lit.SetArray(_lit.LightColor, _lightColors, lights);
-        int points = CollectPointLights(world, eye);
+        int points = CollectPointLights(world, eye, q.PointLights);
         _lit.Set(_lit.PointCount, points);
         _lit.SetArray(_lit.PointPos, _pointPos, points);
         _lit.SetArray(_lit.PointColor, _pointColors, points);
@@ -200,11 +200,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         float tanH = tanV * aspect;
         float padV = MathF.Sqrt(1 + tanV * tanV), padH = MathF.Sqrt(1 + tanH * tanH);
 
+        // What is in view goes on a list first: opaque draws nearest first, so the depth test turns away the hidden
+        // pixels of what lies behind before the lit shader runs for them (software GL pays per shaded pixel), then
+        // see-through ones in scene order over them.
+        _drawCount = 0;
+        int order = 0;
         foreach (var r in _renderers)
         {
             if (!r.Visible || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
             var gpu = _meshes.Get(r.Mesh);
-            var m = gpu.Local * r.Transform.WorldMatrix;
+            var worldMatrix = r.Transform.WorldMatrix;
+            var m = gpu.Local * worldMatrix;
             var center = Vector3.Transform(gpu.Center, m);
             float radius = gpu.Radius * MaxScale(m);
             var d = center - eye;
@@ -215,22 +221,43 @@ public sealed unsafe class SceneRenderer : IDisposable
             var parts = r.Mesh.SubMeshes;
             if (parts.Count == 0)
             {
-                SetMaterial(r.Material, q);
-                Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(m));
-                LastMeshDraws++;
-                LastTriangles += gpu.Mesh.TriangleCount;
+                Queue(gpu, m, r.Material, z, order++);
                 continue;
             }
             // A mesh of parts (a lamp's rim and lens) draws each part with its own material slot.
             for (int p = 0; p < parts.Count; p++)
             {
                 var part = _meshes.Get(parts[p]);
-                SetMaterial(r.SlotMaterial(p), q);
-                Raylib.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(part.Local * r.Transform.WorldMatrix));
-                LastMeshDraws++;
-                LastTriangles += part.Mesh.TriangleCount;
+                Queue(part, part.Local * worldMatrix, r.SlotMaterial(p), z, order++);
             }
         }
+        SortDraws();
+
+        // Closed meshes lose their back faces. The mirrored projection shows a front face wound clockwise, so the
+        // side to cull is the one the mesh's winding and its matrix's mirroring (a negative scale) together say.
+        int culling = 0;
+        for (int k = 0; k < _drawCount; k++)
+        {
+            ref var item = ref _draws[_sortIndex[k]];
+            if (item.Cull != culling)
+            {
+                if (item.Cull == 0) Rlgl.DisableBackfaceCulling();
+                else
+                {
+                    if (culling == 0) Rlgl.EnableBackfaceCulling();
+                    Rlgl.SetCullFace(item.Cull > 0 ? CullFront : CullBack);
+                }
+                culling = item.Cull;
+            }
+            SetMaterial(item.Material, q);
+            Raylib.DrawMesh(item.Gpu.Mesh, _material, Matrix4x4.Transpose(item.Model));
+            LastMeshDraws++;
+            LastTriangles += item.Gpu.Mesh.TriangleCount;
+        }
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableBackfaceCulling();
+        // Drop the references, so a scene that goes is not kept by the list.
+        Array.Clear(_draws, 0, _drawCount);
 
         DrawQuads(cam, eye);
         // The quads sit in raylib's batch; draw them while culling is still off (the mirror flips their winding).
@@ -239,6 +266,63 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000);
         _ = world;
+    }
+
+    private const int CullFront = 0, CullBack = 1;
+
+    private struct DrawItem
+    {
+        public GpuMesh Gpu;
+        public Matrix4x4 Model;
+        public EMaterial Material;
+        public bool SeeThrough;
+        public float Depth;
+        public int Order;
+        public int Cull;
+    }
+
+    private DrawItem[] _draws = new DrawItem[256];
+    private int _drawCount;
+
+    private void Queue(GpuMesh gpu, Matrix4x4 model, EMaterial material, float depth, int order)
+    {
+        if (_drawCount == _draws.Length) Array.Resize(ref _draws, _draws.Length * 2);
+        bool mirrored = model.GetDeterminant() < 0;
+        _draws[_drawCount++] = new DrawItem
+        {
+            Gpu = gpu,
+            Model = model,
+            Material = material,
+            // A textured material may have holes in its picture (decals, signs): those keep their scene order too.
+            SeeThrough = material.Color.A < 0.999f || material.Texture is { Length: > 0 },
+            Depth = depth,
+            Order = order,
+            Cull = mirrored ? -gpu.Winding : gpu.Winding,
+        };
+    }
+
+    private double[] _sortKeys = new double[256];
+    private int[] _sortIndex = new int[256];
+
+    /// <summary>
+    /// Opaque nearest first, then see-through in scene order. Sorted as (key, index) pairs of plain numbers, which
+    /// the runtime sorts without allocating; the scene order breaks ties, so equal depths keep one order from frame
+    /// to frame (no flicker between touching faces).
+    /// </summary>
+    private void SortDraws()
+    {
+        if (_sortKeys.Length < _draws.Length)
+        {
+            _sortKeys = new double[_draws.Length];
+            _sortIndex = new int[_draws.Length];
+        }
+        for (int i = 0; i < _drawCount; i++)
+        {
+            ref var d = ref _draws[i];
+            _sortKeys[i] = d.SeeThrough ? 1e12 + d.Order : d.Depth + d.Order * 1e-9;
+            _sortIndex[i] = i;
+        }
+        Array.Sort(_sortKeys, _sortIndex, 0, _drawCount);
     }
 
     private void SetMaterial(EMaterial mat, QualityProfile q)
@@ -300,15 +384,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    /// <summary>The point lights nearest the viewer, up to four; farther lamps hardly reach what is on screen.</summary>
-    private int CollectPointLights(World world, Vector3 eye)
+    /// <summary>
+    /// The point lights nearest the viewer, up to four and up to what the quality level allows (each costs every
+    /// lit pixel); farther lamps hardly reach what is on screen.
+    /// </summary>
+    private int CollectPointLights(World world, Vector3 eye, int max)
     {
         _points.Clear();
         foreach (var l in world.Query<Light>())
             if (l.Enabled && l.Type == LightType.Point && l.Range > 0 && l.Intensity > 0)
                 _points.Add((Vector3.Distance(l.Transform.Position, eye) - l.Range, l));
         _points.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        int n = Math.Min(MaxLights, _points.Count);
+        int n = Math.Min(Math.Min(MaxLights, max), _points.Count);
         for (int i = 0; i < n; i++)
         {
             var l = _points[i].Light;

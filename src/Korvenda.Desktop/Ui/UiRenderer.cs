@@ -18,7 +18,7 @@ public sealed class UiRenderer
     private readonly FontSet _fonts;
     private readonly SpriteRegistry _sprites;
     private readonly TextLayout _layout = new();
-    private List<GameObject> _order = new();
+    private readonly List<GameObject> _order = new();
     private RectF? _activeClip;
 
     /// <summary>The faces the UI draws with (the frame-time overlay shares them).</summary>
@@ -41,7 +41,8 @@ public sealed class UiRenderer
     /// <summary>Collects this frame's draw order and paints sprites not seen before (outside any drawing pass).</summary>
     public void Prepare(World world)
     {
-        _order = world.Ui.DrawOrder();
+        // Filled in place: a new list each frame was the window loop's biggest garbage.
+        world.Ui.FillDrawOrder(_order);
         foreach (var go in _order)
         {
             var img = go.GetComponent<EImage>();

@@ -4,8 +4,8 @@ namespace Korvenda.Engine;
 public sealed class AudioSystem
 {
     private readonly List<AudioSource> _sources = new();
-    private readonly List<(AudioClip Clip, float Volume)> _oneShots = new();
-    private readonly List<UiSound> _uiSounds = new();
+    private List<(AudioClip Clip, float Volume)> _oneShots = new(), _oneShotsDrained = new();
+    private List<UiSound> _uiSounds = new(), _uiSoundsDrained = new();
     private float _master = 1f;
 
     /// <summary>Overall output volume, 0 to 1 (the mute buttons set 0 and 1).</summary>
@@ -41,12 +41,17 @@ public sealed class AudioSystem
 
     public void PlayUi(UiSound sound) => _uiSounds.Add(sound);
 
-    /// <summary>The one-shots and UI sounds asked for since the last call (the device plays and forgets them).</summary>
+    /// <summary>
+    /// The one-shots and UI sounds asked for since the last call (the device plays and forgets them). The lists are
+    /// the system's own and hold their sounds until the next call: two pairs take turns, so the window's every-frame
+    /// call makes no garbage.
+    /// </summary>
     public (List<(AudioClip Clip, float Volume)> OneShots, List<UiSound> Ui) Drain()
     {
-        var result = (_oneShots.ToList(), _uiSounds.ToList());
+        (_oneShots, _oneShotsDrained) = (_oneShotsDrained, _oneShots);
+        (_uiSounds, _uiSoundsDrained) = (_uiSoundsDrained, _uiSounds);
         _oneShots.Clear();
         _uiSounds.Clear();
-        return result;
+        return (_oneShotsDrained, _uiSoundsDrained);
     }
 }

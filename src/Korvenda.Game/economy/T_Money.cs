@@ -52,9 +52,14 @@ public sealed class T_Money : Component
 
     protected override void Update()
     {
-        totalMoney = World.Prefs.GetInt(totalMoneyKey);
+        // The label is remade only when the balance moved, so a steady frame makes no garbage.
+        int now = World.Prefs.GetInt(totalMoneyKey);
+        if (now == totalMoney && _shown == now) return;
+        totalMoney = now;
         UpdateDisplay();
     }
+
+    private int? _shown;
 
     /// <summary>The balance as the wallet shows it: plain below 51, grouped by thousands from 51 on, then one space.</summary>
     public static string Format(int money, CultureInfo culture) =>
@@ -64,6 +69,7 @@ public sealed class T_Money : Component
     {
         // A wallet without a label (a level that only fines) still keeps its balance; there is just nothing to draw.
         if (totalMoneyText != null) totalMoneyText.Content = Format(totalMoney, CultureInfo.CurrentCulture);
+        _shown = totalMoneyText != null ? totalMoney : null;
     }
 
     public int GetMoney() => totalMoney;

@@ -17,6 +17,11 @@ public sealed class GoalPointer : Component
     public Text? DistanceText;
     public Vector3 Offset = new(0, 3.5f, 0);
 
+    private int _shownMetres = -1;
+
+    // Each distance is made once and kept: it changes most frames while driving.
+    private static readonly string?[] MetreTexts = new string?[5000];
+
     protected override void LateUpdate()
     {
         var player = VehicleRegistry.Of(World).Active?.Transform;
@@ -28,12 +33,20 @@ public sealed class GoalPointer : Component
         if (!show)
         {
             if (DistanceText != null) DistanceText.Content = "";
+            _shownMetres = -1;
             return;
         }
         var from = player!.Position;
         var to = goal!.Transform.Position;
-        if (DistanceText != null)
-            DistanceText.Content = MathF.Round(Vector3.Distance(from, to)).ToString("0", CultureInfo.InvariantCulture) + " m";
+        // Remade only when the whole metres change, so a steady frame makes no garbage.
+        int metres = (int)MathF.Round(Vector3.Distance(from, to));
+        if (DistanceText != null && metres != _shownMetres)
+        {
+            _shownMetres = metres;
+            DistanceText.Content = (uint)metres < (uint)MetreTexts.Length
+                ? MetreTexts[metres] ??= metres.ToString("0", CultureInfo.InvariantCulture) + " m"
+                : metres.ToString("0", CultureInfo.InvariantCulture) + " m";
+        }
         if (Arrow == null) return;
         Arrow.Position = from + Offset;
         var aim = to with { Y = Arrow.Position.Y };

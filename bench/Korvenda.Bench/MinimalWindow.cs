@@ -6,7 +6,8 @@ using Raylib_cs;
 namespace Korvenda.Bench;
 
 /// <summary>
-/// The floor the game's window is held against: a bare Raylib-cs program with the game's window settings that
+/// The floor the game's window is held against: a bare Raylib-cs program with the game's window settings (resizable,
+/// no frame cap, as the benchmark runs the game) that
 /// draws a scene of <c>--draws</c> meshes holding <c>--triangles</c> triangles in all (spheres in a grid filling the
 /// view, over a floor), with raylib's default shader, no lights, no UI. It writes what the game's frame statistics
 /// hold for the same questions: milliseconds from process start to the first drawn frame, drawing time per frame
@@ -27,7 +28,7 @@ public static unsafe class MinimalWindow
             if (args[i] == "--stats") stats = args[i + 1];
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "minimal");
         if (!Raylib.IsWindowReady()) return 2;
 

@@ -23,7 +23,6 @@ namespace Korvenda.Bench;
 public static partial class WindowBench
 {
     private const string StatsVariable = "KORVENDA_FRAME_STATS";
-    private const string LowQuality = "click MainUtility.SetTrue ayarlar\nclick ayar.low\nclick MainUtility.SetFalse ayarlar\n";
 
     [GeneratedRegex(@"first frame drawn after (\d+) ms")]
     private static partial Regex FirstFrame();
@@ -58,11 +57,11 @@ public static partial class WindowBench
 
         for (int r = 1; r <= reps; r++)
         {
-            var garageLow = Game(exe, "giris", 0, LowQuality + "wait 6\nquit\n", level, timeout);
+            var garageLow = Game(exe, "giris", 0, "wait 6\nquit\n", level, timeout);
             var garageHigh = Game(exe, "giris", 2, "wait 6\nquit\n", level, timeout);
             Frames? minimal = garageLow is { } gl ? Minimal(self, gl.Draws, gl.Triangles, timeout) : null;
             var driveHigh = Game(exe, "sehir", 2, drive, level, timeout);
-            var driveLow = Game(exe, "sehir", 0, LowQuality + drive, level, timeout);
+            var driveLow = Game(exe, "sehir", 0, drive, level, timeout);
             var (gameStart, gamePhases) = GameStart(exe, timeout);
             double? minimalStart = MinimalStart(self, timeout);
             if (gamePhases != null) phases = gamePhases;
@@ -94,9 +93,12 @@ public static partial class WindowBench
         return ok ? 0 : 1;
     }
 
-    private static string PrefsJson(int level) =>
-        "{\"int\":{\"giris\":1,\"FirstRun\":3,\"Truck0\":3,\"TruckLevelNum\":10,\"TruckLevelID\":" +
-        level.ToString(CultureInfo.InvariantCulture) + "},\"float\":{\"ses\":1.0},\"string\":{\"name\":\"Bench\"}}";
+    /// <summary>
+    /// A registered player with every level open, at the given quality, with no frame cap and no vertical sync: the
+    /// drawing time must be the frame's work, not a wait for the next refresh.
+    /// </summary>
+    private static string PrefsJson(int level, int quality) => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"int\":{{\"giris\":1,\"FirstRun\":3,\"Truck0\":3,\"TruckLevelNum\":10,\"TruckLevelID\":{level},\"pc.quality\":{quality},\"pc.vsync\":0,\"pc.fpscap\":0}},\"float\":{{\"ses\":1.0}},\"string\":{{\"name\":\"Bench\"}}}}");
 
     private static Frames? Game(string exe, string scene, int quality, string script, int level, int timeout)
     {
@@ -105,7 +107,7 @@ public static partial class WindowBench
         {
             string data = Path.Combine(dir, "data");
             Directory.CreateDirectory(data);
-            File.WriteAllText(Path.Combine(data, "prefs.json"), PrefsJson(level));
+            File.WriteAllText(Path.Combine(data, "prefs.json"), PrefsJson(level, quality));
             File.WriteAllText(Path.Combine(dir, "script.txt"), script);
             string stats = Path.Combine(dir, "frames.json");
             var tail = RunUnderX(GameCommand(exe, "--data-dir", data, "--script", Path.Combine(dir, "script.txt")), stats, timeout);

@@ -5,7 +5,10 @@ using Korvenda.Game.Start;
 
 namespace Korvenda.Content.Giris;
 
-/// <summary>The garage's profile card (avatar, name, flag, badge) and the settings button beside it.</summary>
+/// <summary>
+/// The garage's profile card (avatar, name, flag, badge), which opens the profile editor when pressed, and the settings
+/// and quit buttons beside it. A long name ends in an ellipsis rather than running out of the card.
+/// </summary>
 public static class ProfileHeader
 {
     public static vericek Build(GameObject garaj, MainUtility utility, GameObject settingsScreen)
@@ -30,6 +33,13 @@ public static class ProfileHeader
         header.flags = Pictures.Flags();
         header.avatars = Pictures.Avatars();
         header.deneyim = new GameObject?[] { badge };
+
+        // The whole card is the way into editing the profile: a clear button over it, so hover and focus show on it.
+        var editor = ProfileEditor.Build(garaj.World, header);
+        var open = Ui.Button(card, "Profil.duzenle", "", Ui.Center, Vector2.Zero, new Vector2(380, 88), () => editor.SetActive(true), new Color(1, 1, 1, 0));
+        open.HoverColor = new Color(1, 1, 1, 0.08f);
+        open.PressedColor = new Color(0, 0, 0, 0.15f);
+        name.Ellipsis = true;
 
         Ui.Button(garaj, "MainUtility.SetTrue ayarlar", "Ayarlar", Ui.TopLeft, new Vector2(408, 34), new Vector2(132, 52),
             () => utility.SetTrue(settingsScreen), UiExtras.TileColor, 22);

@@ -188,6 +188,7 @@ public sealed class UiRenderer
             float floor = MathF.Max(MinTextPixels, text.FontSize * scale);
             if (w > px.Width && w > 0) size = MathF.Max(floor, size * px.Width / w);
         }
+        if (text.Ellipsis && !text.Wrap) s = Shortened(text, s, size, px.Width);
         var lines = _layout.Wrap(_fonts, s, size, px.Width, text.Wrap);
         float lineH = size * 1.18f;
         float blockH = lines.Length * lineH;
@@ -205,6 +206,29 @@ public sealed class UiRenderer
             _fonts.Draw(line, pos, size, color);
             y += lineH;
         }
+    }
+
+    private readonly Dictionary<Text, (string Source, float Size, float Width, string Shown)> _shortened = new();
+
+    /// <summary>The longest start of the text that fits with "…" after it; remembered per label until its text or box changes.</summary>
+    private string Shortened(Text text, string s, float size, float width)
+    {
+        if (_shortened.TryGetValue(text, out var known) && known.Source == s && known.Size == size && known.Width == width) return known.Shown;
+        string shown = s;
+        if (_fonts.Measure(s, size) > width)
+        {
+            int lo = 0, hi = s.Length;
+            while (lo < hi)
+            {
+                int mid = (lo + hi + 1) / 2;
+                if (_fonts.Measure(s[..mid].TrimEnd() + "…", size) <= width) lo = mid;
+                else hi = mid - 1;
+            }
+            shown = s[..lo].TrimEnd() + "…";
+        }
+        if (_shortened.Count > 512) _shortened.Clear();
+        _shortened[text] = (s, size, width, shown);
+        return shown;
     }
 
     private static void DrawSlider(Slider s, Rectangle px, float scale)

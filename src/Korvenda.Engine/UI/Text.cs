@@ -12,6 +12,9 @@ public sealed class Text : Widget
     public bool Wrap { get; set; }
     public bool Shadow { get; set; } = true;
 
+    /// <summary>A one-line text too wide for its box is cut and ends in "…" (a long player name in a header).</summary>
+    public bool Ellipsis { get; set; }
+
     /// <summary>The shown text with surrounding spaces trimmed, as scripts compare it.</summary>
     public string Shown => Content.Trim();
 }

@@ -80,3 +80,36 @@ public class GarageFeedbackTests
         Assert.Contains(UiSound.Error, h.World.Audio.Drain().Ui);
     }
 }
+
+/// <summary>The profile header opens the profile for editing with the registration's own operations.</summary>
+public class ProfileEditorTests
+{
+    [Fact]
+    public void TheHeaderEditsNameAvatarAndFlagAndRefusesAnEmptyName()
+    {
+        var h = new GirisHarness(GirisHarness.RegisteredStore("Deniz"));
+        h.Click("Profil.duzenle");
+        Assert.True(h.Object("profilDuzenle").ActiveInHierarchy);
+        var field = (InputField)h.Control("nameiki.name");
+        Assert.Equal("Deniz", field.Text);
+
+        h.Click("avatarselect.avatarsec 9");
+        h.Click("flagselect.avatarsec 30");
+        Assert.Equal(9, h.Prefs.GetInt(Keys.Avatar));
+        Assert.Equal(30, h.Prefs.GetInt(Keys.Bayrak));
+
+        field.Text = "   ";
+        h.World.Audio.Drain();
+        h.Click("createprofile.save");
+        Assert.Equal("Deniz", h.Prefs.GetString(Keys.Name));
+        Assert.Contains(UiSound.Error, h.World.Audio.Drain().Ui);
+
+        field.Text = "Zeynep";
+        h.Click("createprofile.save");
+        Assert.Equal("Zeynep", h.Prefs.GetString(Keys.Name));
+        h.Press(Key.Escape);
+        Assert.False(h.Object("profilDuzenle").ActiveInHierarchy);
+        Assert.Equal("Zeynep", h.Object("profil.isim").GetComponent<Text>()!.Shown);
+        Assert.False(h.Object("exitMenu").ActiveSelf);
+    }
+}

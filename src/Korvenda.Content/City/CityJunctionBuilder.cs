@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvenda.Content.Kit;
 using Korvenda.Engine;
+using Korvenda.Game.Traffic;
 
 namespace Korvenda.Content.City;
 
@@ -12,8 +13,14 @@ namespace Korvenda.Content.City;
 /// <item>"Lamp{k}": the car head for approach k (0 from the south, 1 from the east, 2 from the north, 3 from the west),
 /// hanging from an arm over that approach's lanes, facing its drivers; children "Red", "Yellow", "Green", "Arrow".</item>
 /// <item>"PeopleLamp{k}": the pedestrian head across the crosswalk of leg k; children "Red", "Green".</item>
-/// <item>"Crossing{k}": a trigger volume over the crosswalk of leg k, tagged "PeopleSemaphore".</item>
+/// <item>"Crossing{k}": a trigger volume over the crosswalk of leg k, tagged "PeopleSemaphore", with the crossing side
+/// that listens to "Lamp{k}" and "PeopleLamp{k}".</item>
 /// </list>
+/// Each lens renderer has two material slots: the dark rim round the lens, and the lens. Every lens of one colour is
+/// authored with the same material; the heads switch their renderers' own copies. The junction root carries the
+/// light controller: the north-south road's heads (approaches 0 and 2) are its first road, the east-west heads the
+/// second. The centre and the two corner junctions on the south-west to north-east diagonal run separate green and
+/// arrow phases; the others light the arrow with the green.
 /// </summary>
 public static class CityJunctionBuilder
 {
@@ -23,10 +30,34 @@ public static class CityJunctionBuilder
     public const float PeopleHeadHeight = 2.7f;
     private const float PoleSetback = CityMap.StopLineDistance + 0.6f;
 
+    /// <summary>Lens materials as authored: one per colour, shared by every head.</summary>
+    private sealed class LensSet
+    {
+        public readonly Material Rim = new(CityPalette.Housing) { Name = "LampRim", Gloss = 0.3f };
+        public readonly Material Red = new(CityPalette.LensRedOff) { Name = "LampRed", Emission = CityPalette.LensRedOn, Gloss = 0.7f };
+        public readonly Material Amber = new(CityPalette.LensAmberOff) { Name = "LampYellow", Emission = CityPalette.LensAmberOn, Gloss = 0.7f };
+        public readonly Material Green = new(CityPalette.LensGreenOff) { Name = "LampGreen", Emission = CityPalette.LensGreenOn, Gloss = 0.7f };
+        public readonly Texture RedGlow = new("LampRedGlow", CityPalette.LensRedOn);
+        public readonly Texture AmberGlow = new("LampYellowGlow", CityPalette.LensAmberOn);
+        public readonly Texture GreenGlow = new("LampGreenGlow", CityPalette.LensGreenOn);
+        public Mesh Round = null!;
+        public Mesh Square = null!;
+    }
+
+    /// <summary>Seconds of each step; every junction runs the same timing, offset by where its cycle starts.</summary>
+    public const float YellowTime = 2f, GreenTime = 11f, RedTime = 2f, PeopleTime = 8f, ArrowTime = 5f, FlickRate = 0.5f;
+    public const int MaxFlickCount = 3;
+
+    /// <summary>Junctions with separate green and arrow phases; the rest light the arrow with the green.</summary>
+    public static bool IsStandard(int junction) => junction is 0 or 4 or 8;
+
     public static List<GameObject> Build(CityBuildContext ctx)
     {
-        var lens = LensMesh("LampLens", 0.13f, 10);
-        var square = LensMesh("PeopleLens", 0.12f, 4);
+        var set = new LensSet
+        {
+            Round = Mesh.WithParts("LampLens", RimMesh("LampLensRim", 0.13f, 0.17f, 10), LensMesh("LampLensFace", 0.13f, 10)),
+            Square = Mesh.WithParts("PeopleLens", RimMesh("PeopleLensRim", 0.12f, 0.155f, 4), LensMesh("PeopleLensFace", 0.12f, 4)),
+        };
         var roots = new List<GameObject>();
         foreach (var j in CityMap.Junctions)
         {
@@ -38,13 +69,31 @@ public static class CityJunctionBuilder
                 c.Size = new Vector3(j.HalfX * 2f, 4f, j.HalfZ * 2f);
                 c.Center = new Vector3(0, 2f, 0);
             });
-            for (int k = 0; k < 4; k++) BuildApproach(ctx, j, k, root, lens, square);
+            // The controller goes on first, so it is created before the heads: it lights their reds before they
+            // have fetched their lenses, which the heads allow for.
+            var controller = IsStandard(j.Index) ? root.AddComponent<StandardSemaphoreSystem>() : root.AddComponent<TogetherArrowSemaphoreSystem>();
+            root.AddComponent<LightManager>(m => { m.standardCrossroad = IsStandard(j.Index); m.TCrossroad = !IsStandard(j.Index); });
+            var car = new ViewCarSemaphore[4];
+            var people = new ViewPeopleSemaphore[4];
+            for (int k = 0; k < 4; k++) (car[k], people[k]) = BuildApproach(ctx, j, k, root, set);
+            controller.firstWayCarLights = new[] { car[0], car[2] };
+            controller.secondWayCarLights = new[] { car[1], car[3] };
+            controller.allPeopleLights = people;
+            controller.yellowTime = YellowTime;
+            controller.greenTime = GreenTime;
+            controller.redTime = RedTime;
+            controller.peopleTime = PeopleTime;
+            controller.arrowTime = ArrowTime;
+            controller.flickRate = FlickRate;
+            controller.maxFlickCount = MaxFlickCount;
+            // Neighbours start on different roads, so the city does not switch in step.
+            controller.blockFirstWay = (j.Index & 1) == 0;
             roots.Add(root);
         }
         return roots;
     }
 
-    private static void BuildApproach(CityBuildContext ctx, CityJunction j, int k, GameObject root, Mesh lens, Mesh square)
+    private static (ViewCarSemaphore, ViewPeopleSemaphore) BuildApproach(CityBuildContext ctx, CityJunction j, int k, GameObject root, LensSet set)
     {
         var d = CityMap.ApproachHeading(k);
         var right = CityMap.RightOf(d);
@@ -74,10 +123,17 @@ public static class CityJunctionBuilder
         carHead.Transform.Position = head;
         carHead.Transform.Rotation = MathUtil.LookRotation(face, Vector3.UnitY);
         // In the head's own frame +Z faces the drivers and +X is their left.
-        Lens(ctx.World, carHead, "Red", lens, new Vector3(0, 0.4f, 0.152f), CityPalette.LensRedOff, CityPalette.LensRedOn);
-        Lens(ctx.World, carHead, "Yellow", lens, new Vector3(0, 0f, 0.152f), CityPalette.LensAmberOff, CityPalette.LensAmberOn);
-        Lens(ctx.World, carHead, "Green", lens, new Vector3(0, -0.4f, 0.152f), CityPalette.LensGreenOff, CityPalette.LensGreenOn);
-        Lens(ctx.World, carHead, "Arrow", lens, new Vector3(0.44f, -0.4f, 0.152f), CityPalette.LensGreenOff, CityPalette.LensGreenOn);
+        var carView = carHead.AddComponent<ViewCarSemaphore>(v =>
+        {
+            v.mshR = Lens(ctx.World, carHead, "Red", set.Round, new Vector3(0, 0.4f, 0.152f), set, set.Red);
+            v.mshY = Lens(ctx.World, carHead, "Yellow", set.Round, new Vector3(0, 0f, 0.152f), set, set.Amber);
+            v.mshG = Lens(ctx.World, carHead, "Green", set.Round, new Vector3(0, -0.4f, 0.152f), set, set.Green);
+            v.mshA = Lens(ctx.World, carHead, "Arrow", set.Round, new Vector3(0.44f, -0.4f, 0.152f), set, set.Green);
+            v.redG = set.RedGlow;
+            v.yellowG = set.AmberGlow;
+            v.greenG = set.GreenGlow;
+            v.arrowG = set.GreenGlow;
+        });
 
         // Pedestrian head on the same pole, looking across the crosswalk at the people waiting on the far kerb.
         var pface = -right;
@@ -86,8 +142,13 @@ public static class CityJunctionBuilder
         var people = new GameObject(ctx.World, $"PeopleLamp{k}", root.Transform);
         people.Transform.Position = phead;
         people.Transform.Rotation = MathUtil.LookRotation(pface, Vector3.UnitY);
-        Lens(ctx.World, people, "Red", square, new Vector3(0, 0.17f, 0.132f), CityPalette.LensRedOff, CityPalette.LensRedOn);
-        Lens(ctx.World, people, "Green", square, new Vector3(0, -0.17f, 0.132f), CityPalette.LensGreenOff, CityPalette.LensGreenOn);
+        var peopleView = people.AddComponent<ViewPeopleSemaphore>(v =>
+        {
+            v.mshR = Lens(ctx.World, people, "Red", set.Square, new Vector3(0, 0.17f, 0.132f), set, set.Red);
+            v.mshG = Lens(ctx.World, people, "Green", set.Square, new Vector3(0, -0.17f, 0.132f), set, set.Green);
+            v.redG = set.RedGlow;
+            v.greenG = set.GreenGlow;
+        });
 
         // The crosswalk volume: across the whole road and a step onto each kerb, crosswalk-deep along the traffic.
         var crossing = new GameObject(ctx.World, $"Crossing{k}", root.Transform) { Tag = CrossingTag };
@@ -99,22 +160,54 @@ public static class CityJunctionBuilder
             c.Size = new Vector3(legHalf * 2f + 2f, 2.5f, CityMap.CrosswalkWidth);
             c.Center = new Vector3(0, 1.25f, 0);
         });
+        crossing.AddComponent<SemaphoreMovementSide>(c =>
+        {
+            c.carSemaphores = new[] { carView };
+            c.peopleSemaphores = new[] { peopleView };
+        });
 
         // Solid poles, so a car that jumps the kerb stops at one.
         ctx.AddSolid(foot - new Vector3(0.15f, 0, 0.15f), foot + new Vector3(0.15f, PoleHeight, 0.15f));
+        return (carView, peopleView);
     }
 
     private static void Visor(CityBuildContext ctx, Vector3 centre, float yaw) =>
         ctx.Metal.AddBox(centre + Vector3.UnitY * 0.14f, new Vector3(0.34f, 0.03f, 0.16f), CityPalette.Housing, yaw, BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Sides);
 
-    private static void Lens(World world, GameObject head, string name, Mesh mesh, Vector3 local, Color off, Color on)
+    private static MeshRenderer Lens(World world, GameObject head, string name, Mesh mesh, Vector3 local, LensSet set, Material lens)
     {
         var go = new GameObject(world, name, head.Transform);
         go.Transform.LocalPosition = local;
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.CastShadows = false;
-        r.Material = new Material(off) { Name = "Lamp" + name, Emission = on, EmissionEnabled = false, Gloss = 0.7f };
+        r.SharedMaterials = new[] { set.Rim, lens };
+        return r;
+    }
+
+    /// <summary>The rim round a lens: a flat ring from <paramref name="inner"/> to <paramref name="outer"/>, a hair behind the lens.</summary>
+    private static Mesh RimMesh(string name, float inner, float outer, int sides)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        float turn = sides == 4 ? MathF.PI / 4f : 0f;
+        float k = sides == 4 ? MathF.Sqrt(2f) : 1f;
+        for (int i = 0; i < sides; i++)
+        {
+            float a = turn + MathF.Tau * i / sides;
+            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+            verts.Add(dir * inner * k + new Vector3(0, 0, -0.004f));
+            verts.Add(dir * outer * k + new Vector3(0, 0, -0.004f));
+            norms.Add(Vector3.UnitZ);
+            norms.Add(Vector3.UnitZ);
+        }
+        for (int i = 0; i < sides; i++)
+        {
+            int a0 = 2 * i, a1 = 2 * i + 1, b0 = 2 * ((i + 1) % sides), b1 = b0 + 1;
+            idx.AddRange(new[] { a0, a1, b1, a0, b1, b0 });
+        }
+        return Mesh.Custom(name, verts.ToArray(), idx.ToArray(), norms.ToArray());
     }
 
     /// <summary>A flat lens facing +Z: a fan of <paramref name="sides"/> triangles (4 gives a square, turned to sit upright).</summary>

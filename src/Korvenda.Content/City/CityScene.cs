@@ -12,7 +12,8 @@ namespace Korvenda.Content.City;
 /// barrier) and what missions look up (junctions, crossings, bays, spawn points, level roots) are objects of their own.
 /// The layout is <see cref="CityMap"/>.
 ///
-/// Roots: "Sun", "City" ("City/Static" renderers, "City/Colliders"), "Junction0".."Junction8", "ParkingLot",
+/// Roots: "Sun", "City" ("City/Static" renderers, "City/Colliders"), "Junction0".."Junction8", "Population" (traffic,
+/// cyclists and pedestrians, with the walk spawn points and standing people), "ParkingLot",
 /// "TollGate", "SpawnPoints" ("SpawnPoint0".."SpawnPoint3"), the driving rig ("DrivingRig", "VehicleHud"), the level
 /// panels, "LevelLoader", "Levels" ("Level0".."Level9", hidden; <see cref="CityLevels"/>), "Main Camera".
 /// </summary>
@@ -54,6 +55,7 @@ public static class CityScene
         CityParking.Build(ctx);
         yield return 0.6f;
         CityJunctionBuilder.Build(ctx);
+        CityPeople.Build(world);
         yield return 0.7f;
         CityTollGate.Build(ctx);
         CityLandscape.BuildSkyline(ctx);

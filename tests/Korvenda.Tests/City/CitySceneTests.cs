@@ -96,10 +96,14 @@ public class CitySceneTests : IClassFixture<CitySceneFixture>
                 foreach (var n in names)
                 {
                     var r = _city.Find($"{j.Name}/{head}/{n}").GetComponent<MeshRenderer>()!;
-                    Assert.False(r.Material.EmissionEnabled);
-                    Assert.NotEqual(Color.Black, r.Material.Emission);
-                    Assert.True(lenses.Add(r.Material), "two lenses share a material");
+                    // The lens is slot 1; the heads work on the renderer's own copy of it.
+                    var lens = r.SlotMaterial(1);
+                    Assert.NotEqual(Color.Black, lens.Emission);
+                    Assert.Equal(n == "Red", lens.IsKeywordEnabled("_EMISSION")); // every lamp starts red
+                    Assert.True(lenses.Add(lens), "two lenses share a material");
                 }
+                Assert.NotNull(_city.Find($"{j.Name}/Lamp{k}").GetComponent<Korvenda.Game.Traffic.ViewCarSemaphore>());
+                Assert.NotNull(_city.Find($"{j.Name}/PeopleLamp{k}").GetComponent<Korvenda.Game.Traffic.ViewPeopleSemaphore>());
                 // The car head faces the drivers of its approach, and sits ahead of them.
                 var lamp = _city.Find($"{j.Name}/Lamp{k}").Transform;
                 var d = CityMap.ApproachHeading(k);
@@ -109,7 +113,9 @@ public class CitySceneTests : IClassFixture<CitySceneFixture>
                 var box = crossing.GetComponent<BoxCollider>()!;
                 Assert.True(box.IsTrigger);
                 Assert.True(box.Size.X >= j.LegHalfWidth(k) * 2f, "the crosswalk volume must span the road");
+                Assert.NotNull(crossing.GetComponent<Korvenda.Game.Traffic.SemaphoreMovementSide>());
             }
+            Assert.NotNull(root.GetComponent<Korvenda.Game.Traffic.StandardSemaphoreSystem>());
         }
         Assert.Equal(9 * 4 * 6, lenses.Count);
     }

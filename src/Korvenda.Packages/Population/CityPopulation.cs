@@ -1,0 +1,263 @@
+using System.Numerics;
+using Korvenda.Engine;
+
+namespace Korvenda.Packages.Population;
+
+/// <summary>
+/// The city's road users in one component: traffic cars, cyclists and walking pedestrians on a <see cref="LaneGraph"/>,
+/// simulated by <see cref="TrafficSimulation"/> on the frame tick (scaled time, so a pause holds everyone). Near the
+/// player each agent is shown by a pooled object (tag "Car", "Bcycle" or "People") with a kinematic body the player's
+/// car collides with; far agents are numbers only, stepped less often. Crossings are found by their tag when the
+/// population starts.
+/// </summary>
+public sealed class CityPopulation : Component
+{
+    private readonly Stack<GameObject> _carPool = new();
+    private readonly Stack<GameObject> _bikePool = new();
+    private readonly Stack<GameObject> _walkerPool = new();
+    private readonly List<VehicleAgent> _shownVehicles = new();
+    private readonly List<WalkerAgent> _shownWalkers = new();
+    private float _recycleTimer;
+    private float _focusSearch;
+
+    public LaneGraph? graph;
+    public PopulationSettings settings = PopulationSettings.Default;
+
+    /// <summary>The player (or whatever the population should stay around); found by tag while unset.</summary>
+    public Transform? focus;
+    public string focusTag = "Player";
+
+    /// <summary>Builds the object of a car, a cyclist or a pedestrian of a given look; the defaults are primitive figures.</summary>
+    public Func<World, int, GameObject> makeCar = AgentBodies.Car;
+    public Func<World, int, GameObject> makeBicycle = AgentBodies.Bicycle;
+    public Func<World, int, GameObject> makeWalker = AgentBodies.Walker;
+
+    public TrafficSimulation? Simulation { get; private set; }
+
+    protected override void Start()
+    {
+        if (graph == null) return;
+        graph.Bind(FindCrossings());
+        var sim = new TrafficSimulation(graph, settings.Seed) { FarRadius = settings.FarRadius };
+        Simulation = sim;
+        for (int i = 0; i < settings.Cars; i++) sim.AddVehicle(CarDriver(i), false, i);
+        for (int i = 0; i < settings.Cyclists; i++) sim.AddVehicle(DriverSettings.Bicycle, true, i);
+        for (int i = 0; i < settings.Walkers; i++) sim.AddWalker(i);
+        var points = World.FindObjectsOfType<WalkSpawnPoint>();
+        foreach (var sp in points) sp.Create = SpawnAt;
+        // Each walker belongs to the path of the spawn point nearest to where it began, where its replacement comes from.
+        if (points.Count > 0)
+            foreach (var w in sim.Walkers)
+                w.SpawnPoint = points.MinBy(p => Vector3.DistanceSquared(p.Transform.Position, w.Position));
+    }
+
+    /// <summary>A little variety in how people drive: the same model, each with its own pace and caution.</summary>
+    private static DriverSettings CarDriver(int i)
+    {
+        float k = (i * 37 % 100) / 100f;
+        return DriverSettings.Car with
+        {
+            DesiredSpeed = 9f + k * 2.5f,
+            TimeHeadway = 1.2f + (1f - k) * 0.5f,
+            Length = i % 7 == 3 ? 5.6f : 4.4f,
+        };
+    }
+
+    /// <summary>Every object tagged as a crossing with a signal on it, with its volume in world space.</summary>
+    private List<CrossingRef> FindCrossings()
+    {
+        var list = new List<CrossingRef>();
+        foreach (var go in World.FindGameObjectsWithTag(PopulationTags.Crossing))
+        {
+            var signal = go.GetComponent<ICrossingSignal>();
+            var box = go.GetComponent<BoxCollider>();
+            if (signal == null || box == null) continue;
+            var t = go.Transform;
+            var scale = t.LossyScale;
+            var centre = t.TransformPoint(box.Center);
+            list.Add(new CrossingRef(signal, centre, t.Rotation, box.Size * scale / 2f));
+        }
+        return list;
+    }
+
+    private bool SpawnAt(WalkSpawnPoint point)
+    {
+        if (Simulation == null || graph == null || graph.WalkNodes.Count == 0) return false;
+        var p = point.Transform.Position;
+        WalkNode best = graph.WalkNodes[0];
+        float bestD = float.MaxValue;
+        foreach (var n in graph.WalkNodes)
+        {
+            float d = Vector3.DistanceSquared(n.Position, p);
+            if (d < bestD) { bestD = d; best = n; }
+        }
+        // The spot must be clear: nobody standing right on it.
+        foreach (var w in Simulation.Walkers)
+            if (Vector3.DistanceSquared(w.Position, best.Position) < 1f) return false;
+        var agent = Simulation.AddWalker(point.Created + 1000, best);
+        agent.SpawnPoint = point;
+        return true;
+    }
+
+    protected override void Update()
+    {
+        var sim = Simulation;
+        if (sim == null) return;
+        float dt = World.Clock.DeltaTime;
+        if (dt <= 0) return;
+        FindFocus(dt);
+        Vector3? f = focus != null ? focus.Position : null;
+        sim.Focus = f;
+        sim.Obstacles.Clear();
+        if (focus != null) sim.Obstacles.Add((focus.Position, 2.6f));
+        DropKnockedDown();
+        sim.Step(dt);
+        if (f is { } at)
+        {
+            Recycle(sim, at, dt);
+            Show(sim, at);
+        }
+    }
+
+    private void FindFocus(float dt)
+    {
+        if (focus != null && !focus.GameObject.IsDestroyed) return;
+        focus = null;
+        _focusSearch -= dt;
+        if (_focusSearch > 0) return;
+        _focusSearch = 1f;
+        focus = World.FindWithTag(focusTag)?.Transform;
+    }
+
+    /// <summary>A pedestrian whose agent was switched off (knocked down) leaves the simulation; its figure is no longer ours.</summary>
+    private void DropKnockedDown()
+    {
+        for (int i = _shownWalkers.Count - 1; i >= 0; i--)
+        {
+            var w = _shownWalkers[i];
+            var view = w.View;
+            var agent = view?.GetComponent<Pedestrian>();
+            if (view != null && !view.IsDestroyed && agent != null && agent.Enabled) continue;
+            // The figure keeps its agent, so it still knows the spawn point of its path for a replacement.
+            Simulation!.RemoveWalker(w);
+            w.View = null;
+            _shownWalkers.RemoveAt(i);
+        }
+    }
+
+    private void Recycle(TrafficSimulation sim, Vector3 at, float dt)
+    {
+        if (settings.RecycleRadius <= 0) return;
+        _recycleTimer -= dt;
+        if (_recycleTimer > 0) return;
+        _recycleTimer = 0.5f;
+        float r2 = settings.RecycleRadius * settings.RecycleRadius;
+        int moved = 0;
+        var look = focus!.Forward;
+        foreach (var v in sim.Vehicles)
+        {
+            if (moved >= 3) break;
+            if (v.View != null || Vector3.DistanceSquared(v.Position, at) < r2) continue;
+            // Somewhere out of the player's sight: not too near, and not in front of them.
+            if (sim.Relocate(v, p =>
+                {
+                    var d = p - at;
+                    float dist = d.Length();
+                    return dist > settings.NearRadius + 10f && dist < settings.RecycleRadius - 20f && Vector3.Dot(d, look) < 0.2f * dist;
+                })) moved++;
+        }
+    }
+
+    private void Show(TrafficSimulation sim, Vector3 at)
+    {
+        float show2 = settings.NearRadius * settings.NearRadius;
+        float hide2 = (settings.NearRadius + 10f) * (settings.NearRadius + 10f);
+        foreach (var v in sim.Vehicles)
+        {
+            float d2 = Vector3.DistanceSquared(v.Position, at);
+            if (v.View == null && d2 < show2) Attach(v);
+            else if (v.View != null && d2 > hide2) Detach(v);
+            if (v.View == null) continue;
+            Pose(v.View.Transform, v.Position, v.Heading);
+            if (v.IsBicycle && v.View.GetComponent<FigureAnimation>() is { } pedal) pedal.State = v.Speed > 0.5f ? AnimState.Walk : AnimState.Idle;
+        }
+        for (int i = _shownVehicles.Count - 1; i >= 0; i--)
+            if (_shownVehicles[i].View == null) _shownVehicles.RemoveAt(i);
+        foreach (var w in sim.Walkers)
+        {
+            float d2 = Vector3.DistanceSquared(w.Position, at);
+            if (w.View == null && d2 < show2) Attach(w);
+            else if (w.View != null && d2 > hide2) Detach(w);
+            if (w.View == null) continue;
+            Pose(w.View.Transform, w.Position, w.Heading);
+            var p = w.View.GetComponent<Pedestrian>();
+            if (p != null)
+            {
+                var state = w.State == AnimState.Run || p.redSemaphore && w.OnCrossing ? AnimState.Run : w.State;
+                var anim = p.Animation;
+                if (anim != null && anim.State != state)
+                {
+                    if (state == AnimState.Idle) anim.State = state;
+                    else p.SetAnimation(state);
+                }
+            }
+        }
+    }
+
+    private static void Pose(Transform t, Vector3 p, Vector3 heading)
+    {
+        t.Position = p;
+        if (heading.LengthSquared() > 1e-6f) t.Rotation = MathUtil.LookRotation(heading, Vector3.UnitY);
+    }
+
+    private void Attach(VehicleAgent v)
+    {
+        var pool = v.IsBicycle ? _bikePool : _carPool;
+        var go = pool.Count > 0 ? pool.Pop() : (v.IsBicycle ? makeBicycle : makeCar)(World, v.Look);
+        if (!go.ActiveSelf) go.SetActive(true);
+        if (v.IsBicycle) { var c = go.GetComponent<Cyclist>(); if (c != null) { c.Agent = v; c.insideSemaphore = false; } }
+        else { var c = go.GetComponent<TrafficVehicle>(); if (c != null) { c.Agent = v; c.insideSemaphore = false; } }
+        Pose(go.Transform, v.Position, v.Heading);
+        v.View = go;
+        _shownVehicles.Add(v);
+    }
+
+    private void Detach(VehicleAgent v)
+    {
+        var go = v.View!;
+        v.View = null;
+        if (go.IsDestroyed) return;
+        go.SetActive(false);
+        (v.IsBicycle ? _bikePool : _carPool).Push(go);
+    }
+
+    private void Attach(WalkerAgent w)
+    {
+        GameObject go;
+        do go = _walkerPool.Count > 0 ? _walkerPool.Pop() : makeWalker(World, w.Look);
+        while (go.IsDestroyed);
+        if (!go.ActiveSelf) go.SetActive(true);
+        var p = go.GetComponent<Pedestrian>();
+        if (p != null)
+        {
+            p.Agent = w;
+            p.insideSemaphore = false;
+            p.redSemaphore = false;
+        }
+        Pose(go.Transform, w.Position, w.Heading);
+        w.View = go;
+        _shownWalkers.Add(w);
+    }
+
+    private void Detach(WalkerAgent w)
+    {
+        var go = w.View!;
+        w.View = null;
+        _shownWalkers.Remove(w);
+        var p = go.GetComponent<Pedestrian>();
+        if (go.IsDestroyed || p == null || !p.Enabled) return;
+        p.Agent = null;
+        go.SetActive(false);
+        _walkerPool.Push(go);
+    }
+}

@@ -1,0 +1,700 @@
+using System.Numerics;
+
+namespace Korvenda.Packages.Population;
+
+/// <summary>
+/// The population's simulation, free of scene objects so it can be stepped and measured on its own: vehicles follow
+/// the intelligent driver model along their lanes, change lanes where the graph has a neighbour, wait at the hold
+/// point of an approach for their light, for pedestrians on the crosswalk, for conflicting movements and for room on
+/// the far side; pedestrians walk the walk graph and start over a crosswalk only on its pedestrian green.
+///
+/// Cost: each vehicle looks at its leader (the next one on its lane, or the last one on the next lane or two) and at
+/// the one crossing at its hold point, so a step is linear in the number of agents. Agents farther than
+/// <see cref="FarRadius"/> from the focus are stepped every <see cref="FarEvery"/>-th step with the time they missed.
+/// </summary>
+public sealed class TrafficSimulation
+{
+    /// <summary>How far ahead along its lanes a vehicle sees a crossing (metres).</summary>
+    public const float LookAhead = 20f;
+
+    private readonly Random _rng;
+    private readonly List<Lane> _dirty = new();
+    private long _step;
+    private int _nextId;
+
+    public TrafficSimulation(LaneGraph graph, int seed)
+    {
+        Graph = graph;
+        _rng = new Random(seed);
+    }
+
+    public LaneGraph Graph { get; }
+    public List<VehicleAgent> Vehicles { get; } = new();
+    public List<WalkerAgent> Walkers { get; } = new();
+
+    /// <summary>Seconds simulated.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Where the player is; agents far from it are stepped less often. Null: everyone is near.</summary>
+    public Vector3? Focus { get; set; }
+
+    public float FarRadius { get; set; } = 160f;
+    public int FarEvery { get; set; } = 4;
+
+    /// <summary>Things on the road that are not traffic (the player's vehicle): position, heading and half length.</summary>
+    public List<(Vector3 Position, float HalfLength)> Obstacles { get; } = new();
+
+    /// <summary>Agent updates done so far (a far agent's catch-up step counts once).</summary>
+    public long VehicleUpdates { get; private set; }
+    public long WalkerUpdates { get; private set; }
+
+    /// <summary>A vehicle passed the hold point of a signalised approach: the movement's state at that moment.</summary>
+    public event Action<VehicleAgent, Lane, bool>? EnteredJunction;
+
+    /// <summary>A pedestrian stepped onto a crosswalk, with the crossing's pedestrian state at that moment.</summary>
+    public event Action<WalkerAgent, CrossingRef, bool>? StartedCrossing;
+
+    /// <summary>Vehicles that drove through because they could not have stopped for the light (not a red run: it just went amber).</summary>
+    public int LateStops { get; private set; }
+
+    // ------------------------------------------------------------------ population
+
+    public VehicleAgent? AddVehicle(DriverSettings driver, bool bicycle, int look)
+    {
+        var kind = bicycle ? LaneKind.Kerb : LaneKind.Road;
+        var lanes = Graph.Lanes.Where(l => l.Kind == kind && !l.IsConnector && l.Length > 20f).ToList();
+        if (lanes.Count == 0) return null;
+        var v = new VehicleAgent(_nextId++, driver, bicycle, look);
+        for (int attempt = 0; attempt < 60; attempt++)
+        {
+            var lane = lanes[_rng.Next(lanes.Count)];
+            float s = 6f + (float)_rng.NextDouble() * MathF.Max(1f, lane.HoldS - 16f);
+            if (!Free(lane, s, driver.Length + 6f)) continue;
+            Place(v, lane, s);
+            Vehicles.Add(v);
+            return v;
+        }
+        return null;
+    }
+
+    /// <summary>Moves a vehicle to a free place on another lane (a stuck or far one being recycled).</summary>
+    public bool Relocate(VehicleAgent v, Func<Vector3, bool> acceptable)
+    {
+        var kind = v.IsBicycle ? LaneKind.Kerb : LaneKind.Road;
+        for (int attempt = 0; attempt < 30; attempt++)
+        {
+            var lane = Graph.Lanes[_rng.Next(Graph.Lanes.Count)];
+            if (lane.Kind != kind || lane.IsConnector || lane.Length < 20f) continue;
+            float s = 6f + (float)_rng.NextDouble() * MathF.Max(1f, lane.HoldS - 16f);
+            if (!acceptable(lane.PointAt(s)) || !Free(lane, s, v.Driver.Length + 8f)) continue;
+            Leave(v);
+            Place(v, lane, s);
+            return true;
+        }
+        return false;
+    }
+
+    public WalkerAgent AddWalker(int look, WalkNode? at = null)
+    {
+        var w = new WalkerAgent(_nextId++, look, 1.1f + (float)_rng.NextDouble() * 0.5f);
+        var edges = Graph.WalkEdges;
+        WalkEdge edge;
+        WalkNode from;
+        float t;
+        if (at != null && at.Edges.Count > 0)
+        {
+            edge = PickWalk(at, null);
+            from = at;
+            t = 0;
+        }
+        else
+        {
+            do edge = edges[_rng.Next(edges.Count)];
+            while (edge.IsCrossing);
+            from = _rng.Next(2) == 0 ? edge.A : edge.B;
+            t = (float)_rng.NextDouble() * edge.Length;
+        }
+        w.Edge = edge;
+        w.From = from;
+        w.T = t;
+        w.Offset = PickOffset(edge);
+        w.StillSince = Time;
+        UpdateWalkerPose(w);
+        w.StillAnchor = w.Position;
+        Walkers.Add(w);
+        return w;
+    }
+
+    /// <summary>Takes a pedestrian out of the simulation (knocked down, or gone for good).</summary>
+    public void RemoveWalker(WalkerAgent w)
+    {
+        if (w.Gone) return;
+        w.Gone = true;
+        if (w.OnCrossing && w.Edge.Crossing != null) w.Edge.Crossing.WalkersOn--;
+        w.OnCrossing = false;
+        Walkers.Remove(w);
+    }
+
+    public void RemoveVehicle(VehicleAgent v)
+    {
+        Leave(v);
+        Vehicles.Remove(v);
+    }
+
+    private bool Free(Lane lane, float s, float room)
+    {
+        foreach (var o in lane.Vehicles) if (MathF.Abs(o.S - s) < room) return false;
+        return true;
+    }
+
+    private void Place(VehicleAgent v, Lane lane, float s)
+    {
+        v.Lane = lane;
+        v.S = s;
+        v.Speed = 0;
+        v.Committed = false;
+        v.LateralShift = 0;
+        v.PreviousLane = null;
+        v.NextLane = ChooseNext(v, lane);
+        Insert(lane, v);
+        v.Position = lane.PointAt(s, out var h);
+        v.Heading = h;
+        v.StillAnchor = v.Position;
+        v.StillSince = Time;
+    }
+
+    private void Leave(VehicleAgent v)
+    {
+        if (v.Lane == null) return;
+        v.Lane.Vehicles.Remove(v);
+        if (v.Lane.IsConnector) v.Lane.Occupancy--;
+        else if (v.Committed && v.NextLane != null) v.NextLane.Occupancy--;
+        v.Committed = false;
+    }
+
+    private static void Insert(Lane lane, VehicleAgent v)
+    {
+        var list = lane.Vehicles;
+        int i = 0;
+        while (i < list.Count && list[i].S <= v.S) i++;
+        list.Insert(i, v);
+    }
+
+    private Lane? ChooseNext(VehicleAgent v, Lane lane)
+    {
+        var next = lane.Next;
+        if (next.Count == 0) return null;
+        if (next.Count == 1) return next[0];
+        float total = 0;
+        foreach (var n in next) total += Weight(v, n, next.Count);
+        float pick = (float)_rng.NextDouble() * total;
+        foreach (var n in next)
+        {
+            pick -= Weight(v, n, next.Count);
+            if (pick <= 0) return n;
+        }
+        return next[^1];
+    }
+
+    private static float Weight(VehicleAgent v, Lane n, int choices) => n.Turn switch
+    {
+        TurnKind.Straight => 0.55f,
+        TurnKind.Right => 0.25f,
+        // Cyclists keep to the kerb: no left turns across the traffic where there is another way.
+        _ => v.IsBicycle && choices > 1 ? 0f : 0.2f,
+    };
+
+    // ------------------------------------------------------------------ stepping
+
+    /// <summary>Seconds a turning vehicle gives way to oncoming traffic on its green before it takes its turn anyway.</summary>
+    public const float MaxYield = 12f;
+
+    private float _lastDt;
+
+    /// <summary>
+    /// Seconds after a green went off in which a vehicle too close to stop still drives on (well inside the amber that
+    /// follows every green). Later, a vehicle stops however close it is.
+    /// </summary>
+    public const float AmberGrace = 1.2f;
+
+    public void Step(float dt)
+    {
+        if (dt <= 0) return;
+        _lastDt = dt;
+        _step++;
+        Time += dt;
+        foreach (var c in Graph.Crossings) c.Poll(Time);
+        float far2 = FarRadius * FarRadius;
+        foreach (var v in Vehicles)
+        {
+            v.Far = Focus is { } f && Vector3.DistanceSquared(f, v.Position) > far2;
+            v.FarDebt += dt;
+        }
+        // Two passes: every vehicle decides on the same picture of the road, then all move.
+        foreach (var v in Vehicles)
+            if (Due(v.Far, v.Id)) v.Acceleration = Decide(v);
+        for (int i = 0; i < Vehicles.Count; i++)
+        {
+            var v = Vehicles[i];
+            if (!Due(v.Far, v.Id)) continue;
+            float step = v.FarDebt;
+            v.FarDebt = 0;
+            Move(v, step);
+            VehicleUpdates++;
+        }
+        foreach (var lane in _dirty) SortLane(lane);
+        _dirty.Clear();
+
+        for (int i = 0; i < Walkers.Count; i++)
+        {
+            var w = Walkers[i];
+            w.Far = Focus is { } f && Vector3.DistanceSquared(f, w.Position) > far2;
+            w.FarDebt += dt;
+            if (!Due(w.Far, w.Id)) continue;
+            float step = w.FarDebt;
+            w.FarDebt = 0;
+            StepWalker(w, step);
+            WalkerUpdates++;
+        }
+    }
+
+    private bool Due(bool far, int id) => !far || (_step + id) % FarEvery == 0;
+
+    /// <summary>The intelligent driver model's acceleration towards a gap and closing speed (a free road: gap = infinity).</summary>
+    public static float Idm(DriverSettings d, float v, float v0, float gap, float closing)
+    {
+        float free = 1f - MathF.Pow(MathF.Max(v, 0f) / MathF.Max(v0, 0.1f), d.Exponent);
+        if (float.IsPositiveInfinity(gap)) return d.MaxAcceleration * free;
+        float sStar = d.MinimumGap + MathF.Max(0f, v * d.TimeHeadway + v * closing / (2f * MathF.Sqrt(d.MaxAcceleration * d.ComfortableDeceleration)));
+        float g = MathF.Max(gap, 0.1f);
+        return d.MaxAcceleration * (free - (sStar / g) * (sStar / g));
+    }
+
+    private float Decide(VehicleAgent v)
+    {
+        var d = v.Driver;
+        var lane = v.Lane;
+        float half = d.Length / 2f;
+        float front = v.S + half;
+        float v0 = MathF.Min(d.DesiredSpeed, lane.SpeedLimit);
+        if (lane.IsConnector && lane.Turn != TurnKind.Straight) v0 = MathF.Min(v0, d.TurnSpeed);
+        if (!lane.IsConnector && v.NextLane is { Turn: not TurnKind.Straight })
+            v0 = MathF.Min(v0, d.TurnSpeed + MathF.Max(0f, lane.Length - front) * 0.3f);
+
+        float acc = float.MaxValue;
+        // The vehicle ahead.
+        var (gap, leadSpeed) = Leader(v, 80f);
+        v.HoldBlocked = false;
+
+        // The hold point of the approach: the light, the crosswalk, the junction's other movements, room beyond.
+        if (!v.Committed && !lane.IsConnector && v.NextLane is { IsConnector: true } next)
+        {
+            float toHold = lane.HoldS - front;
+            if (toHold <= LookAhead && toHold > -0.01f)
+            {
+                var crossing = lane.HoldCrossing;
+                bool state = crossing == null || (next.Turn == TurnKind.Straight ? crossing.Signal.ForwardMoveState : crossing.Signal.ArrowMoveState);
+                if (!state && crossing != null && toHold < 15f)
+                {
+                    // Its own way is shut and another from this lane is open: a driver in no hurry takes that one
+                    // rather than hold up the queue behind.
+                    foreach (var alt in lane.Next)
+                    {
+                        if (alt == next || (v.IsBicycle && alt.Turn == TurnKind.Left)) continue;
+                        bool open = alt.Turn == TurnKind.Straight ? crossing.Signal.ForwardMoveState : crossing.Signal.ArrowMoveState;
+                        if (!open) continue;
+                        v.NextLane = next = alt;
+                        state = true;
+                        break;
+                    }
+                }
+                bool inside = v.MarkedInside;
+                bool clear = crossing == null || !crossing.Occupied;
+                bool mayGo = (state || inside) && clear && JunctionFree(v, next);
+                if (!mayGo && !state && clear && crossing != null && InAmber(crossing, next.Turn)
+                    && v.Speed * v.Speed / (2f * MathF.Max(toHold, 0.05f)) > d.MaxDeceleration && JunctionFree(v, next))
+                {
+                    // Too close to stop when the green went off: drive on through the amber.
+                    mayGo = true;
+                    v.HoldBlocked = false;
+                }
+                // Waiting on a green for a gap that does not come: after a while it noses in and takes its turn.
+                if (!mayGo && state && clear) v.YieldWait += _lastDt;
+                if (!mayGo)
+                {
+                    v.HoldBlocked = true;
+                    acc = MathF.Min(acc, Idm(d, v.Speed, v0, toHold, v.Speed));
+                }
+                if ((!state || crossing?.Signal.flicker == true) && !inside) v0 *= 0.5f;
+                if (crossing == null && Graph.Junctions.Count > 0) v0 = MathF.Min(v0, 4f + toHold * 0.45f); // give way: arrive slowly
+            }
+        }
+
+        // Pedestrians on a crosswalk further ahead (the far side of the junction).
+        float ahead = MarksAhead(v, front);
+        if (ahead < float.PositiveInfinity) acc = MathF.Min(acc, Idm(d, v.Speed, v0, ahead, v.Speed));
+
+        // The player's vehicle (or anything else not in the simulation) in the lane ahead.
+        foreach (var (p, halfLength) in Obstacles)
+        {
+            var rel = p - v.Position;
+            float along = Vector3.Dot(rel, v.Heading);
+            if (along <= 0 || along > 40f) continue;
+            float side = MathF.Abs(rel.X * v.Heading.Z - rel.Z * v.Heading.X);
+            if (side > d.Width / 2f + 1.3f) continue;
+            float g = along - half - halfLength;
+            if (g < gap) { gap = g; leadSpeed = 0; }
+        }
+
+        acc = MathF.Min(acc, Idm(d, v.Speed, v0, gap, v.Speed - leadSpeed));
+        return acc;
+    }
+
+    /// <summary>
+    /// Whether the movement's go went off moments ago and an amber follows: a green always has one, and so does an arrow
+    /// that went off together with the green; an arrow that goes off on its own leaves the red lit beside it.
+    /// </summary>
+    private bool InAmber(CrossingRef c, TurnKind turn)
+    {
+        if (turn == TurnKind.Straight) return Time - c.ForwardChangedAt < AmberGrace;
+        return Time - c.ArrowChangedAt < AmberGrace && Math.Abs(c.ArrowChangedAt - c.ForwardChangedAt) < 0.05;
+    }
+
+    /// <summary>No conflicting movement is in the junction or about to be, and the exit has room for one more.</summary>
+    private bool JunctionFree(VehicleAgent v, Lane connector)
+    {
+        foreach (var c in connector.Conflicts)
+        {
+            if (c.Occupancy > 0) return false;
+            // Turns give way to straight traffic already rolling up to its stop line.
+            if (connector.Turn != TurnKind.Straight && c.Turn == TurnKind.Straight && c.From != null && v.YieldWait < MaxYield && Approaching(c.From, c))
+                return false;
+        }
+        var exit = connector.Next[0];
+        var last = exit.Last;
+        float room = last == null ? float.PositiveInfinity : last.S - last.Driver.Length / 2f;
+        int queued = connector.Occupancy;
+        return room > v.Driver.Length + v.Driver.MinimumGap + 1f + queued * (v.Driver.Length + v.Driver.MinimumGap);
+    }
+
+    private static bool Approaching(Lane approach, Lane connector)
+    {
+        foreach (var o in approach.Vehicles)
+        {
+            if (o.NextLane != connector || o.Committed || o.HoldBlocked) continue;
+            float to = approach.HoldS - (o.S + o.Driver.Length / 2f);
+            if (to < 25f && o.Speed > 2f) return true;
+        }
+        return false;
+    }
+
+    private (float Gap, float Speed) Leader(VehicleAgent v, float range)
+    {
+        var lane = v.Lane;
+        var list = lane.Vehicles;
+        int i = list.IndexOf(v);
+        if (i >= 0 && i + 1 < list.Count)
+        {
+            var l = list[i + 1];
+            return (l.S - v.S - (l.Driver.Length + v.Driver.Length) / 2f, l.Speed);
+        }
+        float dist = lane.Length - v.S;
+        var next = v.NextLane;
+        for (int hops = 0; next != null && dist < range && hops < 3; hops++)
+        {
+            var l = next.Last;
+            if (l != null) return (dist + l.S - (l.Driver.Length + v.Driver.Length) / 2f, l.Speed);
+            dist += next.Length;
+            next = next.IsConnector ? next.Next[0] : null;
+        }
+        return (float.PositiveInfinity, 0f);
+    }
+
+    /// <summary>Distance from the vehicle's front to the nearest occupied crosswalk ahead that it has not reached yet.</summary>
+    private static float MarksAhead(VehicleAgent v, float front)
+    {
+        var lane = v.Lane;
+        float offset = 0;
+        for (int hops = 0; lane != null && offset - front < LookAhead && hops < 3; hops++)
+        {
+            foreach (var m in lane.Marks)
+            {
+                float at = offset + m.S - front;
+                if (at < 0f) continue;
+                if (at > LookAhead) break;
+                // The crossing at the hold point is the hold's business until the vehicle is past it.
+                if (hops == 0 && !v.Committed && m.Crossing == v.Lane.HoldCrossing) continue;
+                if (m.Crossing.Occupied) return MathF.Max(0f, at - 1f);
+            }
+            offset += lane.Length;
+            lane = hops == 0 ? v.NextLane : lane.IsConnector ? lane.Next[0] : null;
+        }
+        return float.PositiveInfinity;
+    }
+
+    private void Move(VehicleAgent v, float dt)
+    {
+        var d = v.Driver;
+        float a = MathF.Max(v.Acceleration, -9f);
+        float speed = v.Speed + a * dt;
+        float ds;
+        if (speed < 0)
+        {
+            ds = a < 0 ? v.Speed * v.Speed / (-2f * a) : 0f;
+            speed = 0;
+        }
+        else ds = (v.Speed + speed) / 2f * dt;
+
+        // Never into the vehicle ahead, whatever the model said over a long step.
+        var (gap, _) = Leader(v, 30f);
+        if (ds > gap - 0.3f)
+        {
+            ds = MathF.Max(0f, gap - 0.3f);
+            speed = MathF.Min(speed, ds / MathF.Max(dt, 1e-3f));
+        }
+
+        var lane = v.Lane;
+        float half = d.Length / 2f;
+        if (!v.Committed && !lane.IsConnector && v.NextLane is { IsConnector: true } next)
+        {
+            float front = v.S + half;
+            if (front + ds > lane.HoldS)
+            {
+                // Committing: checked once more here, because vehicles ahead in this step may have just taken the junction.
+                if (v.HoldBlocked || !JunctionFree(v, next))
+                {
+                    ds = MathF.Max(0f, lane.HoldS - front);
+                    speed = 0;
+                }
+                else
+                {
+                    v.Committed = true;
+                    v.YieldWait = 0;
+                    next.Occupancy++;
+                    if (lane.HoldCrossing != null)
+                    {
+                        var sig = lane.HoldCrossing.Signal;
+                        bool state = next.Turn == TurnKind.Straight ? sig.ForwardMoveState : sig.ArrowMoveState;
+                        if (!state) LateStops++;
+                        EnteredJunction?.Invoke(v, lane, state);
+                    }
+                }
+            }
+        }
+
+        v.Speed = speed;
+        v.S += ds;
+        if (ds > 0) _dirty.Add(lane);
+
+        while (v.S > v.Lane.Length)
+        {
+            var from = v.Lane;
+            var to = v.NextLane;
+            if (to == null)
+            {
+                // A dead end: the vehicle turns off the map and comes back somewhere else.
+                Leave(v);
+                var placed = false;
+                for (int k = 0; k < 10 && !placed; k++) placed = Relocate(v, _ => true);
+                if (!placed) Place(v, from, 1f);
+                return;
+            }
+            v.S -= from.Length;
+            from.Vehicles.Remove(v);
+            v.PreviousLane = from;
+            if (from.IsConnector)
+            {
+                from.Occupancy--;
+                v.Committed = false;
+            }
+            v.Lane = to;
+            v.NextLane = ChooseNext(v, to);
+            Insert(to, v);
+        }
+
+        if (!v.IsBicycle && !v.Committed && !v.Lane.IsConnector) TryLaneChange(v, dt);
+
+        // The body spans its rear and front points on the path, so it swings into a turn as a car does rather than
+        // pivoting about its middle (whose rear would sweep the kerb lane beside it).
+        var rear = PathPoint(v, v.S - half);
+        var nose = PathPoint(v, v.S + half);
+        var pos = (rear + nose) / 2f;
+        var heading = nose - rear;
+        heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : v.Heading;
+        if (v.LateralShift != 0)
+        {
+            pos += new Vector3(heading.Z, 0, -heading.X) * v.LateralShift;
+            float ease = MathF.Min(1f, dt * 1.2f);
+            v.LateralShift -= v.LateralShift * ease;
+            if (MathF.Abs(v.LateralShift) < 0.02f) v.LateralShift = 0;
+        }
+        v.Position = pos;
+        v.Heading = heading;
+        if (Vector3.DistanceSquared(pos, v.StillAnchor) > 4f)
+        {
+            v.StillAnchor = pos;
+            v.StillSince = Time;
+        }
+    }
+
+    private static Vector3 PathPoint(VehicleAgent v, float s)
+    {
+        var lane = v.Lane;
+        if (s < 0 && v.PreviousLane != null) return v.PreviousLane.PointAt(v.PreviousLane.Length + s);
+        if (s > lane.Length && v.NextLane != null) return v.NextLane.PointAt(s - lane.Length);
+        return lane.PointAt(s);
+    }
+
+    private void SortLane(Lane lane)
+    {
+        var list = lane.Vehicles;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int k = i - 1;
+            while (k >= 0 && list[k].S > x.S) { list[k + 1] = list[k]; k--; }
+            list[k + 1] = x;
+        }
+    }
+
+    private void TryLaneChange(VehicleAgent v, float dt)
+    {
+        v.LaneChangeCooldown -= dt;
+        if (v.LaneChangeCooldown > 0) return;
+        v.LaneChangeCooldown = 1.5f + (float)_rng.NextDouble();
+        var lane = v.Lane;
+        if (lane.LeftNeighbour == null && lane.RightNeighbour == null) return;
+        if (v.S < 8f || lane.HoldS - v.S < 30f) return;
+        var (gap, leadSpeed) = Leader(v, 40f);
+        float v0 = MathF.Min(v.Driver.DesiredSpeed, lane.SpeedLimit);
+        if (gap > 30f || leadSpeed > 0.7f * v0) return;
+        foreach (var target in new[] { lane.LeftNeighbour, lane.RightNeighbour })
+        {
+            if (target == null) continue;
+            VehicleAgent? ahead = null, behind = null;
+            foreach (var o in target.Vehicles)
+            {
+                if (o.S > v.S) { ahead = o; break; }
+                behind = o;
+            }
+            float len = v.Driver.Length;
+            if (ahead != null && (ahead.S - v.S - (ahead.Driver.Length + len) / 2f < MathF.Max(10f, v.Speed * 1.5f + 3f) || ahead.Speed < leadSpeed + 1f)) continue;
+            if (behind != null && v.S - behind.S - (behind.Driver.Length + len) / 2f < MathF.Max(10f, behind.Speed * 1.8f + 3f)) continue;
+            var old = lane.PointAt(v.S);
+            lane.Vehicles.Remove(v);
+            v.Lane = target;
+            Insert(target, v);
+            v.NextLane = ChooseNext(v, target);
+            var now = target.PointAt(v.S, out var h);
+            var right = new Vector3(h.Z, 0, -h.X);
+            v.LateralShift = Vector3.Dot(old - now, right);
+            v.LaneChangeCooldown = 6f;
+            v.PreviousLane = null;
+            return;
+        }
+    }
+
+    // ------------------------------------------------------------------ walkers
+
+    private float PickOffset(WalkEdge e) => ((float)_rng.NextDouble() - 0.5f) * e.Width * 0.8f;
+
+    private WalkEdge PickWalk(WalkNode node, WalkEdge? came)
+    {
+        var edges = node.Edges;
+        if (edges.Count == 1) return edges[0];
+        for (int tries = 0; tries < 8; tries++)
+        {
+            var e = edges[_rng.Next(edges.Count)];
+            if (e != came) return e;
+        }
+        foreach (var e in edges) if (e != came) return e;
+        return edges[0];
+    }
+
+    internal readonly Dictionary<WalkerAgent, WalkEdge> PendingEdge = new();
+
+    private void StepWalker(WalkerAgent w, float dt)
+    {
+        if (w.Blocked > 0)
+        {
+            w.Blocked -= dt;
+            w.State = AnimState.Idle;
+            return;
+        }
+        // Nobody walks into the player's car: a pedestrian with it right ahead waits for it to move.
+        foreach (var (p, halfLength) in Obstacles)
+        {
+            var rel = p - w.Position;
+            rel.Y = 0;
+            float d = rel.Length();
+            if (d < halfLength + 1.2f && Vector3.Dot(rel, w.Heading) > 0.3f * d)
+            {
+                w.Blocked = 0.5f;
+                w.State = AnimState.Idle;
+                return;
+            }
+        }
+        var edge = w.Edge;
+        if (w.OnCrossing && edge.Crossing != null && !edge.Crossing.Signal.PeopleMoveState) w.State = AnimState.Run;
+        float speed = w.State == AnimState.Run ? w.Pace * 2f : w.Pace;
+        if (w.State == AnimState.Idle && !PendingEdge.ContainsKey(w)) w.State = AnimState.Walk;
+        if (!PendingEdge.ContainsKey(w)) w.T += speed * dt;
+
+        if (w.T >= edge.Length)
+        {
+            var node = edge.Other(w.From);
+            if (!PendingEdge.TryGetValue(w, out var next))
+            {
+                if (w.OnCrossing)
+                {
+                    if (edge.Crossing != null) edge.Crossing.WalkersOn--;
+                    w.OnCrossing = false;
+                    w.State = AnimState.Walk;
+                }
+                next = PickWalk(node, edge);
+            }
+            if (next.IsCrossing && next.Crossing != null && !next.Crossing.Signal.PeopleMoveState)
+            {
+                // Waits at the kerb for the pedestrian green.
+                PendingEdge[w] = next;
+                w.T = edge.Length;
+                w.State = AnimState.Idle;
+                UpdateWalkerPose(w);
+                w.StillSince = Time;
+                return;
+            }
+            PendingEdge.Remove(w);
+            float over = w.T - edge.Length;
+            if (next.IsCrossing && next.Crossing != null)
+            {
+                next.Crossing.WalkersOn++;
+                w.OnCrossing = true;
+                StartedCrossing?.Invoke(w, next.Crossing, next.Crossing.Signal.PeopleMoveState);
+            }
+            w.Edge = next;
+            w.From = node;
+            w.T = MathF.Min(over, next.Length);
+            w.State = AnimState.Walk;
+            if (!next.IsCrossing || _rng.Next(3) == 0) w.Offset = PickOffset(next);
+            else w.Offset = Math.Clamp(w.Offset, -next.Width * 0.4f, next.Width * 0.4f);
+        }
+        UpdateWalkerPose(w);
+        if (Vector3.DistanceSquared(w.Position, w.StillAnchor) > 1f)
+        {
+            w.StillAnchor = w.Position;
+            w.StillSince = Time;
+        }
+    }
+
+    private static void UpdateWalkerPose(WalkerAgent w)
+    {
+        var e = w.Edge;
+        var to = e.Other(w.From);
+        var dir = to.Position - w.From.Position;
+        float len = MathF.Max(e.Length, 1e-3f);
+        var h = dir / len;
+        var right = new Vector3(h.Z, 0, -h.X);
+        w.Position = w.From.Position + h * MathF.Min(w.T, len) + right * w.Offset;
+        w.Heading = h;
+    }
+}

@@ -45,7 +45,7 @@ public static class CityJunctionBuilder
     }
 
     /// <summary>Seconds of each step; every junction runs the same timing, offset by where its cycle starts.</summary>
-    public const float YellowTime = 2f, GreenTime = 11f, RedTime = 2f, PeopleTime = 8f, ArrowTime = 5f, FlickRate = 0.5f;
+    public const float YellowTime = 2f, GreenTime = 14f, RedTime = 2f, PeopleTime = 8f, ArrowTime = 5f, FlickRate = 0.5f;
     public const int MaxFlickCount = 3;
 
     /// <summary>Junctions with separate green and arrow phases; the rest light the arrow with the green.</summary>

@@ -26,6 +26,7 @@ public static class CityPeople
             p.graph = CityTrafficGraph.Build();
             p.settings = settings ?? Settings;
             p.makeWalker = (w, look) => Knockable(AgentBodies.Walker(w, look));
+            foreach (var sp in CityMap.SpawnPoints) p.keepClear.Add(sp.Position);
         });
 
         // Spawn points on the pavement corners next to the centre and the four junctions round it.

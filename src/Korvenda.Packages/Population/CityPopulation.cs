@@ -32,6 +32,15 @@ public sealed class CityPopulation : Component
     public Func<World, int, GameObject> makeBicycle = AgentBodies.Bicycle;
     public Func<World, int, GameObject> makeWalker = AgentBodies.Walker;
 
+    /// <summary>Places no car starts on (where the player's vehicle and the level's own vehicles appear).</summary>
+    public List<Vector3> keepClear = new();
+
+    /// <summary>Vehicles that are not ours (the player's, a level's escort or suspects): bodies under physics, heavier than this.</summary>
+    public float vehicleMass = 300f;
+
+    private readonly List<Rigidbody> _others = new();
+    private float _othersSearch;
+
     public TrafficSimulation? Simulation { get; private set; }
 
     protected override void Start()
@@ -40,8 +49,13 @@ public sealed class CityPopulation : Component
         graph.Bind(FindCrossings());
         var sim = new TrafficSimulation(graph, settings.Seed) { FarRadius = settings.FarRadius };
         Simulation = sim;
-        for (int i = 0; i < settings.Cars; i++) sim.AddVehicle(CarDriver(i), false, i);
-        for (int i = 0; i < settings.Cyclists; i++) sim.AddVehicle(DriverSettings.Bicycle, true, i);
+        bool Allowed(Vector3 p)
+        {
+            foreach (var c in keepClear) if (Vector3.DistanceSquared(c with { Y = p.Y }, p) < 30f * 30f) return false;
+            return true;
+        }
+        for (int i = 0; i < settings.Cars; i++) sim.AddVehicle(CarDriver(i), false, i, Allowed);
+        for (int i = 0; i < settings.Cyclists; i++) sim.AddVehicle(DriverSettings.Bicycle, true, i, Allowed);
         for (int i = 0; i < settings.Walkers; i++) sim.AddWalker(i);
         var points = World.FindObjectsOfType<WalkSpawnPoint>();
         foreach (var sp in points) sp.Create = SpawnAt;
@@ -58,7 +72,7 @@ public sealed class CityPopulation : Component
         return DriverSettings.Car with
         {
             DesiredSpeed = 9f + k * 2.5f,
-            TimeHeadway = 1.2f + (1f - k) * 0.5f,
+            TimeHeadway = 1.0f + (1f - k) * 0.4f,
             Length = i % 7 == 3 ? 5.6f : 4.4f,
         };
     }
@@ -108,14 +122,69 @@ public sealed class CityPopulation : Component
         FindFocus(dt);
         Vector3? f = focus != null ? focus.Position : null;
         sim.Focus = f;
+        FindOthers(dt);
         sim.Obstacles.Clear();
-        if (focus != null) sim.Obstacles.Add((focus.Position, 2.6f));
+        foreach (var body in _others)
+            if (!body.GameObject.IsDestroyed && body.GameObject.ActiveInHierarchy) sim.Obstacles.Add((body.Transform.Position, 2.6f));
+        if (focus != null && !_others.Any(b => b.Transform == focus)) sim.Obstacles.Add((focus.Position, 2.6f));
         DropKnockedDown();
+        ClearTheWay(sim);
         sim.Step(dt);
         if (f is { } at)
         {
             Recycle(sim, at, dt);
             Show(sim, at);
+        }
+    }
+
+    /// <summary>The vehicles under physics that are not the population's (a rescan a second is plenty: they rarely change).</summary>
+    private void FindOthers(float dt)
+    {
+        _othersSearch -= dt;
+        if (_othersSearch > 0) return;
+        _othersSearch = 1f;
+        _others.Clear();
+        foreach (var body in World.FindObjectsOfType<Rigidbody>())
+            if (!body.IsKinematic && body.Mass >= vehicleMass) _others.Add(body);
+    }
+
+    /// <summary>
+    /// A level's own vehicles (an escort, suspects) drive their routes without looking; our cars in the road just ahead
+    /// of one turn off (move elsewhere) rather than be driven into. The player's vehicle gets no such favour.
+    /// </summary>
+    private void ClearTheWay(TrafficSimulation sim)
+    {
+        foreach (var body in _others)
+        {
+            if (body.Transform == focus || body.GameObject.IsDestroyed || !body.GameObject.ActiveInHierarchy) continue;
+            var p = body.Transform.Position;
+            var fwd = body.Velocity;
+            fwd.Y = 0;
+            if (fwd.LengthSquared() < 1f) fwd = body.Transform.Forward with { Y = 0 };
+            if (fwd.LengthSquared() < 1e-4f) continue;
+            fwd = Vector3.Normalize(fwd);
+            foreach (var v in sim.Vehicles)
+            {
+                var rel = v.Position - p;
+                float along = Vector3.Dot(rel, fwd);
+                if (along < -3f || along > 35f) continue;
+                float side = MathF.Abs(rel.X * fwd.Z - rel.Z * fwd.X);
+                if (side > 3f) continue;
+                if (v.View != null) Detach(v);
+                var at = focus?.Position ?? p;
+                sim.Relocate(v, q => Vector3.DistanceSquared(q, at) > 120f * 120f && Vector3.DistanceSquared(q, p) > 80f * 80f);
+            }
+            // Pedestrians at the kerb where such a driver cuts the corner step away too (they walk on elsewhere).
+            foreach (var w in sim.Walkers)
+            {
+                var rel = w.Position - p;
+                float along = Vector3.Dot(rel, fwd);
+                if (along < -1f || along > 10f) continue;
+                if (MathF.Abs(rel.X * fwd.Z - rel.Z * fwd.X) > 2.5f) continue;
+                if (w.View != null) Detach(w);
+                var at = focus?.Position ?? p;
+                sim.RelocateWalker(w, q => Vector3.DistanceSquared(q, at) > 110f * 110f);
+            }
         }
     }
 

@@ -10,13 +10,13 @@ public sealed record DriverSettings
     public float DesiredSpeed { get; init; } = 12.5f;
 
     /// <summary>Time gap it keeps to the vehicle ahead (T).</summary>
-    public float TimeHeadway { get; init; } = 1.4f;
+    public float TimeHeadway { get; init; } = 1.2f;
 
     /// <summary>Bumper gap it keeps when standing (s0).</summary>
     public float MinimumGap { get; init; } = 2f;
 
     /// <summary>Acceleration it pulls away with (a).</summary>
-    public float MaxAcceleration { get; init; } = 1.6f;
+    public float MaxAcceleration { get; init; } = 2f;
 
     /// <summary>Braking it finds comfortable (b).</summary>
     public float ComfortableDeceleration { get; init; } = 2.5f;

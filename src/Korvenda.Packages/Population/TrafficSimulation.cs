@@ -59,7 +59,7 @@ public sealed class TrafficSimulation
 
     // ------------------------------------------------------------------ population
 
-    public VehicleAgent? AddVehicle(DriverSettings driver, bool bicycle, int look)
+    public VehicleAgent? AddVehicle(DriverSettings driver, bool bicycle, int look, Func<Vector3, bool>? allowed = null)
     {
         var kind = bicycle ? LaneKind.Kerb : LaneKind.Road;
         var lanes = Graph.Lanes.Where(l => l.Kind == kind && !l.IsConnector && l.Length > 20f).ToList();
@@ -69,7 +69,7 @@ public sealed class TrafficSimulation
         {
             var lane = lanes[_rng.Next(lanes.Count)];
             float s = 6f + (float)_rng.NextDouble() * MathF.Max(1f, lane.HoldS - 16f);
-            if (!Free(lane, s, driver.Length + 6f)) continue;
+            if (!Free(lane, s, driver.Length + 6f) || allowed?.Invoke(lane.PointAt(s)) == false) continue;
             Place(v, lane, s);
             Vehicles.Add(v);
             return v;
@@ -123,6 +123,31 @@ public sealed class TrafficSimulation
         w.StillAnchor = w.Position;
         Walkers.Add(w);
         return w;
+    }
+
+    /// <summary>Moves a pedestrian to the start of a pavement path somewhere acceptable.</summary>
+    public bool RelocateWalker(WalkerAgent w, Func<Vector3, bool> acceptable)
+    {
+        var nodes = Graph.WalkNodes;
+        for (int attempt = 0; attempt < 30; attempt++)
+        {
+            var n = nodes[_rng.Next(nodes.Count)];
+            if (!acceptable(n.Position)) continue;
+            if (w.OnCrossing && w.Edge.Crossing != null) w.Edge.Crossing.WalkersOn--;
+            w.OnCrossing = false;
+            PendingEdge.Remove(w);
+            var e = n.Edges.FirstOrDefault(x => !x.IsCrossing);
+            if (e == null) continue;
+            w.Edge = e;
+            w.From = n;
+            w.T = 0;
+            w.State = AnimState.Walk;
+            UpdateWalkerPose(w);
+            w.StillAnchor = w.Position;
+            w.StillSince = Time;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Takes a pedestrian out of the simulation (knocked down, or gone for good).</summary>
@@ -627,12 +652,16 @@ public sealed class TrafficSimulation
             var rel = p - w.Position;
             rel.Y = 0;
             float d = rel.Length();
-            if (d < halfLength + 1.2f && Vector3.Dot(rel, w.Heading) > 0.3f * d)
+            if (d >= halfLength + 1.2f || Vector3.Dot(rel, w.Heading) <= 0.3f * d) continue;
+            if (w.OnCrossing)
             {
-                w.Blocked = 0.5f;
-                w.State = AnimState.Idle;
-                return;
+                // Caught in the road in front of a car: hurry on out of its way rather than stand in it.
+                w.State = AnimState.Run;
+                break;
             }
+            w.Blocked = 0.5f;
+            w.State = AnimState.Idle;
+            return;
         }
         var edge = w.Edge;
         if (w.OnCrossing && edge.Crossing != null && !edge.Crossing.Signal.PeopleMoveState) w.State = AnimState.Run;

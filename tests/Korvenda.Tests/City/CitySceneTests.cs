@@ -70,7 +70,9 @@ public class CitySceneTests : IClassFixture<CitySceneFixture>
         // on their own.
         var vehicle = World.FindWithTag("Player")!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         var levels = _city.Find("Levels").GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        Assert.Equal(9 * 4 * 6 + 2, renderers.Count - statics.Count - vehicle.Count - levels.Count);
+        // The population's figures and cars come and go with the player; they are counted apart.
+        var people = World.FindObjectsOfType<MeshRenderer>(includeInactive: true).Where(r => Under(r.Transform, "Population") || r.GameObject.Tag is "Car" or "Bcycle" or "People" || Under(r.Transform, "Pedestrian") || Under(r.Transform, "TrafficCar") || Under(r.Transform, "TrafficVan") || Under(r.Transform, "Cyclist")).ToList();
+        Assert.Equal(9 * 4 * 6 + 2, renderers.Count - statics.Count - vehicle.Count - levels.Count - people.Count);
         // A level's own dressing is merged too: a handful of draws for the one that is shown.
         int shownLevel = levels.Count(r => r.GameObject.ActiveInHierarchy);
         Assert.InRange(shownLevel, 1, 12);
@@ -79,6 +81,12 @@ public class CitySceneTests : IClassFixture<CitySceneFixture>
         Assert.InRange(triangles, 20_000, 400_000);
         // Every static piece is merged: no unit primitives among the scenery.
         Assert.All(statics, r => Assert.Equal(PrimitiveShape.Custom, r.Mesh.Shape));
+    }
+
+    private static bool Under(Transform t, string rootName)
+    {
+        while (t.Parent != null) t = t.Parent;
+        return t.GameObject.Name == rootName;
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Korvenda.Bench;
 
-// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|lookup|levels|startup|draw|kill|physics|engine-sound|all> [options]
+// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|lookup|levels|startup|draw|kill|physics|engine-sound|traffic|all> [options]
 // BenchmarkDotNet's own options (e.g. --job short) follow the name of a BenchmarkDotNet benchmark.
 var rest = args.ToList();
 string name = rest.Count > 0 && !rest[0].StartsWith('-') ? rest[0] : "all";
@@ -25,6 +25,8 @@ switch (name.ToLowerInvariant())
         return PhysicsBench.Run(rest);
     case "engine-sound":
         return EngineSoundBench.Run(rest);
+    case "traffic":
+        return TrafficBench.Run(rest);
     case "levels":
         LevelSurvey.PickDensest();
         return 0;
@@ -55,7 +57,7 @@ switch (name.ToLowerInvariant())
         if (!rest.Contains("--filter")) rest.InsertRange(0, ["--filter", "*"]);
         break;
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{name}\"; choose tick, flush, garage, drive, lookup, levels, startup, draw, kill or all");
+        Console.Error.WriteLine($"unknown benchmark \"{name}\"; choose tick, flush, garage, drive, lookup, levels, startup, draw, kill, traffic or all");
         return 2;
 }
 BenchmarkSwitcher.FromAssembly(typeof(TickBench).Assembly).Run(rest.ToArray());

@@ -16,7 +16,7 @@ public static class CityPeople
     public const float ClearAfter = 12f;
     public const float PartMass = 9f;
 
-    public static readonly PopulationSettings Settings = new() { Cars = 120, Cyclists = 24, Walkers = 180 };
+    public static readonly PopulationSettings Settings = new() { Cars = 120, Cyclists = 24, Walkers = 180, JaywalkChance = 0.04f };
 
     public static CityPopulation Build(World world, PopulationSettings? settings = null, int standing = 24)
     {

@@ -166,7 +166,8 @@ public static class CityTrafficGraph
                 {
                     var a = p + dir * stops[i];
                     var b = p + dir * stops[i + 1];
-                    g.AddWalkEdge(NodeAt(a.X, a.Z), NodeAt(b.X, b.Z), false, CityMap.PavementWidth - 1.5f);
+                    // Walkers keep to the middle 1.8 m of the band: clear of the kerb, where a crossing's volume reaches.
+                    g.AddWalkEdge(NodeAt(a.X, a.Z), NodeAt(b.X, b.Z), false, CityMap.PavementWidth - 2.7f);
                 }
             }
         }

@@ -108,7 +108,7 @@ public static class AgentBodies
         var (skin, hair, shirt, trousers) = Colours(look);
         root.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; r.Mass = 70f; });
         root.AddComponent<CapsuleCollider>(c => { c.Radius = 0.28f; c.Height = 1.75f; c.Center = new Vector3(0, 0.88f, 0); });
-        root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(0.9f, 1.8f, 0.9f); c.Center = new Vector3(0, 0.9f, 0); });
+        root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(0.7f, 1.8f, 0.7f); c.Center = new Vector3(0, 0.9f, 0); });
         var anim = root.AddComponent<FigureAnimation>();
         var torso = Body(world, root, "Torso", new Vector3(0, 1.2f, 0), new Vector3(0.42f, 0.62f, 0.24f));
         Part(world, torso, "Shirt", Mesh.Cube, Vector3.Zero, new Vector3(0.42f, 0.62f, 0.24f), shirt, 0.2f);

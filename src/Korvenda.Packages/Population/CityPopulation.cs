@@ -41,13 +41,16 @@ public sealed class CityPopulation : Component
     private readonly List<Rigidbody> _others = new();
     private float _othersSearch;
 
+    /// <summary>Half length the player's vehicle counts as for the traffic behind it (its own and the camera's room).</summary>
+    public const float FocusClearance = 8f;
+
     public TrafficSimulation? Simulation { get; private set; }
 
     protected override void Start()
     {
         if (graph == null) return;
         graph.Bind(FindCrossings());
-        var sim = new TrafficSimulation(graph, settings.Seed) { FarRadius = settings.FarRadius };
+        var sim = new TrafficSimulation(graph, settings.Seed) { FarRadius = settings.FarRadius, JaywalkChance = settings.JaywalkChance };
         Simulation = sim;
         bool Allowed(Vector3 p)
         {
@@ -126,7 +129,12 @@ public sealed class CityPopulation : Component
         sim.Obstacles.Clear();
         foreach (var body in _others)
             if (!body.GameObject.IsDestroyed && body.GameObject.ActiveInHierarchy) sim.Obstacles.Add((body.Transform.Position, 2.6f));
-        if (focus != null && !_others.Any(b => b.Transform == focus)) sim.Obstacles.Add((focus.Position, 2.6f));
+        // The player's car counts longer than it is: traffic stops short of the chase camera behind it.
+        if (focus != null)
+        {
+            sim.Obstacles.RemoveAll(o => Vector3.DistanceSquared(o.Position, focus.Position) < 0.01f);
+            sim.Obstacles.Add((focus.Position, FocusClearance));
+        }
         DropKnockedDown();
         ClearTheWay(sim);
         sim.Step(dt);
@@ -226,7 +234,10 @@ public sealed class CityPopulation : Component
         foreach (var v in sim.Vehicles)
         {
             if (moved >= 3) break;
-            if (v.View != null || Vector3.DistanceSquared(v.Position, at) < r2) continue;
+            // Held up behind the player's stopped car for a while: it turns off somewhere (out of sight behind).
+            bool heldUp = sim.Time - v.StillSince > 8.0 && Vector3.DistanceSquared(v.Position, at) < 30f * 30f && Vector3.Dot(v.Position - at, look) < 0;
+            if (!heldUp && (v.View != null || Vector3.DistanceSquared(v.Position, at) < r2)) continue;
+            if (heldUp && v.View != null) Detach(v);
             // Somewhere out of the player's sight: not too near, and not in front of them.
             if (sim.Relocate(v, p =>
                 {

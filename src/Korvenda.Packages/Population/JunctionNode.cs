@@ -13,7 +13,7 @@ public sealed class JunctionNode
     }
 
     public int Id { get; }
-    public Vector3 Centre { get; }
+    public Vector3 Centre { get; internal set; }
     public bool Signalised { get; }
     public List<Lane> Connectors { get; } = new();
 

@@ -45,6 +45,14 @@ public sealed class LaneGraph
         return c;
     }
 
+    /// <summary>Moves the whole graph (a copy of a town laid beside another, as the benchmarks do).</summary>
+    public void Translate(Vector3 by)
+    {
+        foreach (var l in Lanes) for (int i = 0; i < l.Points.Length; i++) l.Points[i] += by;
+        foreach (var n in WalkNodes) n.Position += by;
+        foreach (var j in Junctions) j.Centre += by;
+    }
+
     public static void Neighbours(Lane left, Lane right)
     {
         left.RightNeighbour = right;

@@ -19,8 +19,11 @@ public sealed class Pedestrian : Component
 
     public WalkerAgent? Agent { get; internal set; }
 
+    /// <summary>A spawn point set in the scene for a figure the population does not drive.</summary>
+    public WalkSpawnPoint? spawnPoint;
+
     /// <summary>The spawn point of the path this pedestrian walks, where a replacement can be asked for.</summary>
-    public WalkSpawnPoint? SpawnPoint => Agent?.SpawnPoint;
+    public WalkSpawnPoint? SpawnPoint => Agent?.SpawnPoint ?? spawnPoint;
 
     public FigureAnimation? Animation => GetComponent<FigureAnimation>();
 

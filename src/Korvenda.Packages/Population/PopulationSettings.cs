@@ -21,5 +21,8 @@ public sealed record PopulationSettings
 
     public int Seed { get; init; } = 7;
 
+    /// <summary>Share of pedestrians who cross against the red (see <see cref="TrafficSimulation.JaywalkChance"/>).</summary>
+    public float JaywalkChance { get; init; }
+
     public static readonly PopulationSettings Default = new();
 }

@@ -39,6 +39,12 @@ public sealed class TrafficSimulation
     public Vector3? Focus { get; set; }
 
     public float FarRadius { get; set; } = 160f;
+
+    /// <summary>
+    /// The share of pedestrians who, arriving at a red crosswalk, cross anyway. Traffic brakes for them where it can;
+    /// a car too close to stop is how a pedestrian gets knocked down. 0: everyone waits for the green.
+    /// </summary>
+    public float JaywalkChance { get; set; }
     public int FarEvery { get; set; } = 4;
 
     /// <summary>Things on the road that are not traffic (the player's vehicle): position, heading and half length.</summary>
@@ -682,14 +688,21 @@ public sealed class TrafficSimulation
                 }
                 next = PickWalk(node, edge);
             }
-            if (next.IsCrossing && next.Crossing != null && !next.Crossing.Signal.PeopleMoveState)
+            if (next.IsCrossing && next.Crossing != null && !next.Crossing.Signal.PeopleMoveState && !(JaywalkChance > 0 && !PendingEdge.ContainsKey(w) && _rng.NextDouble() < JaywalkChance))
             {
                 // Waits at the kerb for the pedestrian green.
+                if (!PendingEdge.ContainsKey(w)) w.StillSince = Time;
                 PendingEdge[w] = next;
                 w.T = edge.Length;
                 w.State = AnimState.Idle;
-                UpdateWalkerPose(w);
-                w.StillSince = Time;
+                // Waiting a step back from the kerb, facing the road: clear of the crossing's volume, so a crowd
+                // at the kerb does not count as people on the crosswalk and hold the traffic.
+                var across = next.Other(node).Position - node.Position;
+                across.Y = 0;
+                across = across.LengthSquared() > 1e-4f ? Vector3.Normalize(across) : w.Heading;
+                var along = new Vector3(across.Z, 0, -across.X);
+                w.Position = node.Position - across * 1.2f + along * Math.Clamp(w.Offset, -0.9f, 0.9f);
+                w.Heading = across;
                 return;
             }
             PendingEdge.Remove(w);

@@ -52,7 +52,8 @@ public sealed class VehicleAgent
 
     internal bool Far;
     internal float FarDebt;
-    internal bool HoldBlocked;
+    /// <summary>Waiting at its hold point this step (for its light, the crosswalk, the junction or room beyond).</summary>
+    public bool HoldBlocked { get; internal set; }
     internal float YieldWait;
 
     /// <summary>The lane it came off, while its rear may still be on it.</summary>

@@ -12,6 +12,6 @@ public sealed class WalkNode
     }
 
     public int Id { get; }
-    public Vector3 Position { get; }
+    public Vector3 Position { get; internal set; }
     public List<WalkEdge> Edges { get; } = new();
 }

@@ -1,0 +1,112 @@
+using Korvenda.Content.City;
+using Korvenda.Engine;
+using Korvenda.Game.Driving;
+using Korvenda.Packages.Population;
+
+namespace Korvenda.Tests.Traffic;
+
+public class KnockDownTests
+{
+    private sealed class Bench
+    {
+        public readonly World World;
+        public GameObject Figure = null!;
+        public NPCStats Stats = null!;
+        public WalkSpawnPoint Spawn = null!;
+        public GameObject Car = null!, Player = null!;
+
+        public Bench(bool walking, bool destroy)
+        {
+            var log = new PlatformLog { WriteToStandardError = false };
+            World = new World(new WorldOptions { Seed = 2, Log = log, Prefs = new PrefStore(log) });
+            World.Scenes.Register(new SceneDefinition("street", _ =>
+            {
+                Spawn = World.CreateObject("Spawn").AddComponent<WalkSpawnPoint>();
+                Figure = walking ? AgentBodies.Walker(World, 3) : AgentBodies.Standing(World, 3);
+                CityPeople.Knockable(Figure);
+                Stats = Figure.GetComponent<NPCStats>()!;
+                Stats.destroy = destroy;
+                Stats.timeToDestroy = 4f;
+                if (walking) Figure.GetComponent<Pedestrian>()!.spawnPoint = Spawn;
+                Car = World.CreateObject("Traffic");
+                Car.Tag = "Car";
+                Player = World.CreateObject("Mine");
+                Player.Tag = "Player";
+            }));
+            World.Scenes.LoadNow("street");
+            World.Step(1);
+        }
+    }
+
+    [Fact]
+    public void CreationGivesEveryBodyOfTheFigureTheSameMass()
+    {
+        var b = new Bench(walking: true, destroy: true);
+        Assert.True(b.Stats.ragdollElements.Count >= 7); // root, torso, head, two arms, two legs
+        Assert.Contains(b.Stats.rigbody!, b.Stats.ragdollElements);
+        Assert.All(b.Stats.ragdollElements, r => Assert.Equal(CityPeople.PartMass, r.Mass));
+        Assert.All(b.Stats.ragdollElements, r => Assert.True(r.IsKinematic));
+    }
+
+    [Fact]
+    public void OnlyACarKnocksDownAndOnlyOnceThenAWalkerIsReplacedFromItsPath()
+    {
+        var b = new Bench(walking: true, destroy: true);
+        b.World.RaiseTriggerEnter(b.Figure, b.Player);
+        var untagged = b.World.CreateObject("Crate");
+        b.World.RaiseTriggerEnter(b.Figure, untagged);
+        Assert.False(b.Stats.hit);
+        Assert.True(b.Figure.GetComponent<Pedestrian>()!.Enabled);
+
+        b.World.RaiseTriggerEnter(b.Figure, b.Car);
+        Assert.True(b.Stats.hit);
+        b.World.Step(1);
+        Assert.Null(b.Figure.GetComponent<CapsuleCollider>()); // the upright capsule is gone
+        Assert.Null(b.Figure.GetComponent<Rigidbody>());
+        Assert.False(b.Figure.GetComponent<Pedestrian>()!.Enabled);
+        Assert.False(b.Figure.GetComponent<FigureAnimation>()!.Enabled);
+        Assert.All(b.Stats.ragdollElements.Where(r => r != b.Stats.rigbody), r => Assert.False(r.IsKinematic));
+
+        // A second car changes nothing: still one removal, one replacement.
+        b.World.RunFor(2f);
+        b.World.RaiseTriggerEnter(b.Figure, b.Car);
+        b.World.RunFor(1.9f);
+        Assert.False(b.Figure.IsDestroyed);
+        Assert.Equal(0, b.Spawn.Queued);
+        b.World.RunFor(0.2f);
+        Assert.True(b.Figure.IsDestroyed);
+        Assert.Equal(1, b.Spawn.Queued + b.Spawn.Created);
+    }
+
+    [Fact]
+    public void AStandingPersonIsRemovedWithoutAReplacementAndWithoutDestroyAFigureStays()
+    {
+        var standing = new Bench(walking: false, destroy: true);
+        standing.World.RaiseTriggerEnter(standing.Figure, standing.Car);
+        Assert.False(standing.Figure.GetComponent<StandingPerson>()!.Enabled);
+        standing.World.RunFor(4.2f);
+        Assert.True(standing.Figure.IsDestroyed);
+        Assert.Equal(0, standing.Spawn.Queued + standing.Spawn.Created);
+
+        var kept = new Bench(walking: true, destroy: false);
+        kept.World.RaiseTriggerEnter(kept.Figure, kept.Car);
+        kept.World.RunFor(30f);
+        Assert.False(kept.Figure.IsDestroyed);
+        Assert.True(kept.Stats.hit);
+        Assert.Equal(0, kept.Spawn.Queued + kept.Spawn.Created);
+    }
+
+    [Fact]
+    public void AKnockedDownFigureFallsToTheGround()
+    {
+        var b = new Bench(walking: true, destroy: false);
+        var ground = b.World.CreateObject("Ground");
+        ground.AddComponent<BoxCollider>(c => { c.Size = new System.Numerics.Vector3(40, 1, 40); c.Center = new System.Numerics.Vector3(0, -0.5f, 0); });
+        var head = b.Figure.Transform.Find("Head")!;
+        float before = head.Position.Y;
+        b.World.RaiseTriggerEnter(b.Figure, b.Car);
+        b.World.RunFor(4f);
+        Assert.True(head.Position.Y < before - 0.6f, $"the head is still at {head.Position.Y:0.00} (was {before:0.00})");
+        Assert.True(head.Position.Y > -0.5f, "it fell through the ground");
+    }
+}

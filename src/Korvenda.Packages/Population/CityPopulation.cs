@@ -162,6 +162,7 @@ public sealed class CityPopulation : Component
     /// </summary>
     private void ClearTheWay(TrafficSimulation sim)
     {
+        HeldUpPlayer(sim);
         foreach (var body in _others)
         {
             if (body.Transform == focus || body.GameObject.IsDestroyed || !body.GameObject.ActiveInHierarchy) continue;
@@ -194,6 +195,63 @@ public sealed class CityPopulation : Component
                 sim.RelocateWalker(w, q => Vector3.DistanceSquared(q, at) > 110f * 110f);
             }
         }
+    }
+
+    /// <summary>Seconds the player waits behind a standing car before that car turns off and frees the lane.</summary>
+    public float playerPatience = 1.5f;
+
+    private readonly Dictionary<VehicleAgent, float> _blockingPlayer = new();
+    private readonly List<VehicleAgent> _stillBlocking = new();
+
+    /// <summary>
+    /// The player has the missions' clocks to beat: a car standing right in front of the player's car (in its lane, a few
+    /// metres ahead) for longer than <see cref="playerPatience"/> turns off, as if into a side road, and is set down
+    /// somewhere out of sight. Cars that are moving are followed like any traffic.
+    /// </summary>
+    private void HeldUpPlayer(TrafficSimulation sim)
+    {
+        _stillBlocking.Clear();
+        if (focus != null)
+        {
+            var p = focus.Position;
+            var fwd = focus.Forward with { Y = 0 };
+            if (fwd.LengthSquared() > 1e-4f)
+            {
+                fwd = Vector3.Normalize(fwd);
+                float playerSpeed = PlayerSpeed(fwd);
+                foreach (var v in sim.Vehicles)
+                {
+                    var rel = v.Position - p;
+                    float along = Vector3.Dot(rel, fwd);
+                    if (along < 2f || along > 22f) continue;
+                    if (MathF.Abs(rel.X * fwd.Z - rel.Z * fwd.X) > 2.4f) continue;
+                    // Standing, or dawdling along in front of a player who is right on its tail.
+                    bool standing = v.Speed <= 2f && along < 16f;
+                    bool tailgated = along < 20f && Vector3.Dot(v.Heading, fwd) > 0.7f && playerSpeed > v.Speed - 0.5f;
+                    if (!standing && !tailgated) continue;
+                    _stillBlocking.Add(v);
+                }
+            }
+        }
+        float dt = World.Clock.DeltaTime;
+        foreach (var v in _stillBlocking)
+        {
+            float t = (_blockingPlayer.TryGetValue(v, out var old) ? old : 0f) + dt;
+            _blockingPlayer[v] = t;
+            if (t < (v.Speed <= 2f ? playerPatience : playerPatience * 2f)) continue;
+            if (v.View != null) Detach(v);
+            var at = focus!.Position;
+            sim.Relocate(v, q => Vector3.DistanceSquared(q, at) > 120f * 120f);
+            _blockingPlayer.Remove(v);
+        }
+        if (_blockingPlayer.Count > _stillBlocking.Count)
+            foreach (var k in _blockingPlayer.Keys.ToList()) if (!_stillBlocking.Contains(k)) _blockingPlayer.Remove(k);
+    }
+
+    private float PlayerSpeed(Vector3 fwd)
+    {
+        var body = focus?.GameObject.GetComponent<Rigidbody>();
+        return body == null ? 0f : Vector3.Dot(body.Velocity, fwd);
     }
 
     private void FindFocus(float dt)
@@ -236,6 +294,8 @@ public sealed class CityPopulation : Component
             if (moved >= 3) break;
             // Held up behind the player's stopped car for a while: it turns off somewhere (out of sight behind).
             bool heldUp = sim.Time - v.StillSince > 8.0 && Vector3.DistanceSquared(v.Position, at) < 30f * 30f && Vector3.Dot(v.Position - at, look) < 0;
+            // Facing the player's car across a corner or a junction, each waiting for the other: the car gives up.
+            heldUp |= v.HeldByObstacle && sim.Time - v.StillSince > 5.0;
             if (!heldUp && (v.View != null || Vector3.DistanceSquared(v.Position, at) < r2)) continue;
             if (heldUp && v.View != null) Detach(v);
             // Somewhere out of the player's sight: not too near, and not in front of them.

@@ -357,7 +357,9 @@ public sealed class TrafficSimulation
                     acc = MathF.Min(acc, Idm(d, v.Speed, v0, toHold, v.Speed));
                 }
                 if ((!state || crossing?.Signal.flicker == true) && !inside) v0 *= 0.5f;
-                if (crossing == null && Graph.Junctions.Count > 0) v0 = MathF.Min(v0, 4f + toHold * 0.45f); // give way: arrive slowly
+                // Give way where there is no light: a turn arrives slowly; straight on keeps its pace unless the
+                // junction is busy (it still stops at the hold point for anyone already in it).
+                if (crossing == null && (next.Turn != TurnKind.Straight || !mayGo)) v0 = MathF.Min(v0, 4f + toHold * 0.45f);
             }
         }
 
@@ -366,6 +368,7 @@ public sealed class TrafficSimulation
         if (ahead < float.PositiveInfinity) acc = MathF.Min(acc, Idm(d, v.Speed, v0, ahead, v.Speed));
 
         // The player's vehicle (or anything else not in the simulation) in the lane ahead.
+        v.HeldByObstacle = false;
         foreach (var (p, halfLength) in Obstacles)
         {
             var rel = p - v.Position;
@@ -374,7 +377,7 @@ public sealed class TrafficSimulation
             float side = MathF.Abs(rel.X * v.Heading.Z - rel.Z * v.Heading.X);
             if (side > d.Width / 2f + 1.3f) continue;
             float g = along - half - halfLength;
-            if (g < gap) { gap = g; leadSpeed = 0; }
+            if (g < gap) { gap = g; leadSpeed = 0; v.HeldByObstacle = g < 12f; }
         }
 
         acc = MathF.Min(acc, Idm(d, v.Speed, v0, gap, v.Speed - leadSpeed));

@@ -56,6 +56,9 @@ public sealed class VehicleAgent
     public bool HoldBlocked { get; internal set; }
     internal float YieldWait;
 
+    /// <summary>Standing for something that is not traffic (the player's car) right in front of it.</summary>
+    public bool HeldByObstacle { get; internal set; }
+
     /// <summary>The lane it came off, while its rear may still be on it.</summary>
     internal Lane? PreviousLane;
 }

@@ -240,17 +240,24 @@ public sealed class DrivingBot
     /// </summary>
     private float GapAhead(CarController car)
     {
-        var others = VehicleRegistry.Of(_world).All.Where(o => o != car && o.GameObject.ActiveInHierarchy).ToList();
+        var others = VehicleRegistry.Of(_world).All.Where(o => o != car && o.GameObject.ActiveInHierarchy).Select(o => o.Transform).ToList();
+        // The city's own road users are in the way as much as a level's cars: traffic, cyclists, and people on a crossing
+        // (not those on the pavement beside the road).
+        foreach (var tag in RoadUsers) others.AddRange(_world.FindGameObjectsWithTag(tag).Select(g => g.Transform));
+        others.AddRange(_world.FindGameObjectsWithTag("People")
+            .Where(g => g.GetComponent<Korvenda.Packages.Population.Pedestrian>()?.insideSemaphore == true).Select(g => g.Transform));
         if (others.Count == 0) return float.MaxValue;
         var pos = Flat(car.Transform.Position);
         for (float d = 0f; d <= 40f; d += 1f)
         {
             var at = d == 0f ? pos : LookAhead(pos, d);
             foreach (var o in others)
-                if (Vector3.Distance(Flat(o.Transform.Position), at) < 2.3f) return Vector3.Distance(pos, Flat(o.Transform.Position));
+                if (Vector3.Distance(Flat(o.Position), at) < 2.3f) return Vector3.Distance(pos, Flat(o.Position));
         }
         return float.MaxValue;
     }
+
+    private static readonly string[] RoadUsers = { "Car", "Bcycle" };
 
     private Vector3 LookAhead(Vector3 pos, float distance)
     {

@@ -30,7 +30,7 @@ public static partial class WindowBench
     [GeneratedRegex(@"start-up phases: (.*)$")]
     private static partial Regex Phases();
 
-    private sealed record Frames(double DrawMs, double FrameMs, double Bytes, int Draws, int Triangles, double PeakMiB);
+    private sealed record Frames(double DrawMs, double FrameMs, double Bytes, int Draws, int Triangles, double PeakMiB, double HeapMiB = 0);
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -81,7 +81,7 @@ public static partial class WindowBench
             Add("bytes per frame, city level (high)", driveHigh.Bytes);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  repetition {r}: garage draw low {garageLow.DrawMs:0.00} / high {garageHigh.DrawMs:0.00} ms ({garageLow.Draws} draws, {garageLow.Triangles} triangles at low); minimal {minimal.DrawMs:0.00} ms; " +
-                $"city draw low {driveLow.DrawMs:0.00} / high {driveHigh.DrawMs:0.00} ms; first frame {gameStart} / {minimalStart:0} ms; peak {driveHigh.PeakMiB:0} / {minimal.PeakMiB:0} MiB; " +
+                $"city draw low {driveLow.DrawMs:0.00} / high {driveHigh.DrawMs:0.00} ms; first frame {gameStart} / {minimalStart:0} ms; peak {driveHigh.PeakMiB:0} / {minimal.PeakMiB:0} MiB (managed heap at exit {driveHigh.HeapMiB:0}); " +
                 $"bytes per frame garage {garageHigh.Bytes:0}, city {driveHigh.Bytes:0}"));
         }
 
@@ -178,12 +178,13 @@ public static partial class WindowBench
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(file));
         double peak = doc.RootElement.TryGetProperty("peakWorkingSetMiB", out var pk) ? pk.GetDouble() : 0;
+        double heap = doc.RootElement.TryGetProperty("managedHeapMiB", out var hp) ? hp.GetDouble() : 0;
         foreach (var g in doc.RootElement.GetProperty("groups").EnumerateArray())
         {
             if (g.GetProperty("scene").GetString() != scene || g.GetProperty("quality").GetInt32() != quality) continue;
             if (g.GetProperty("frames").GetInt32() == 0) return null;
             double M(string name) => g.TryGetProperty(name, out var s) && s.TryGetProperty("median", out var m) ? m.GetDouble() : 0;
-            return new Frames(M("drawMs"), M("frameMs"), M("allocatedBytes"), (int)M("meshDraws"), (int)M("triangles"), peak);
+            return new Frames(M("drawMs"), M("frameMs"), M("allocatedBytes"), (int)M("meshDraws"), (int)M("triangles"), peak, heap);
         }
         return null;
     }

@@ -107,6 +107,8 @@ public sealed class FrameStats
                 json.WriteNumber("skippedFrames", SkippedFrames);
                 using (var self = Process.GetCurrentProcess())
                     json.WriteNumber("peakWorkingSetMiB", Math.Round(self.PeakWorkingSet64 / 1048576.0, 1));
+                // What of that the managed heap holds (the rest: the runtime, GL buffers and textures, fonts, X).
+                json.WriteNumber("managedHeapMiB", Math.Round(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, 1));
                 json.WriteStartArray("groups");
                 foreach (var g in _groups)
                 {

@@ -14,6 +14,38 @@ internal static class GarageRoom
     public const float Half = 17f;
     public const float Height = 8f;
 
+    /// <summary>A closed band 0.1 high from radius 5.45 to 5.65, centred on its origin, flat-shaded.</summary>
+    private static readonly Mesh Ring = RingMesh(5.45f, 5.65f, 0.1f, 36);
+
+    private static Mesh RingMesh(float inner, float outer, float height, int segments)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var idx = new List<int>();
+        float y0 = -height / 2, y1 = height / 2;
+        void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
+        {
+            // a, b, c, d run counter-clockwise seen from the side the normal points to.
+            int s = v.Count;
+            v.AddRange(new[] { a, b, c, d });
+            n.AddRange(new[] { normal, normal, normal, normal });
+            idx.AddRange(new[] { s, s + 1, s + 2, s, s + 2, s + 3 });
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var mid = Vector3.Normalize(d0 + d1);
+            Vector3 P(Vector3 d, float r, float y) => d * r + new Vector3(0, y, 0);
+            Quad(P(d0, outer, y0), P(d0, outer, y1), P(d1, outer, y1), P(d1, outer, y0), mid);
+            Quad(P(d0, inner, y1), P(d0, inner, y0), P(d1, inner, y0), P(d1, inner, y1), -mid);
+            Quad(P(d0, inner, y1), P(d1, inner, y1), P(d1, outer, y1), P(d0, outer, y1), Vector3.UnitY);
+            Quad(P(d0, outer, y0), P(d1, outer, y0), P(d1, inner, y0), P(d0, inner, y0), -Vector3.UnitY);
+        }
+        return Mesh.Custom("DonerHalka", v.ToArray(), idx.ToArray(), n.ToArray());
+    }
+
     /// <summary>Builds the room under <paramref name="parent"/>; returns the display spot on the turntable.</summary>
     public static Transform Build(World w, Transform parent)
     {
@@ -60,7 +92,9 @@ internal static class GarageRoom
         // The turntable: a low disc with a chrome ring; the display spot sits on its top face.
         var disc = Shapes.Node(w, "Doner", t, new Vector3(0, 0, 0));
         Shapes.Prim(w, "DonerTaban", Mesh.Cylinder, t, new Vector3(0, 0.06f, 0), new Vector3(11f, 0.12f, 11f), Color.Hex("#2B3038")).Material.Gloss = 0.6f;
-        Shapes.Prim(w, "DonerHalka", Mesh.Cylinder, t, new Vector3(0, 0.065f, 0), new Vector3(11.3f, 0.1f, 11.3f), Color.Hex("#8E959D")).Material.Gloss = 1f;
+        // The chrome ring is a band round the disc, not a second disc under it: the hidden inner disc was a
+        // full-size layer of shaded pixels in every garage frame.
+        Shapes.Prim(w, "DonerHalka", Ring, t, new Vector3(0, 0.065f, 0), Vector3.One, Color.Hex("#8E959D")).Material.Gloss = 1f;
         for (int i = 0; i < 6; i++)
             Shapes.Box(w, "DonerCizgi", disc.Transform, new Vector3(0, 0.125f, 0), new Vector3(0.08f, 0.01f, 10.6f), Color.Hex("#454C56"), new Vector3(0, i * 30f, 0));
         var point = Shapes.Node(w, "point", t, new Vector3(0, 0.12f, 0));

@@ -114,6 +114,17 @@ public sealed unsafe class MeshCache : IDisposable
         center = (min + max) * 0.5f;
         radius = (max - min).Length() * 0.5f;
         Raylib.UploadMesh(ref m, false);
+        // The GL buffers hold the vertices from here on; raylib's own arrays of them would only double what the
+        // city's merged meshes take in memory (UnloadMesh frees nulls as nothing). The index array stays: raylib
+        // draws indexed only while it is there.
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.TexCoords);
+        Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
         return m;
     }
 

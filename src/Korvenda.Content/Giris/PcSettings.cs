@@ -23,7 +23,6 @@ public static class PcSettings
     public const string EngineVolume = "pc.volume.engine";
     public const string TextScale = "pc.textscale";
     public const string Quality = "pc.quality";
-    public const string Language = "pc.language";
     public const string ShowFrameTime = "pc.frametime";
     public const string PauseOnFocusLoss = "pc.focuspause";
 
@@ -47,8 +46,8 @@ public static class PcSettings
         d.TextScale = DisplaySettings.TextScales.Any(s => MathF.Abs(s - text) < 0.001f) ? text : 1f;
         d.ShowFrameTime = p.GetInt(ShowFrameTime) == 1;
         d.PauseOnFocusLoss = p.GetInt(PauseOnFocusLoss, 1) == 1;
-        string lang = p.GetString(Language, "tr");
-        d.Language = lang.Length is > 0 and <= 8 ? lang : "tr";
+        // The language is kept by the localisation package ("dil"); this only mirrors it for the window's side.
+        d.Language = Korvenda.Packages.Localisation.Localization.Of(world).Language;
         d.Changed();
 
         var a = world.Audio;
@@ -80,7 +79,6 @@ public static class PcSettings
         p.SetFloat(TextScale, d.TextScale);
         p.SetInt(ShowFrameTime, d.ShowFrameTime ? 1 : 0);
         p.SetInt(PauseOnFocusLoss, d.PauseOnFocusLoss ? 1 : 0);
-        p.SetString(Language, d.Language);
         var a = world.Audio;
         p.SetFloat(MusicVolume, a.MusicVolume);
         p.SetFloat(EffectsVolume, a.EffectsVolume);

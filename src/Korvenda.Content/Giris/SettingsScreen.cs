@@ -116,7 +116,11 @@ public static class SettingsScreen
         rows.Add(Choice(panel, "Odak gidince", "Ayarlar.odak", y, new[] { "Devam et", "Duraklat" },
             () => display.PauseOnFocusLoss ? 1 : 0, i => { display.PauseOnFocusLoss = i == 1; Saved(); }));
         y += RowPitch;
-        rows.Add(Choice(panel, "Dil", "Ayarlar.dil", y, new[] { "Türkçe" }, () => display.Language == "tr" ? 0 : -1, _ => { display.Language = "tr"; Saved(); }));
+        // The language is the localisation package's own choice (the online texts follow it); the menus are Turkish.
+        var loc = Korvenda.Packages.Localisation.Localization.Of(world);
+        var languages = Korvenda.Packages.Localisation.Localization.Languages;
+        rows.Add(Choice(panel, "Dil", "Ayarlar.dil", y, languages.Select(l => l == "tr" ? "Türkçe" : l == "en" ? "English" : l).ToArray(),
+            () => IndexOf(languages, loc.Language), i => { loc.SetLanguage(languages[i]); display.Language = loc.Language; Saved(); }));
 
         y += RowPitch;
         RowLabel(panel, "Veriler", RightLabel, y);
@@ -151,6 +155,12 @@ public static class SettingsScreen
             set(v);
             percent.Content = Percent(v);
         };
+    }
+
+    private static int IndexOf(IReadOnlyList<string> list, string item)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i] == item) return i;
+        return -1;
     }
 
     internal static string Percent(float v) => "%" + ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture);

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Korvenda.Bench;
 
-// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|lookup|levels|startup|draw|kill|physics|engine-sound|traffic|all> [options]
+// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|lookup|levels|startup|draw|kill|physics|engine-sound|traffic|rooms|all> [options]
 // BenchmarkDotNet's own options (e.g. --job short) follow the name of a BenchmarkDotNet benchmark.
 var rest = args.ToList();
 string name = rest.Count > 0 && !rest[0].StartsWith('-') ? rest[0] : "all";
@@ -9,6 +9,10 @@ if (rest.Count > 0 && !rest[0].StartsWith('-')) rest.RemoveAt(0);
 
 switch (name.ToLowerInvariant())
 {
+    case "rooms":
+        return RoomLoadBench.Run(rest);
+    case RoomLoadBench.ServerCommand:
+        return RoomLoadBench.Server(rest);
     case "startup":
         return StartupBench.Run(rest);
     case "kill":
@@ -57,7 +61,7 @@ switch (name.ToLowerInvariant())
         if (!rest.Contains("--filter")) rest.InsertRange(0, ["--filter", "*"]);
         break;
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{name}\"; choose tick, flush, garage, drive, lookup, levels, startup, draw, kill, traffic or all");
+        Console.Error.WriteLine($"unknown benchmark \"{name}\"; choose tick, flush, garage, drive, lookup, levels, startup, draw, kill, traffic, rooms or all");
         return 2;
 }
 BenchmarkSwitcher.FromAssembly(typeof(TickBench).Assembly).Run(rest.ToArray());

@@ -74,8 +74,11 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
     /// <summary>Why the last connection ended or was refused, as the server or the transport put it.</summary>
     public string? LastDisconnectReason { get; private set; }
 
-    /// <summary>Seconds since this client was made; the time base of the poses it sends.</summary>
-    public double Now => _clock.Elapsed.TotalSeconds;
+    /// <summary>Seconds since this client was made (or on <see cref="TimeBase"/>); the time base of the poses it sends.</summary>
+    public double Now => TimeBase?.Invoke() ?? _clock.Elapsed.TotalSeconds;
+
+    /// <summary>A clock shared by many clients of one process (the bench measures pose latency across them with it).</summary>
+    public Func<double>? TimeBase { get; set; }
 
     /// <summary>The transport of the current connection (the bench switches its loss and latency simulation on).</summary>
     public LiteNetManager? Transport => _net;

@@ -43,7 +43,8 @@ public static class GameBinary
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
     /// <summary>Runs the game with a script (and a window unless <paramref name="headless"/>), waiting at most <paramref name="timeout"/>.</summary>
-    public static Result Run(string dataDir, string scriptPath, bool headless = false, TimeSpan? timeout = null, string? workingDirectory = null)
+    public static Result Run(string dataDir, string scriptPath, bool headless = false, TimeSpan? timeout = null, string? workingDirectory = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         if (!File.Exists(Dll)) throw new FileNotFoundException("The game is not built", Dll);
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -67,6 +68,9 @@ public static class GameBinary
         psi.ArgumentList.Add("7");
         if (headless) psi.ArgumentList.Add("--headless");
         psi.Environment.Remove("KORVENDA_DATA_DIR");
+        psi.Environment.Remove("KORVENDA_ROOM_SERVER");
+        if (environment != null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
 
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

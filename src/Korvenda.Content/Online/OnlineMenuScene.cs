@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvenda.Content.Kit;
 using Korvenda.Engine;
 using Korvenda.Game.Online;
-using Korvenda.Packages.Localisation;
 using Korvenda.Packages.Vehicles;
 
 namespace Korvenda.Content.Online;
@@ -66,17 +65,8 @@ public static class OnlineMenuScene
         Ui.Button(menu, "NetSessionManager.garaj", "Garaja dön", Ui.Top, new Vector2(0, 252), new Vector2(220, 48), m.garaj, Color.Hex("#4A5568"), 22);
         m.informer = Ui.Label(menu, "informer", "", Ui.Bottom, new Vector2(0, -62), new Vector2(520, 30), 20, TextAlign.Center, Color.Hex("#FF9E8F"));
 
-        var loc = Localization.Of(root.World);
         Ui.Label(menu, "LanguageLabel", "Dil / Language", Ui.BottomLeft, new Vector2(24, -18), new Vector2(200, 28), 18, TextAlign.Left, UiExtras.Muted);
-        Button? tr = null, en = null;
-        void Mark()
-        {
-            if (tr != null) UiExtras.MarkChosen(tr, loc.Language == "tr");
-            if (en != null) UiExtras.MarkChosen(en, loc.Language == "en");
-        }
-        tr = Ui.Button(menu, "Language.tr", "TR", Ui.BottomRight, new Vector2(-90, -14), new Vector2(60, 34), () => { loc.SetLanguage("tr"); Mark(); }, fontSize: 18);
-        en = Ui.Button(menu, "Language.en", "EN", Ui.BottomRight, new Vector2(-22, -14), new Vector2(60, 34), () => { loc.SetLanguage("en"); Mark(); }, fontSize: 18);
-        Mark();
+        LanguageChoice.Build(menu, new Vector2(300, 346), 110, 36, 18);
     }
 
     private static void BuildBrowser(GameObject root, NetSessionManager m)

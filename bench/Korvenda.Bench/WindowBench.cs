@@ -192,7 +192,23 @@ public static partial class WindowBench
     private static string[] GameCommand(string exe, params string[] args) =>
         exe.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? ["dotnet", exe, .. args] : [exe, .. args];
 
+    /// <summary>
+    /// Runs the command under its own virtual X server; a run that ends without output is tried again (two
+    /// "xvfb-run -a" started at once on a shared machine can pick the same display, and the loser never gets a window).
+    /// </summary>
     private static List<string> RunUnderX(string[] command, string? statsFile, int timeoutSeconds)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var tail = RunUnderXOnce(command, statsFile, timeoutSeconds, out int exit);
+            bool wrote = statsFile == null || File.Exists(statsFile);
+            if ((exit == 0 && wrote) || attempt == 3) return tail;
+            if (statsFile != null) File.Delete(statsFile);
+            Thread.Sleep(500 * attempt);
+        }
+    }
+
+    private static List<string> RunUnderXOnce(string[] command, string? statsFile, int timeoutSeconds, out int exit)
     {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (statsFile != null) psi.Environment[StatsVariable] = statsFile;
@@ -210,6 +226,7 @@ public static partial class WindowBench
             lock (lines) lines.Add($"killed after {timeoutSeconds} s");
         }
         p.WaitForExit();
+        exit = p.HasExited ? p.ExitCode : -1;
         lock (lines) return lines.TakeLast(6).ToList();
     }
 

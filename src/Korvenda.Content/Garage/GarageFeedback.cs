@@ -96,7 +96,13 @@ public sealed class ChosenVehicle : Component
     public VehicleSelect? Garage;
     public GameObject? Badge;
 
-    private static bool Owned(PrefStore p, int i) => p.GetInt(Keys.Join(Keys.Truck, i)) == Keys.Owned;
+    private static bool Owned(PrefStore p, int i) => p.GetInt(OwnedKey(i)) == Keys.Owned;
+
+    // Asked several times a frame; the key of each vehicle is made once, so a steady garage frame makes no garbage.
+    private static readonly string?[] OwnedKeys = new string?[64];
+
+    private static string OwnedKey(int i) =>
+        (uint)i < (uint)OwnedKeys.Length ? OwnedKeys[i] ??= Keys.Join(Keys.Truck, i) : Keys.Join(Keys.Truck, i);
 
     /// <summary>The remembered vehicle, or vehicle 0 (owned from the first start).</summary>
     public int Chosen => World.Prefs.HasKey(Key) && Owned(World.Prefs, World.Prefs.GetInt(Key)) ? World.Prefs.GetInt(Key) : 0;

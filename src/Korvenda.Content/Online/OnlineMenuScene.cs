@@ -62,7 +62,8 @@ public static class OnlineMenuScene
         m.nickPanel = Ui.Input(menu, "nickPanel", "Adını yaz", Ui.Top, new Vector2(0, 92), new Vector2(440, 56));
         m.nickPanel.CharacterLimit = Korvenda.Net.NetProtocol.MaxNicknameLength;
         UiExtras.Main(Ui.Button(menu, "NetSessionManager.Connect", "BAĞLAN", Ui.Top, new Vector2(0, 172), new Vector2(300, 64), m.Connect, Ui.Good, 30));
-        Ui.Button(menu, "NetSessionManager.garaj", "Garaja dön", Ui.Top, new Vector2(0, 252), new Vector2(220, 48), m.garaj, Color.Hex("#4A5568"), 22);
+        // The back key leaves for the garage from the entry menu, and leaves the lobby from the room list.
+        UiExtras.BackTo(menu, Ui.Button(menu, "NetSessionManager.garaj", "Garaja dön", Ui.Top, new Vector2(0, 252), new Vector2(220, 48), m.garaj, Color.Hex("#4A5568"), 22));
         m.informer = Ui.Label(menu, "informer", "", Ui.Bottom, new Vector2(0, -62), new Vector2(520, 30), 20, TextAlign.Center, Color.Hex("#FF9E8F"));
 
         Ui.Label(menu, "LanguageLabel", "Dil / Language", Ui.BottomLeft, new Vector2(24, -18), new Vector2(200, 28), 18, TextAlign.Left, UiExtras.Muted);
@@ -89,7 +90,7 @@ public static class OnlineMenuScene
         m.noRoomsYet = Ui.Label(listBox, "noRoomsYet", "Henüz açık oda yok. İlk odayı sen kur!", Ui.Center, Vector2.Zero, new Vector2(600, 40), 24, TextAlign.Center, UiExtras.Muted).GameObject;
         m.roomEntryTemplate = world.Templates.Register("RoomEntry", BuildRoomEntry).Name;
 
-        Ui.Button(panel, "NetSessionManager.ExitLobby", "Lobiden çık", Ui.BottomLeft, new Vector2(24, -20), new Vector2(200, 52), m.ExitLobby, Ui.Danger, 22);
+        UiExtras.BackTo(panel, Ui.Button(panel, "NetSessionManager.ExitLobby", "Lobiden çık", Ui.BottomLeft, new Vector2(24, -20), new Vector2(200, 52), m.ExitLobby, Ui.Danger, 22));
         Ui.Button(panel, "NetSessionManager.garaj", "Garaj", Ui.BottomLeft, new Vector2(236, -20), new Vector2(150, 52), m.garaj, Color.Hex("#4A5568"), 22);
     }
 

@@ -157,3 +157,37 @@ public class OnlineMenuTests
         Assert.Equal("Ready to connect", Localization.Of(next.World).Text(186));
     }
 }
+
+/// <summary>The back key in the online menu leaves through the screen's own way out: the lobby, or the entry menu.</summary>
+public class OnlineMenuBackKeyTests
+{
+    private static void Escape(OnlineGame g)
+    {
+        g.World.Input.BeginFrame();
+        g.World.Input.Tap(Korvenda.Engine.Key.Escape);
+        g.Frame();
+        g.World.Input.BeginFrame();
+    }
+
+    [Fact]
+    public void EscapeInTheLobbyLeavesItForTheGarage()
+    {
+        using var s = new LoopbackServer();
+        using var g = new OnlineGame(s, "Ayse").InLobby();
+        Assert.True(g.Manager.browseRoomsPanel!.ActiveSelf);
+        Escape(g);
+        g.Until(() => g.World.Scenes.ActiveScene.Name == "giris", 10, "back to the garage");
+        g.Until(() => !g.Client.InLobby, 5, "out of the lobby");
+    }
+
+    [Fact]
+    public void EscapeInTheEntryMenuGoesBackToTheGarage()
+    {
+        using var s = new LoopbackServer();
+        using var g = new OnlineGame(s, "Ayse");
+        g.Frame();
+        Assert.True(g.Manager.girismenu!.ActiveInHierarchy);
+        Escape(g);
+        g.Until(() => g.World.Scenes.ActiveScene.Name == "giris", 10, "back to the garage");
+    }
+}

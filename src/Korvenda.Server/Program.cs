@@ -45,8 +45,9 @@ root.SetAction(parse =>
     Console.WriteLine($"korvenda-server: listening on {settings.Bind}:{server.Port}, region {settings.Region}, app id {settings.AppId}");
 
     using var stop = new ManualResetEventSlim();
-    Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
-    AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+    // Ctrl+C and a polite kill both end the wait below, so the server says goodbye to its peers before it exits.
+    using var sigint = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; stop.Set(); });
+    using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Set(); });
     server.RunInBackground();
     stop.Wait();
     server.Stop();

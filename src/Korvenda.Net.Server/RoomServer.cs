@@ -54,7 +54,7 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
 
     public bool IsRunning => _net.IsRunning;
 
-    /// <summary>The transport, for the loss and latency simulation of the bench.</summary>
+    /// <summary>The transport (its statistics and peer count, for the bench and the operator).</summary>
     public LiteNetManager Transport => _net;
 
     /// <summary>A line for the operator's log (the standalone server prints them).</summary>

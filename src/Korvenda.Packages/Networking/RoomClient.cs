@@ -80,11 +80,9 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
     /// <summary>A clock shared by many clients of one process (the bench measures pose latency across them with it).</summary>
     public Func<double>? TimeBase { get; set; }
 
-    /// <summary>The transport of the current connection (the bench switches its loss and latency simulation on).</summary>
+    /// <summary>The transport of the current connection (its statistics, for the bench).</summary>
     public LiteNetManager? Transport => _net;
 
-    /// <summary>Set before connecting: the transport simulates this loss (0 to 1) and this extra delay (ms) both ways.</summary>
-    public (float Loss, int DelayMs)? Simulation { get; set; }
 
     public event Action? ConnectedToMaster;
     public event Action? JoinedLobby;
@@ -131,14 +129,6 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
             PingInterval = Math.Min(1000, Settings.DisconnectTimeoutMs / 4),
             UpdateTime = 5,
         };
-        if (Simulation is { } sim)
-        {
-            _net.SimulatePacketLoss = sim.Loss > 0;
-            _net.SimulationPacketLossChance = (int)MathF.Round(sim.Loss * 100);
-            _net.SimulateLatency = sim.DelayMs > 0;
-            _net.SimulationMinLatency = sim.DelayMs;
-            _net.SimulationMaxLatency = sim.DelayMs;
-        }
         if (_manual) _net.StartInManualMode(0);
         else _net.Start();
         _lastManualTick = Stopwatch.GetTimestamp();

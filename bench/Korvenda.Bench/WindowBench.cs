@@ -49,7 +49,8 @@ public static partial class WindowBench
         string self = typeof(WindowBench).Assembly.Location;
         Console.WriteLine($"window: {exe} against the minimal Raylib-cs window, {reps} repetitions, 1280x720 under Xvfb; {Environment.ProcessorCount} cores, load {LoadAverage()}");
 
-        string drive = $"click Garaj.Surus\nclick LevelSelect.SelectLevel {level}\nwait 3\nkey Up 5\nquit\n";
+        // Long enough that a loaded machine still draws well over the 60 frames the statistics leave out.
+        string drive = $"click Garaj.Surus\nclick LevelSelect.SelectLevel {level}\nwait 3\nkey Up 12\nquit\n";
         var rows = new Dictionary<string, List<double>>();
         void Add(string key, double v) { if (!rows.TryGetValue(key, out var l)) rows[key] = l = new(); l.Add(v); }
         string? phases = null;

@@ -17,6 +17,7 @@ public static class GameContent
         world.Scenes.Register(new SceneDefinition("Shop", Garage.ShopScene.Build));
         world.Scenes.Register(new SceneDefinition("sehir", City.CityScene.BuildSteps));
         Online.OnlineContent.Register(world);
+        world.Scenes.Register(new SceneDefinition("ucak", Airfield.AirfieldScene.BuildSteps));
     }
 
     /// <summary>

@@ -36,7 +36,8 @@ public static class GarageBuilder
     /// One call per panel, in the order the panels are made: later panels draw over earlier ones and find-by-name
     /// returns the first match in creation order, so the order of these calls is part of the garage's look.
     /// </remarks>
-    public static void Build(World world, GameObject garaj, GameObject canvas, GameObject? levelScreen, GameObject? settingsScreen)
+    /// <param name="flightScreen">The flight level screen (hidden); the garage's flight button shows it.</param>
+    public static void Build(World world, GameObject garaj, GameObject canvas, GameObject? levelScreen, GameObject? settingsScreen, GameObject? flightScreen = null)
     {
         var (point, framing) = Hall(world, garaj);
         var ui = Ui.Group(garaj, "GarajMenusu");
@@ -57,7 +58,7 @@ public static class GarageBuilder
         money.showOfferWindow = OfferWindow(ui, browse.Select);
 
         Ui.Button(walletBar, "VehicleSelect.buyFromShop", "+", Ui.Right, new Vector2(-8, 0), new Vector2(48, 48), browse.Select.buyFromShop, Ui.Good, 32);
-        MainMenu(world, browse, rentals, service, rewards, levelScreen);
+        MainMenu(world, browse, rentals, service, rewards, levelScreen, flightScreen);
     }
 
     /// <summary>What the vehicle browser made, for the panels wired to it afterwards.</summary>
@@ -189,7 +190,7 @@ public static class GarageBuilder
             Ui.Button(panel, "VehicleSelect.buyFromShop", "Mağazaya Git", Ui.Bottom, new Vector2(0, -20), new Vector2(240, 56), vs.buyFromShop, Ui.Good));
 
     /// <summary>The main menu down the left side and the drive button.</summary>
-    private static void MainMenu(World world, Browse browse, GameObject rentals, GameObject service, GameObject rewards, GameObject? levelScreen)
+    private static void MainMenu(World world, Browse browse, GameObject rentals, GameObject service, GameObject rewards, GameObject? levelScreen, GameObject? flightScreen)
     {
         var (vs, mainMenu, selectButtons, customizeMenu, uyar, _) = browse;
         var items = new (string Name, string Label, Action Click)[]
@@ -224,6 +225,9 @@ public static class GarageBuilder
             browse.Chosen.BackToChosen();
             levelScreen?.SetActive(true);
         }, Ui.Accent, 34));
+        // The flight levels fly their own aircraft, so they need no garage vehicle.
+        if (flightScreen != null)
+            Ui.Button(mainMenu, "Garaj.Ucus", "UÇUŞ", Ui.BottomRight, new Vector2(-270, -20), new Vector2(200, 80), () => flightScreen.SetActive(true), Ui.Neutral, 32);
     }
 
     /// <summary>

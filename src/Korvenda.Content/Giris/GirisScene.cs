@@ -45,7 +45,8 @@ public static class GirisScene
         ProfileHeader.Build(garaj, utility, settingsScreen);
 
         var levelScreen = LevelScreenBuilder.Build(world, canvas);
-        GarageBuilder.Build(world, garaj, canvas, levelScreen, settingsScreen);
+        var flightScreen = LevelScreenBuilder.Build(world, canvas, GameModes.FlightOf(world));
+        GarageBuilder.Build(world, garaj, canvas, levelScreen, settingsScreen, flightScreen);
         Online.OnlineEntry.Build(garaj);
 
         // Built after the garage so that it draws over (and takes the clicks of) anything the garage put on the canvas.

@@ -14,6 +14,9 @@ namespace Korvenda.Content.Levels;
 public static class GameModes
 {
     public const string DrivingFile = "Data/levels/driving.json";
+    public const string FlightFile = "Data/levels/flight.json";
+
+    private static readonly Lazy<LevelMode> LoadedFlight = new(() => Flight(DataFile.Shipped(FlightFile), Airfield.AirfieldLevels.Builders));
 
     private static readonly Lazy<LevelMode> LoadedDriving = new(() => Driving(DataFile.Shipped(DrivingFile), CityLevels.Builders));
 
@@ -37,17 +40,49 @@ public static class GameModes
         LastLevelOp = new ResultOperation(nameof(Success.arabasonlevel), s => s.arabasonlevel),
     };
 
+    /// <summary>The flight chain of "ucak", as shipped.</summary>
+    /// <exception cref="ContentDataException">On first use, when the shipped table is broken.</exception>
+    public static LevelMode Flight() => LoadedFlight.Value;
+
+    /// <summary>The flight chain with the table of <paramref name="table"/> and the builders <paramref name="builders"/>.</summary>
+    /// <exception cref="ContentDataException">The table is broken or names a builder not in <paramref name="builders"/>.</exception>
+    public static LevelMode Flight(DataFile table, IReadOnlyDictionary<string, Action<LevelSite>> builders) => new()
+    {
+        Name = "flight",
+        Scene = SceneNames.Ucak,
+        UnlockedKey = Keys.TruckLevelNumUcak,
+        CurrentKey = Keys.TruckLevelIDUcak,
+        LastLevelFlag = Keys.UcakSon,
+        Heading = "Uçuş Bölümü",
+        Levels = LevelTableFile.Read(table, builders.Keys),
+        Builders = builders,
+        ContinueOp = new ResultOperation(nameof(Success.contuneucak), s => s.contuneucak),
+        LastLevelOp = new ResultOperation(nameof(Success.ucaksonlevel), s => s.ucaksonlevel),
+        NewScreen = () => new levelucak(),
+        NewLoader = () => new LevelLoaderUcak(),
+        NewAdvancePanel = () => new ucakbolumatla(),
+        NewLastLevelSwitch = () => new ucaksonlevel(),
+    };
+
     /// <summary>Reads and checks every shipped mode's data file, so a broken file stops the start with its name and field.</summary>
     /// <exception cref="ContentDataException">A shipped table is broken.</exception>
-    public static void LoadAll() => _ = Driving();
+    public static void LoadAll()
+    {
+        _ = Driving();
+        _ = Flight();
+    }
 
     /// <summary>The world's modes, with the shipped ones registered where the world has none of its own.</summary>
     public static LevelModes Of(World world)
     {
         var modes = LevelModes.Of(world);
         modes.RegisterDefault(Driving());
+        modes.RegisterDefault(Flight());
         return modes;
     }
+
+    /// <summary>The world's flight mode (a test's own, or the shipped one).</summary>
+    public static LevelMode FlightOf(World world) => Of(world).ForScene(SceneNames.Ucak)!;
 
     /// <summary>The world's driving mode (a test's own, or the shipped one).</summary>
     public static LevelMode DrivingOf(World world) => Of(world).ForScene(SceneNames.Sehir)!;

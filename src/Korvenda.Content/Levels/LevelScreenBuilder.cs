@@ -15,6 +15,9 @@ public static class LevelScreenBuilder
     public const string RootName = "LevelScreen";
     public const string BackButton = "LevelScreen.geri";
 
+    /// <summary>The screen's root: "LevelScreen" for driving, "LevelScreen." and the mode's name for the others ("LevelScreen.flight").</summary>
+    public static string RootFor(LevelMode mode) => mode.Scene == Game.State.SceneNames.Sehir ? RootName : RootName + "." + mode.Name;
+
     private static readonly Vector2 TileSize = new(216, 196);
     private const int Columns = 5, MaxColumns = 7;
     private const float Gap = 22, RowGap = 26;
@@ -27,13 +30,16 @@ public static class LevelScreenBuilder
     public static GameObject? Build(World world, GameObject canvas, LevelMode? mode = null)
     {
         mode ??= GameModes.DrivingOf(world);
-        var root = Ui.Group(canvas, RootName);
+        // The mode's own screen component names its controls ("LevelSelect.SelectLevel 2", "levelucak.SelectLevel 2").
+        var select = mode.NewScreen();
+        select.Mode = mode;
+        string prefix = select.GetType().Name;
+        var root = Ui.Group(canvas, RootFor(mode));
         UiExtras.Gradient(root, "LevelScreen.arka", Color.Hex("#1B2A44"), Color.Hex("#0C121C"));
-        Ui.Label(root, "LevelScreen.baslik", "Bölüm Seç", Ui.Top, new Vector2(0, 34), new Vector2(700, 64), 46, TextAlign.Center, Ui.Accent);
+        Ui.Label(root, "LevelScreen.baslik", mode.Heading + " Seç", Ui.Top, new Vector2(0, 34), new Vector2(700, 64), 46, TextAlign.Center, Ui.Accent);
 
         // The component sits on the root so its creation step (reading the unlocked count) runs each time the
         // screen is first shown in a visit to the start scene, never while it is hidden.
-        var select = new LevelSelect { Mode = mode };
         int n = mode.Count;
         var locks = new GameObject?[n];
         var currents = new GameObject?[n];
@@ -51,7 +57,7 @@ public static class LevelScreenBuilder
         grid.AddComponent<UiRect>().Place(Ui.Center, new Vector2(0, 10), new Vector2(columns * tileSize.X + (columns - 1) * Gap, rows * tileSize.Y + (rows - 1) * RowGap));
 
         // The keyboard and pad focus opens on the newest playable level (the scene is built afresh on every visit).
-        int newest = Math.Clamp(world.Prefs.GetInt(Game.State.Keys.TruckLevelNum) - 1, 0, n - 1);
+        int newest = Math.Clamp(world.Prefs.GetInt(mode.UnlockedKey) - 1, 0, n - 1);
         for (int i = 0; i < n; i++)
         {
             int index = i;
@@ -60,7 +66,7 @@ public static class LevelScreenBuilder
             var pos = new Vector2(col * (tileSize.X + Gap), row * (tileSize.Y + RowGap));
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
 
-            var button = Ui.Button(grid, "LevelSelect.SelectLevel " + i.ToString(CultureInfo.InvariantCulture), "", Ui.TopLeft, pos, tileSize,
+            var button = Ui.Button(grid, prefix + ".SelectLevel " + i.ToString(CultureInfo.InvariantCulture), "", Ui.TopLeft, pos, tileSize,
                 () => select.SelectLevel(index), Ui.Neutral);
             button.DefaultFocus = i == newest;
             var tile = button.GameObject;
@@ -68,18 +74,18 @@ public static class LevelScreenBuilder
             var caption = Ui.Label(tile, "baslik", level.Title, Ui.Bottom, V(k, 0, -18), V(k, 200, 56), F(k, 22));
             caption.Wrap = true;
 
-            currents[i] = CurrentMarker(tile, i, k);
-            locks[i] = LockOverlay(tile, i, level.Title, k);
+            currents[i] = CurrentMarker(tile, prefix, i, k);
+            locks[i] = LockOverlay(tile, prefix, i, level.Title, k);
 
             // Last, so it draws over the lock and takes its own clicks: the description opens for locked levels too.
             // Levels past the ten description operations open their panel directly.
-            Ui.Button(tile, i < texNames.Length ? "LevelSelect." + texNames[i] : "LevelSelect.tex " + i.ToString(CultureInfo.InvariantCulture), "?",
+            Ui.Button(tile, i < texNames.Length ? prefix + "." + texNames[i] : prefix + ".tex " + i.ToString(CultureInfo.InvariantCulture), "?",
                 Ui.TopRight, V(k, -8, 8), V(k, 40, 40), i < showText.Length ? showText[i] : () => texts[index]!.SetActive(true), UiExtras.TileColor, F(k, 24));
 
-            texts[i] = Description(root, i, level, mode.Heading);
+            texts[i] = Description(root, prefix, i, level, mode.Heading);
         }
 
-        UiExtras.BackTo(root, Ui.Button(root, BackButton, "Geri", Ui.BottomLeft, new Vector2(36, -30), new Vector2(180, 62), () => root.SetActive(false), Ui.Danger, 28));
+        UiExtras.BackTo(root, Ui.Button(root, mode.Scene == Game.State.SceneNames.Sehir ? BackButton : BackButton + "." + mode.Name, "Geri", Ui.BottomLeft, new Vector2(36, -30), new Vector2(180, 62), () => root.SetActive(false), Ui.Danger, 28));
 
         select.Locks = locks;
         select.Currents = currents;
@@ -97,9 +103,9 @@ public static class LevelScreenBuilder
     /// through; on it, the number small and muted, the lock, "Kilitli" under the lock and the title at the foot, each
     /// in its own band. It takes no clicks, so a locked tile still hears the tap (and ignores it).
     /// </summary>
-    private static GameObject LockOverlay(GameObject tile, int i, string title, float k)
+    private static GameObject LockOverlay(GameObject tile, string prefix, int i, string title, float k)
     {
-        var go = new GameObject(tile.World, "LevelSelect.Lock " + i.ToString(CultureInfo.InvariantCulture), tile.Transform);
+        var go = new GameObject(tile.World, prefix + ".Lock " + i.ToString(CultureInfo.InvariantCulture), tile.Transform);
         go.AddComponent<UiRect>().Stretch();
         var card = go.AddComponent<Image>();
         card.Color = Color.Hex("#161E2B");
@@ -115,9 +121,9 @@ public static class LevelScreenBuilder
     }
 
     /// <summary>Current look: an accent ring, a play badge and "SIRADAKİ"; hidden until the screen marks its level.</summary>
-    private static GameObject CurrentMarker(GameObject tile, int i, float k)
+    private static GameObject CurrentMarker(GameObject tile, string prefix, int i, float k)
     {
-        var go = new GameObject(tile.World, "LevelSelect.Current " + i.ToString(CultureInfo.InvariantCulture), tile.Transform);
+        var go = new GameObject(tile.World, prefix + ".Current " + i.ToString(CultureInfo.InvariantCulture), tile.Transform);
         go.AddComponent<UiRect>().Stretch();
         UiExtras.Frame(go, "halka", Ui.Accent, grow: 6);
         var ribbon = Ui.Panel(go, "serit", Ui.Top, V(k, 0, -14), V(k, 150, 30), Ui.Accent, blocksClicks: false);
@@ -128,10 +134,10 @@ public static class LevelScreenBuilder
     }
 
     /// <summary>A level's description panel (hidden): title, mission, reward, and a close button.</summary>
-    private static GameObject Description(GameObject root, int i, LevelInfo level, string heading)
+    private static GameObject Description(GameObject root, string prefix, int i, LevelInfo level, string heading)
     {
         string n = (i + 1).ToString(CultureInfo.InvariantCulture);
-        var holder = Ui.Group(root, "LevelSelect.tex" + i.ToString(CultureInfo.InvariantCulture));
+        var holder = Ui.Group(root, prefix + ".tex" + i.ToString(CultureInfo.InvariantCulture));
         var go = UiExtras.Modal(holder, "aciklama", new Vector2(640, 320));
         Ui.Label(go, "baslik", heading + " " + n + ": " + level.Title, Ui.Top, new Vector2(0, 30), new Vector2(600, 50), 32, TextAlign.Center, Ui.Accent);
         var mission = Ui.Label(go, "gorev", level.Mission, Ui.Top, new Vector2(0, 96), new Vector2(580, 100), 24);

@@ -75,12 +75,10 @@ public static class ResultPanels
             p.PayFor(mode);
             p.para = reward;
         });
-        finish.AddComponent<sonlevel>(s =>
-        {
-            s.levelatla = advance;
-            s.levelnormal = plain;
-            s.Mode = mode;
-        });
+        var lastLevel = finish.AddComponent(mode.NewLastLevelSwitch());
+        lastLevel.levelatla = advance;
+        lastLevel.levelnormal = plain;
+        lastLevel.Mode = mode;
         return finish;
     }
 

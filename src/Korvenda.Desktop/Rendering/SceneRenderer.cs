@@ -23,6 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SpriteRegistry _sprites;
     private readonly FontSet _fonts;
     private readonly Text3DCache _texts;
+    private readonly ParticleRenderer _particles = new();
     private readonly Shader _smooth;
     private readonly int _smoothTexel;
     private Raylib_cs.Material _material;
@@ -262,6 +263,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawQuads(cam, eye);
         // The quads sit in raylib's batch; draw them while culling is still off (the mirror flips their winding).
         Rlgl.DrawRenderBatchActive();
+        _particles.Draw(world, cam);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000);
@@ -505,6 +507,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _texts.Dispose();
+        _particles.Dispose();
         _shadow?.Dispose();
         if (_hasSceneTarget) Raylib.UnloadRenderTexture(_sceneTarget);
         Raylib.UnloadShader(_smooth);

@@ -248,7 +248,7 @@ public sealed class UiRenderer
     {
         Raylib.DrawRectangleRounded(px, 1f, 6, new RColor(40, 46, 56, 160));
         float handleH = MathF.Max(12 * scale, px.Height * Math.Clamp(sb.Size, 0.05f, 1f));
-        float y = px.Y + (px.Height - handleH) * sb.Value;
+        float y = px.Y + (px.Height - handleH) * (sb.BottomToTop ? 1f - sb.Value : sb.Value);
         Raylib.DrawRectangleRounded(new Rectangle(px.X + 2, y + 2, px.Width - 4, handleH - 4), 1f, 6, new RColor(200, 206, 216, 230));
     }
 

@@ -228,6 +228,7 @@ public sealed class UiSystem
             if (_pressed != null) Navigation.FollowPointer(_pressed);
             if (_pressed is Button pb) pb.Pressed = true;
             if (_pressed is Slider ps) ps.Dragging = true;
+            if (_pressed is ScrollBar psb) psb.Dragging = true;
             if (_pressed is not InputField) Focus(null);
             if (_pressed is InputField pf) Focus(pf);
         }
@@ -239,11 +240,15 @@ public sealed class UiSystem
             drag.Value = drag.MinValue + t * (drag.MaxValue - drag.MinValue);
         }
 
+        if (_pressed is ScrollBar bar && input.GetMouseButton(MouseButton.Left) && bar.IsActiveAndEnabled)
+            bar.Value = bar.ValueAt(p.Y);
+
         if (input.GetMouseButtonUp(MouseButton.Left))
         {
             var released = _pressed;
             _pressed = null;
             if (released is Slider s) s.Dragging = false;
+            if (released is ScrollBar sb) sb.Dragging = false;
             if (released is Button b) b.Pressed = false;
             // A click is a press and a release on the same control.
             if (released != null && released == hoverControl)

@@ -43,6 +43,15 @@ public sealed record LevelMode
     /// <summary>The success panel's finish on the last level: the final unlock, then back to the start scene.</summary>
     public required ResultOperation LastLevelOp { get; init; }
 
+    /// <summary>
+    /// The mode's own level screen, level loader, advance panel and last-level switch (each mode's components carry its
+    /// keys even when authored without the record); the driving ones by default.
+    /// </summary>
+    public Func<LevelSelect> NewScreen { get; init; } = () => new LevelSelect();
+    public Func<LevelLoader> NewLoader { get; init; } = () => new LevelLoader();
+    public Func<levelarabaatla> NewAdvancePanel { get; init; } = () => new levelarabaatla();
+    public Func<sonlevel> NewLastLevelSwitch { get; init; } = () => new sonlevel();
+
     public int Count => Levels.Count;
 
     /// <summary>Index of the last level; finishing it returns to the start scene instead of continuing.</summary>

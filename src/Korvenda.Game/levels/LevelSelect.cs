@@ -9,7 +9,7 @@ namespace Korvenda.Game.Levels;
 /// count ("TruckLevelNum" for driving) are playable; choosing one stores its index under the mode's current-level key
 /// ("TruckLevelID") and opens the mode's scene ("sehir") behind the loading screen.
 /// </summary>
-public sealed class LevelSelect : Component
+public class LevelSelect : Component
 {
     /// <summary>Lock overlay of level i at entry i; hidden once the level is playable.</summary>
     public GameObject?[] Locks = Array.Empty<GameObject?>();
@@ -36,9 +36,14 @@ public sealed class LevelSelect : Component
     /// <summary>Index of the level the player is up to, or -1 when the screen has no such level.</summary>
     public int CurrentLevel => temp - 1;
 
+    /// <summary>Keys and scene of a screen authored without a mode (the driving ones here; each mode's screen its own).</summary>
+    protected virtual string DefaultUnlockedKey => Keys.TruckLevelNum;
+    protected virtual string DefaultCurrentKey => Keys.TruckLevelID;
+    protected virtual string DefaultScene => SceneNames.Sehir;
+
     protected override void Awake()
     {
-        temp = World.Prefs.GetInt(Mode?.UnlockedKey ?? Keys.TruckLevelNum);
+        temp = World.Prefs.GetInt(Mode?.UnlockedKey ?? DefaultUnlockedKey);
         // A count above the number of locks simply opens them all.
         for (int i = 0; i < temp && i < Locks.Length; i++) Locks[i]?.SetActive(false);
         for (int i = 0; i < Currents.Length; i++) Currents[i]?.SetActive(i == CurrentLevel);
@@ -48,8 +53,8 @@ public sealed class LevelSelect : Component
     {
         if (index >= temp) return;
         tempID = index;
-        World.Prefs.SetInt(Mode?.CurrentKey ?? Keys.TruckLevelID, index);
-        LoadingScreen.Load(World, Mode?.Scene ?? SceneNames.Sehir);
+        World.Prefs.SetInt(Mode?.CurrentKey ?? DefaultCurrentKey, index);
+        LoadingScreen.Load(World, Mode?.Scene ?? DefaultScene);
     }
 
     public void SelectLevelNow() => World.Scenes.ReloadActive();

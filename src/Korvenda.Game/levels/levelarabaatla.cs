@@ -9,14 +9,17 @@ namespace Korvenda.Game.Levels;
 /// scene change that follows flushes). A level uses either this panel or the result panel's continue, never both,
 /// since each raises the counters.
 /// </summary>
-public sealed class levelarabaatla : Component
+public class levelarabaatla : Component
 {
     public LevelMode? Mode;
+
+    protected virtual string DefaultUnlockedKey => Keys.TruckLevelNum;
+    protected virtual string DefaultCurrentKey => Keys.TruckLevelID;
 
     protected override void Awake()
     {
         var p = World.Prefs;
-        string unlocked = Mode?.UnlockedKey ?? Keys.TruckLevelNum, current = Mode?.CurrentKey ?? Keys.TruckLevelID;
+        string unlocked = Mode?.UnlockedKey ?? DefaultUnlockedKey, current = Mode?.CurrentKey ?? DefaultCurrentKey;
         p.SetInt(unlocked, p.GetInt(unlocked) + 1);
         p.SetInt(current, p.GetInt(current) + 1);
     }

@@ -7,7 +7,7 @@ namespace Korvenda.Game.Levels;
 /// Once the last level of the mode has been reached (its last-level flag, "arabason" for driving, is 1), the success
 /// panel offers no next level: the plain panel replaces the advance panel.
 /// </summary>
-public sealed class sonlevel : Component
+public class sonlevel : Component
 {
     /// <summary>Part of the panel that offers the next level.</summary>
     public GameObject? levelatla;
@@ -18,7 +18,9 @@ public sealed class sonlevel : Component
     /// <summary>The chain whose flag this switch reads; a switch authored without one reads the driving flag.</summary>
     public LevelMode? Mode;
 
-    private string Flag => Mode?.LastLevelFlag ?? Keys.ArabaSon;
+    protected virtual string DefaultFlag => Keys.ArabaSon;
+
+    private string Flag => Mode?.LastLevelFlag ?? DefaultFlag;
 
     protected override void Awake()
     {

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Korvenda.Content.Kit;
+using Korvenda.Engine;
+using Korvenda.Game.Driving;
+using Korvenda.Game.Flight;
+using Korvenda.Game.State;
+using Korvenda.Packages.Flight;
+
+namespace Korvenda.Content.Airfield;
+
+/// <summary>
+/// The flight scene's aircraft as templates (tagged "Player"): "Trainer", "Jet" and "Stunt_Plane", each a box model
+/// around its centre of mass with the flight simulation, its input, sound, gear states ("GearUp", "GearDown"),
+/// booster flames, three cockpit switches (engine, lights, gear) and the crash into its wreck template
+/// ("TrainerWreck", ...). The stunt plane carries the smoke (tagged "Particles") with its trail.
+/// </summary>
+public static class AircraftModels
+{
+    public const string Trainer = "Trainer", Jet = "Jet", Stunt = "Stunt_Plane";
+
+    /// <summary>Booster push (m/s² per unit of `boosterStrength` × 2 × lever) of each aircraft.</summary>
+    public static float BoosterStrength(string name) => name switch { Jet => 4f, Stunt => 3f, _ => 1.5f };
+
+    public static AircraftSettings SettingsOf(string name) => name switch
+    {
+        Jet => AircraftPresets.Jet,
+        Stunt => AircraftPresets.Stunt,
+        _ => AircraftPresets.Trainer,
+    };
+
+    public static void Register(World world)
+    {
+        foreach (var name in new[] { Trainer, Jet, Stunt })
+        {
+            string n = name;
+            world.Templates.Register(n, root => Build(root, n), Tags.Player);
+            world.Templates.Register(n + "Wreck", root => BuildWreck(root, n));
+        }
+    }
+
+    private static void Build(GameObject root, string name)
+    {
+        var w = root.World;
+        var s = SettingsOf(name);
+        var (body, trim, accent) = name switch
+        {
+            Jet => (Color.Hex("#8D99A6"), Color.Hex("#2B3440"), Color.Hex("#D9453B")),
+            Stunt => (Color.Hex("#D9453B"), Color.Hex("#F3F5F8"), Color.Hex("#F2C318")),
+            _ => (Color.Hex("#F3F5F8"), Color.Hex("#2E6FD8"), Color.Hex("#F2A51A")),
+        };
+        var b = s.BodySize;
+        var t = root.Transform;
+        // Cabin, boom, nose, canopy.
+        Shapes.Box(w, "Cabin", t, new Vector3(0, 0, b.Z * 0.1f), new Vector3(b.X, b.Y, b.Z * 0.45f), body);
+        Shapes.Box(w, "Boom", t, new Vector3(0, b.Y * 0.2f, -b.Z * 0.3f), new Vector3(b.X * 0.5f, b.Y * 0.5f, b.Z * 0.45f), body);
+        Shapes.Box(w, "Stripe", t, new Vector3(0, -b.Y * 0.1f, -b.Z * 0.05f), new Vector3(b.X * 1.02f, b.Y * 0.15f, b.Z * 0.6f), trim);
+        Shapes.Box(w, "Canopy", t, new Vector3(0, b.Y * 0.5f, b.Z * 0.12f), new Vector3(b.X * 0.8f, b.Y * 0.35f, b.Z * 0.18f), Color.Hex("#5A7FA8"));
+        var wing = s.Surfaces[0];
+        float chord = s.WingArea / s.Span;
+        Shapes.Box(w, "Wing", t, new Vector3(0, wing.Position.Y, wing.Position.Z), new Vector3(s.Span, 0.14f, chord), body);
+        Shapes.Box(w, "WingTipL", t, new Vector3(-s.Span / 2 + 0.4f, wing.Position.Y + 0.01f, wing.Position.Z), new Vector3(0.8f, 0.15f, chord * 1.01f), accent);
+        Shapes.Box(w, "WingTipR", t, new Vector3(s.Span / 2 - 0.4f, wing.Position.Y + 0.01f, wing.Position.Z), new Vector3(0.8f, 0.15f, chord * 1.01f), accent);
+        var tail = s.Surfaces[2];
+        float tailSpan = MathF.Sqrt(tail.Area * tail.AspectRatio);
+        Shapes.Box(w, "Tailplane", t, tail.Position, new Vector3(tailSpan, 0.1f, tail.Area / tailSpan), body);
+        var fin = s.Surfaces[3];
+        float finHeight = MathF.Sqrt(fin.Area * fin.AspectRatio);
+        Shapes.Box(w, "Fin", t, fin.Position, new Vector3(0.1f, finHeight, fin.Area / finHeight), trim);
+        float noseZ = b.Z * 0.32f;
+        if (s.Engine == PowerPlant.Propeller)
+        {
+            Shapes.Box(w, "Spinner", t, new Vector3(0, 0, noseZ + 0.15f), new Vector3(0.3f, 0.3f, 0.3f), accent);
+            Shapes.Box(w, "Propeller", t, new Vector3(0, 0, noseZ + 0.25f), new Vector3(0.12f, 1.9f, 0.04f), Color.Hex("#2A2A2A"));
+        }
+        else
+        {
+            Shapes.Box(w, "Nose", t, new Vector3(0, 0, noseZ + 0.6f), new Vector3(b.X * 0.6f, b.Y * 0.6f, 1.2f), body);
+            Shapes.Box(w, "Nozzle", t, new Vector3(0, b.Y * 0.2f, -b.Z * 0.53f), new Vector3(0.7f, 0.7f, 0.4f), Color.Hex("#3A3A3A"));
+        }
+
+        // Gear legs: each a node at its mount with the wheel at the strut's end, folded up into the body by "GearUp".
+        var anim = root.AddComponent<Animator>();
+        var up = new List<(Transform, Vector3, Vector3)>();
+        var down = new List<(Transform, Vector3, Vector3)>();
+        foreach (var leg in s.Gear)
+        {
+            var node = Shapes.Node(w, leg.Name, t, leg.Mount);
+            Shapes.Box(w, "Strut", node.Transform, new Vector3(0, -leg.Length * 0.4f, 0), new Vector3(0.08f, leg.Length * 0.8f, 0.08f), Color.Hex("#4A4A4A"));
+            Shapes.Prim(w, "Wheel", Mesh.Cylinder, node.Transform, new Vector3(0, -leg.Length + 0.22f, 0), new Vector3(0.44f, 0.16f, 0.44f), Color.Hex("#1E1E1E"), new Vector3(0, 0, 90));
+            down.Add((node.Transform, Vector3.Zero, leg.Mount));
+            up.Add((node.Transform, new Vector3(leg.Mount.Z > 0 ? -90 : 90, 0, 0), leg.Mount + new Vector3(0, 0.3f, 0)));
+        }
+        anim.AddState(Aircraft.GearDownState, 1.2f, down.ToArray());
+        anim.AddState(Aircraft.GearUpState, s.FixedGear ? 0f : 1.2f, s.FixedGear ? down.ToArray() : up.ToArray());
+
+        var aircraft = Aircraft.Attach(root, s);
+        root.AddComponent<AircraftInput>();
+        root.AddComponent<AircraftAudio>();
+        root.AddComponent<explosion>(e =>
+        {
+            e.wreck = name + "Wreck";
+            e.playerJet = root;
+        });
+
+        // Booster flames behind the tail, riding with the aircraft.
+        var flameAt = new Vector3(0, s.Engine == PowerPlant.Jet ? b.Y * 0.2f : -0.2f, -b.Z * 0.56f);
+        var flames = new List<ParticleSystem>();
+        foreach (float dx in s.Engine == PowerPlant.Jet ? new[] { 0f } : new[] { -0.35f, 0.35f })
+        {
+            var f = Shapes.Node(w, "BoosterFlame", t, flameAt + new Vector3(dx, 0, 0), new Vector3(0, 180, 0));
+            flames.Add(f.AddComponent<ParticleSystem>(p =>
+            {
+                p.WorldSpace = false;
+                p.Additive = true;
+                p.EmissionRate = 90f;
+                p.Lifetime = 0.28f;
+                p.StartSpeed = 9f;
+                p.SpreadDegrees = 6f;
+                p.StartSize = 0.7f;
+                p.EndSize = 0.15f;
+                p.StartColor = Color.Hex("#FFE28A");
+                p.EndColor = Color.Hex("#FF4A12").WithAlpha(0f);
+                p.MaxParticles = 64;
+            }));
+        }
+        root.AddComponent<Booster>(bo =>
+        {
+            bo.boosterStrength = BoosterStrength(name);
+            bo.particles = flames;
+        });
+
+        if (name == Stunt)
+        {
+            var smoke = Shapes.Node(w, "Smoke", t, new Vector3(0, -0.2f, -b.Z * 0.5f));
+            smoke.Tag = Tags.Particles;
+            smoke.AddComponent<ParticleSystem>(p =>
+            {
+                p.WorldSpace = true;
+                p.EmissionRate = 60f;
+                p.Lifetime = 4f;
+                p.StartSpeed = 2f;
+                p.SpreadDegrees = 25f;
+                p.StartSize = 1.2f;
+                p.EndSize = 6f;
+                p.Damping = 0.6f;
+                p.Acceleration = new Vector3(0, 0.4f, 0);
+                p.StartColor = Color.White.WithAlpha(0.85f);
+                p.EndColor = Color.Hex("#DDE3EA").WithAlpha(0f);
+                p.MaxParticles = 400;
+            });
+            Shapes.Node(w, "Trail", smoke.Transform).AddComponent<TrailRenderer>(tr =>
+            {
+                tr.Time = 6f;
+                tr.MinVertexDistance = 3f;
+                tr.StartWidth = 1.4f;
+                tr.EndWidth = 5f;
+                tr.StartColor = Color.White.WithAlpha(0.8f);
+                tr.EndColor = Color.White.WithAlpha(0f);
+            });
+        }
+
+        Cockpit(root, s, aircraft, anim);
+    }
+
+    /// <summary>Three switches on the panel in front of the pilot's eye: engine (knob), lights and gear (push buttons).</summary>
+    private static void Cockpit(GameObject root, AircraftSettings s, Aircraft aircraft, Animator anim)
+    {
+        var w = root.World;
+        var eye = s.EyePoint;
+        var panel = Shapes.Box(w, "CockpitPanel", root.Transform, eye + new Vector3(0, -0.22f, 0.55f), new Vector3(0.9f, 0.3f, 0.04f), Color.Hex("#22262C"));
+        panel.CastShadows = false;
+        (string Name, string Label, CockpitButton.Kind Kind, float X, Color Color, Action On, Action Off)[] switches =
+        {
+            ("CockpitButton.Motor", "MOTOR", CockpitButton.Kind.Flip, -0.25f, Color.Hex("#D9453B"), () => aircraft.EngineRunning = true, () => aircraft.EngineRunning = false),
+            ("CockpitButton.Isik", "IŞIK", CockpitButton.Kind.Press, 0f, Color.Hex("#F2C318"), () => aircraft.LightsOn = true, () => aircraft.LightsOn = false),
+            ("CockpitButton.Teker", "TEKER", CockpitButton.Kind.Press, 0.25f, Color.Hex("#2FA84F"), () => anim.Play(Aircraft.GearUpState), () => anim.Play(Aircraft.GearDownState)),
+        };
+        foreach (var sw in switches)
+        {
+            var r = Shapes.Box(w, sw.Name, root.Transform, eye + new Vector3(sw.X, -0.2f, 0.52f), new Vector3(0.08f, 0.08f, 0.05f), sw.Color);
+            r.CastShadows = false;
+            r.GameObject.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = Vector3.One; });
+            var button = r.GameObject.AddComponent<CockpitButton>(cb => { cb.ActionKind = sw.Kind; cb.Label = sw.Label; });
+            // The engine runs when the level starts: its knob starts on, and its first turn stops it.
+            if (sw.Label == "MOTOR") button.SetWithoutNotify(true);
+            button.TurnedOn += sw.On;
+            button.TurnedOff += sw.Off;
+        }
+    }
+
+    /// <summary>A wreck: the airframe in a few loose burning pieces, blown apart by `crash` when it is created.</summary>
+    private static void BuildWreck(GameObject root, string name)
+    {
+        var w = root.World;
+        var s = SettingsOf(name);
+        var b = s.BodySize;
+        var charred = Color.Hex("#2B2724");
+        var paint = name == Stunt ? Color.Hex("#8A2E28") : name == Jet ? Color.Hex("#5E656E") : Color.Hex("#A8ACB2");
+        (string Part, Vector3 At, Vector3 Size, Color C)[] pieces =
+        {
+            ("Cabin", new Vector3(0, 1.0f, 0), new Vector3(b.X, b.Y * 0.8f, b.Z * 0.4f), charred),
+            ("Boom", new Vector3(0.5f, 1.0f, -b.Z * 0.35f), new Vector3(b.X * 0.5f, b.Y * 0.5f, b.Z * 0.35f), paint),
+            ("WingL", new Vector3(-s.Span * 0.3f, 0.8f, 0), new Vector3(s.Span * 0.4f, 0.14f, 1.3f), paint),
+            ("WingR", new Vector3(s.Span * 0.3f, 0.8f, 0.3f), new Vector3(s.Span * 0.4f, 0.14f, 1.3f), charred),
+            ("Tail", new Vector3(-0.5f, 1.2f, -b.Z * 0.5f), new Vector3(2f, 0.8f, 1f), paint),
+        };
+        foreach (var p in pieces)
+        {
+            var r = Shapes.Box(w, "Wreck." + p.Part, root.Transform, p.At, p.Size, p.C);
+            r.GameObject.AddComponent<Rigidbody>(rb => rb.Mass = s.Mass / pieces.Length);
+            r.GameObject.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
+        }
+        var fire = Shapes.Node(w, "Fire", root.Transform, new Vector3(0, 0.5f, 0), new Vector3(-90, 0, 0));
+        fire.AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnAwake = true;
+            p.Additive = true;
+            p.EmissionRate = 70f;
+            p.Lifetime = 0.9f;
+            p.StartSpeed = 4f;
+            p.SpreadDegrees = 20f;
+            p.StartRadius = 1.5f;
+            p.StartSize = 2.2f;
+            p.EndSize = 0.6f;
+            p.StartColor = Color.Hex("#FFD36A");
+            p.EndColor = Color.Hex("#E8391A").WithAlpha(0f);
+            p.MaxParticles = 200;
+        });
+        var smoke = Shapes.Node(w, "WreckSmoke", root.Transform, new Vector3(0, 1.5f, 0), new Vector3(-90, 0, 0));
+        smoke.AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnAwake = true;
+            p.EmissionRate = 18f;
+            p.Lifetime = 6f;
+            p.StartSpeed = 5f;
+            p.SpreadDegrees = 15f;
+            p.StartRadius = 1f;
+            p.StartSize = 2f;
+            p.EndSize = 12f;
+            p.Damping = 0.3f;
+            p.Acceleration = new Vector3(0.6f, 0.5f, 0);
+            p.StartColor = Color.Hex("#3A3734").WithAlpha(0.85f);
+            p.EndColor = Color.Hex("#7A7672").WithAlpha(0f);
+            p.MaxParticles = 200;
+        });
+        root.AddComponent<crash>(c =>
+        {
+            c.minForce = s.Mass * 2f;
+            c.maxForce = s.Mass * 5f;
+            c.radius = 12f;
+        });
+    }
+}

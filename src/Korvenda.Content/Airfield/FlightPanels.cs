@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Numerics;
+using Korvenda.Content.Kit;
+using Korvenda.Content.Levels;
+using Korvenda.Engine;
+using Korvenda.Game.Economy;
+using Korvenda.Game.Flight;
+using Korvenda.Game.Levels;
+using Korvenda.Packages.Flight;
+
+namespace Korvenda.Content.Airfield;
+
+/// <summary>
+/// The flight level's screen furniture: the HUD (level heading and mission, the goal's progress and clock, the
+/// instruments, the throttle lever), the shared pause, success and failure panels (the failure panel with a reason
+/// line), and, built after the level roots so their creation steps find the aircraft, the flight buttons.
+/// </summary>
+public sealed class FlightPanels
+{
+    public required Success Success { get; init; }
+    public required GameObject Finish { get; init; }
+    public required GameObject Failed { get; init; }
+    public required Text FailReason { get; init; }
+    public required Text Progress { get; init; }
+    public required Text Clock { get; init; }
+    public required ScrollBar Throttle { get; init; }
+    public required GameObject Hud { get; init; }
+
+    /// <summary>Set by the stunt run's builder once the smoke switch exists.</summary>
+    public Smoke? Smoke { get; set; }
+
+    public static FlightPanels Build(World world, LevelMode mode)
+    {
+        int level = mode.Current(world);
+        var info = mode.At(level);
+        var hud = Ui.Canvas(world, "Canvas.hud");
+        hud.GetComponent<Canvas>()!.Navigable = false;
+        var top = Ui.Canvas(world, "Canvas.panel", sortOrder: 5);
+        var success = world.CreateObject("Success").AddComponent<Success>();
+
+        string heading = mode.Heading + " " + (level + 1).ToString(CultureInfo.InvariantCulture) + (info != null ? ": " + info.Title : "");
+        Ui.Label(hud, "Hud.bolum", heading, Ui.TopLeft, new Vector2(24, 18), new Vector2(560, 40), 28, TextAlign.Left, Ui.Accent);
+        if (info != null)
+        {
+            var mission = Ui.Label(hud, "Hud.gorev", info.Mission, Ui.TopLeft, new Vector2(24, 58), new Vector2(540, 64), 20, TextAlign.Left);
+            mission.Wrap = true;
+        }
+        var progress = Ui.Label(hud, "Hud.hedef", "", Ui.Top, new Vector2(0, 78), new Vector2(360, 36), 28);
+        var clock = Ui.Label(hud, "Hud.sure", "", Ui.Top, new Vector2(0, 18), new Vector2(300, 56), 44);
+        Ui.Picture(hud, "Hud.para.ikon", new Sprite("icon:coin"), Ui.TopRight, new Vector2(-300, 26), new Vector2(36, 36));
+        var money = Ui.Label(hud, "Hud.para", "", Ui.TopRight, new Vector2(-116, 26), new Vector2(180, 36), 28, TextAlign.Right);
+        world.CreateObject("T_Money").AddComponent<T_Money>(m => m.totalMoneyText = money);
+
+        Instruments(world, hud);
+        var lever = ThrottleLever(hud);
+
+        var pause = ResultPanels.PauseGroup(top);
+        ResultPanels.PauseButton(hud, success, pause);
+        ResultPanels.PauseMenu(pause, success);
+        var finish = ResultPanels.SuccessPanel(top, success, mode, level);
+        var failed = ResultPanels.FailurePanel(top, success);
+        // Over the failure panel, under its title: why the level was lost.
+        var reason = Ui.Label(failed, "sebep", "", Ui.Center, new Vector2(0, -30), new Vector2(520, 44), 28);
+
+        return new FlightPanels
+        {
+            Success = success,
+            Finish = finish,
+            Failed = failed,
+            FailReason = reason,
+            Progress = progress,
+            Clock = clock,
+            Throttle = lever,
+            Hud = hud,
+        };
+    }
+
+    /// <summary>The instrument strip along the bottom: airspeed, altitude, climb, heading, throttle, gear, and the stall warning over it.</summary>
+    private static void Instruments(World world, GameObject hud)
+    {
+        var strip = Ui.Panel(hud, "Hud.gosterge", Ui.Bottom, new Vector2(0, -14), new Vector2(820, 64), Color.Hex("#0E141CCC"), blocksClicks: false);
+        Text Cell(string name, string caption, int i)
+        {
+            float x = -350 + i * 117;
+            Ui.Label(strip, name + ".ad", caption, Ui.Left, new Vector2(x + 410, -16), new Vector2(110, 22), 15, TextAlign.Center, UiExtras.Muted);
+            return Ui.Label(strip, name, "", Ui.Left, new Vector2(x + 410, 10), new Vector2(116, 30), 24);
+        }
+        var inst = world.CreateObject("AircraftInstruments").AddComponent<AircraftInstruments>();
+        inst.Airspeed = Cell("Hud.hiz", "HIZ", 0);
+        inst.Altitude = Cell("Hud.irtifa", "İRTİFA", 1);
+        inst.VerticalSpeed = Cell("Hud.tirmanis", "DİKEY HIZ", 2);
+        inst.Heading = Cell("Hud.yon", "YÖN", 3);
+        inst.Throttle = Cell("Hud.gaz", "GAZ", 4);
+        inst.Gear = Cell("Hud.teker", "TEKER", 5);
+        inst.Gear.FontSize = 17;
+        var stall = Ui.Panel(hud, "Hud.stall", Ui.Bottom, new Vector2(0, -92), new Vector2(300, 46), Ui.Danger.WithAlpha(0.92f), blocksClicks: false);
+        Ui.Label(stall, "yazi", "STALL! BURNU İNDİR", Ui.Center, Vector2.Zero, new Vector2(290, 40), 24);
+        // The instruments show and hide the object of the text they are given: the panel's own (empty) text, so the
+        // whole red box comes and goes.
+        inst.Stall = stall.AddComponent<Text>();
+        stall.SetActive(false);
+    }
+
+    /// <summary>The throttle lever on the right edge: a scroll bar pushed up for more.</summary>
+    private static ScrollBar ThrottleLever(GameObject hud)
+    {
+        var holder = Ui.Panel(hud, "Hud.gazkolu", Ui.Right, new Vector2(-30, 40), new Vector2(90, 330), Color.Hex("#0E141CAA"), blocksClicks: false);
+        Ui.Label(holder, "ad", "GAZ", Ui.Top, new Vector2(0, 8), new Vector2(90, 24), 18, TextAlign.Center, UiExtras.Muted);
+        var go = new GameObject(hud.World, "Throttle", holder.Transform);
+        go.AddComponent<UiRect>().Place(Ui.Center, new Vector2(0, 12), new Vector2(46, 270));
+        var bar = go.AddComponent<ScrollBar>();
+        bar.BottomToTop = true;
+        bar.Size = 0.18f;
+        Ui.Label(holder, "boost", "BOOST", Ui.Top, new Vector2(0, 34), new Vector2(90, 18), 14, TextAlign.Center, Ui.Danger);
+        return bar;
+    }
+
+    /// <summary>
+    /// The flight buttons, made after the level roots (their components look the aircraft up when created): gear up
+    /// and down, the view switch, the smoke toggle (it removes itself on every aircraft but the stunt plane), the
+    /// on-screen stick and brakes, and the cockpit finger.
+    /// </summary>
+    public void BuildControls(World world, FlightCamera camera)
+    {
+        var hud = Hud;
+        var buttons = world.CreateObject("AircraftButtons").AddComponent<AircraftButtons>(b => b.flightCamera = camera);
+        Ui.Button(hud, "AircraftButtons.gears GearUp", "Teker ↑", Ui.BottomLeft, new Vector2(24, -170), new Vector2(130, 52), () => buttons.gears(Aircraft.GearUpState), UiExtras.TileColor, 20);
+        Ui.Button(hud, "AircraftButtons.gears GearDown", "Teker ↓", Ui.BottomLeft, new Vector2(164, -170), new Vector2(130, 52), () => buttons.gears(Aircraft.GearDownState), UiExtras.TileColor, 20);
+        Ui.Button(hud, "AircraftButtons.changeCam", "Kamera", Ui.BottomLeft, new Vector2(24, -110), new Vector2(130, 52), buttons.changeCam, UiExtras.TileColor, 20);
+
+        var smokeToggle = Ui.Toggle(hud, "Smoke.smokeOn_Off", "Duman", Ui.BottomLeft, new Vector2(170, -104), new Vector2(40, 40));
+        var smoke = smokeToggle.GameObject.AddComponent<Smoke>();
+        smokeToggle.ValueChanged += on => smoke.smokeOn_Off(on);
+        Smoke = smoke;
+
+        var input = world.FindObjectOfType<AircraftInput>();
+        void Hold(string name, string label, Vector2 pos, FlightAxis axis, float amount)
+        {
+            var b = Ui.Button(hud, name, label, Ui.BottomRight, pos, new Vector2(70, 62), null, UiExtras.TileColor, 26);
+            input?.PanelButtons.Add((b, axis, amount));
+        }
+        Hold("Ucus.burunyukari", "▲", new Vector2(-210, -230), FlightAxis.Pitch, 1f);
+        Hold("Ucus.burunasagi", "▼", new Vector2(-210, -90), FlightAxis.Pitch, -1f);
+        Hold("Ucus.sol", "◀", new Vector2(-290, -160), FlightAxis.Roll, -1f);
+        Hold("Ucus.sag", "▶", new Vector2(-130, -160), FlightAxis.Roll, 1f);
+        Hold("Ucus.fren", "Fren", new Vector2(-130, -20), FlightAxis.Brake, 1f);
+
+        var finger = world.CreateObject("CockpitFinger");
+        finger.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        finger.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.03f; });
+        finger.AddComponent<CockpitFinger>(f => f.view = camera);
+    }
+}

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Korvenda.Content.City;
+using Korvenda.Content.Kit;
 using Korvenda.Engine;
 using Korvenda.Game.Driving;
 using Korvenda.Game.Flight;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korvenda.Content.City;
 using Korvenda.Content.Kit;
 using Korvenda.Content.Levels;
 using Korvenda.Engine;

@@ -58,9 +58,7 @@ public sealed class FlightPanels
         ResultPanels.PauseButton(hud, success, pause);
         ResultPanels.PauseMenu(pause, success);
         var finish = ResultPanels.SuccessPanel(top, success, mode, level);
-        var failed = ResultPanels.FailurePanel(top, success);
-        // Over the failure panel, under its title: why the level was lost.
-        var reason = Ui.Label(failed, "sebep", "", Ui.Center, new Vector2(0, -30), new Vector2(520, 44), 28);
+        var (failed, reason) = ResultPanels.FailurePanel(top, success);
 
         return new FlightPanels
         {

@@ -96,10 +96,10 @@ public class LoadingScreenTests
     }
 
     [Theory]
-    [InlineData("giris", "Garaj")]
-    [InlineData("ucak", "Uçuş Bölümü 4")]
-    [InlineData("oyun", "Keskin Nişancı Bölümü 2")]
-    public void OtherTargetsAreNamedToo(string target, string heading)
+    [InlineData("giris", "Garaj", "")]
+    [InlineData("ucak", "Uçuş Bölümü 4", "Kanyon Koşusu")]
+    [InlineData("oyun", "Keskin Nişancı Bölümü 2", "")]
+    public void OtherTargetsAreNamedToo(string target, string heading, string title)
     {
         var w = Game(cityBuildSteps: 1).Scene("ucak", _ => { }).Scene("oyun", _ => { });
         w.Prefs.SetInt("TruckLevelIDucak", 3);
@@ -107,6 +107,7 @@ public class LoadingScreenTests
         LoadingScreen.Load(w.World, target);
         w.World.Step(2);
         Assert.Equal(heading, w.Object("Loading.baslik").GetComponent<Text>()!.Content);
-        Assert.Equal("", w.Object("Loading.gorev").GetComponent<Text>()!.Content);
+        // The flight chain has its table, so its loading screen names the level too.
+        Assert.Equal(title, w.Object("Loading.gorev").GetComponent<Text>()!.Content);
     }
 }

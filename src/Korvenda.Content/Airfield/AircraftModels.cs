@@ -179,7 +179,7 @@ public static class AircraftModels
         {
             var r = Shapes.Box(w, sw.Name, root.Transform, eye + new Vector3(sw.X, -0.2f, 0.52f), new Vector3(0.08f, 0.08f, 0.05f), sw.Color);
             r.CastShadows = false;
-            r.GameObject.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = Vector3.One; });
+            r.GameObject.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = Vector3.One; c.Layer = CockpitFinger.Layer; });
             var button = r.GameObject.AddComponent<CockpitButton>(cb => { cb.ActionKind = sw.Kind; cb.Label = sw.Label; });
             // The engine runs when the level starts: its knob starts on, and its first turn stops it.
             if (sw.Label == "MOTOR") button.SetWithoutNotify(true);

@@ -28,7 +28,7 @@ public static class AirfieldLevels
     private static void Circuit(LevelSite site)
     {
         OnRunway(site, AircraftModels.Trainer);
-        Course(site, null, new Vector3(0, 90, 1100), new Vector3(-600, 180, 1700), new Vector3(-1000, 200, 300), new Vector3(-500, 160, -1300));
+        Course(site, null, new Vector3(0, 120, 1300), new Vector3(-700, 200, 1900), new Vector3(-1000, 200, 300), new Vector3(-400, 180, -1400));
         Crash(site);
     }
 
@@ -73,8 +73,13 @@ public static class AirfieldLevels
         OnRunway(site, AircraftModels.Jet);
         var x = AirfieldMap.CanyonX;
         var landing = Land(site, armed: false);
-        var course = Course(site, landing, new Vector3(0, 150, 1500), new Vector3(900, 250, 2400), new Vector3(x, 130, 1400), new Vector3(x, 110, 500), new Vector3(x, 110, -400), new Vector3(x, 130, -1200),
-            new Vector3(900, 200, -2300), new Vector3(0, 120, -2500));
+        var course = Course(site, landing,
+            // North, round a wide right-hand turn over the hills and into the canyon's northern mouth...
+            new Vector3(0, 150, 1500), new Vector3(0, 160, 2300), new Vector3(300, 165, 3000), new Vector3(1150, 165, 3050), new Vector3(x, 150, 1900),
+            // ...down the canyon...
+            new Vector3(x, 130, 1500), new Vector3(x, 110, 600), new Vector3(x, 110, -300), new Vector3(x, 120, -1200), new Vector3(x, 140, -2200),
+            // ...and round to the west onto the runway's long final from the south.
+            new Vector3(1350, 150, -2850), new Vector3(400, 120, -3000), new Vector3(0, 110, -2200));
         _ = course;
         Clock(site);
         Crash(site);
@@ -125,7 +130,7 @@ public static class AirfieldLevels
         return course;
     }
 
-    private const float RingRadius = 24f;
+    private const float RingRadius = 30f;
 
     private static FlightRing Ring(LevelSite site, GameObject parent, RingCourse course, int index, Vector3 at, float heading)
     {

@@ -37,18 +37,21 @@ public static class AirfieldMap
     {
         float hills = 40f + 45f * MathF.Sin(x / 430f + 0.7f) * MathF.Cos(z / 510f) + 25f * MathF.Sin((x + z) / 260f) + 12f * MathF.Cos(z / 150f - x / 210f);
 
-        // The eastern ridge, with the canyon cut through it.
-        float ridge = Smooth(1f - MathF.Abs(x - CanyonX) / 700f) * 230f;
-        float along = Smooth((z - CanyonSouth) / 200f) * Smooth((CanyonNorth - z) / 200f);
-        float cut = Smooth((MathF.Abs(x - CanyonX) - CanyonHalfWidth) / 160f);
-        float h = hills + ridge;
-        h = Lerp(h, Lerp(CanyonFloor, MathF.Max(h, CanyonWall), cut), along);
+        // The eastern ridge along the canyon, and the canyon cut through it from end to end: a floor between walls.
+        float dx = MathF.Abs(x - CanyonX);
+        float alongRidge = Smooth((z - CanyonSouth + 400f) / 400f) * Smooth((CanyonNorth + 400f - z) / 400f);
+        float h = hills + Smooth(1f - dx / 700f) * 230f * alongRidge;
+        h = Lerp(MathF.Min(h, CanyonFloor), h, Smooth((dx - CanyonHalfWidth) / 160f));
+
+        // The valley the runway lies in: low, gently rolling ground along its axis, so the approaches are clear.
+        float lowland = FieldHeight + 6f + 5f * MathF.Sin(z / 300f) * MathF.Cos(x / 170f);
+        h = Lerp(MathF.Min(h, lowland), h, Smooth((MathF.Abs(x) - 250f) / 500f));
 
         // The lake.
         float dl = Vector2.Distance(new Vector2(x, z), LakeCentre) / LakeRadius;
         if (dl < 1.4f) h = Lerp(-12f, h, Smooth((dl - 0.7f) / 0.7f));
 
-        // The airfield: flat in a long oval around the runway, blended into the hills.
+        // The airfield: flat in a long oval around the runway, blended into the ground around it.
         float fx = MathF.Abs(x) / 380f, fz = MathF.Abs(z) / 1100f;
         float field = MathF.Sqrt(fx * fx + fz * fz);
         h = Lerp(FieldHeight, h, Smooth((field - 0.8f) / 0.6f));

@@ -5,7 +5,7 @@ namespace Korvenda.Engine;
 /// <summary>
 /// A ribbon that follows its object: a new point each time the object has moved <see cref="MinVertexDistance"/>,
 /// each point fading out over <see cref="Time"/> seconds. Switched off (<see cref="Component.Enabled"/> false) it
-/// stops adding points and drops the ones it had, as a trail that is turned off vanishes. The points are a ring
+/// stops adding points and is not drawn; switched on again it starts a fresh ribbon. The points are a ring
 /// buffer in world space; the desktop layer draws them as a camera-facing strip.
 /// </summary>
 public sealed class TrailRenderer : Component
@@ -44,6 +44,9 @@ public sealed class TrailRenderer : Component
 
     /// <summary>0 for a point just born, 1 for one about to vanish.</summary>
     public float AgeOf(in Point p) => Time > 0 ? MathUtil.Clamp01((_age - p.Born) / Time) : 1f;
+
+    // Switched off or back on, the ribbon starts afresh from where the object is, not with one left from before.
+    internal override void OnEnabledChanged() => Clear();
 
     protected internal override void OnDisable() => Clear();
 

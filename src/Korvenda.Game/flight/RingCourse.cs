@@ -36,6 +36,8 @@ public sealed class RingCourse : Component
     protected override void Start()
     {
         _player = World.FindWithTag(Tags.Player)?.Transform;
+        // The smoke switch is made after the level roots, so the course finds it once the scene has started.
+        smoke ??= World.FindObjectOfType<Smoke>();
         for (int i = 0; i < rings.Count; i++) rings[i].GameObject.SetActive(i == 0);
         Show();
     }

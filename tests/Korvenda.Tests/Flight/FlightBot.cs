@@ -1,0 +1,123 @@
+using System.Numerics;
+using Korvenda.Engine;
+using Korvenda.Packages.Flight;
+
+namespace Korvenda.Tests.Flight;
+
+/// <summary>
+/// A pilot for the tests that flies only with the keys a player holds: arrows for pitch and roll, Q and E for the
+/// rudder, Shift and Ctrl for the throttle lever, Space for the brakes. A proportional command is turned into how
+/// many frames out of each few a key is held, which the controls' own smoothing turns back into a steady deflection.
+/// </summary>
+public sealed class FlightBot
+{
+    private readonly World _world;
+    private readonly Dictionary<Key, float> _duty = new();
+
+    public FlightBot(World world) => _world = world;
+
+    public Aircraft? Aircraft => _world.FindWithTag("Player")?.GetComponent<Aircraft>();
+
+    /// <summary>Vertical speed asked for when no altitude target is given (m/s).</summary>
+    private float _vsIntegral;
+
+    /// <summary>Runs frames until <paramref name="done"/> or <paramref name="seconds"/> pass, calling <paramref name="pilot"/> each frame.</summary>
+    public bool Fly(Func<bool> done, float seconds, Action<Aircraft> pilot)
+    {
+        int frames = (int)(seconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) { ReleaseAll(); return true; }
+            // As the window does at the start of every frame: this frame's presses are new, held keys stay held.
+            _world.Input.BeginFrame();
+            var a = Aircraft;
+            if (a != null) pilot(a);
+            _world.Step(1);
+        }
+        ReleaseAll();
+        return done();
+    }
+
+    public void ReleaseAll()
+    {
+        foreach (var k in _duty.Keys.ToArray()) _world.Input.SetKey(k, false);
+        _duty.Clear();
+    }
+
+    /// <summary>Holds <paramref name="plus"/> or <paramref name="minus"/> for a share of the frames set by <paramref name="command"/> (-1 to 1).</summary>
+    private void Pwm(float command, Key plus, Key minus)
+    {
+        command = Math.Clamp(command, -1f, 1f);
+        Hold(plus, command > 0 ? command : 0f);
+        Hold(minus, command < 0 ? -command : 0f);
+    }
+
+    private void Hold(Key key, float share)
+    {
+        _duty.TryGetValue(key, out float acc);
+        acc += share;
+        bool down = acc >= 1f;
+        if (down) acc -= 1f;
+        _duty[key] = acc;
+        _world.Input.SetKey(key, down);
+    }
+
+    /// <summary>Moves the throttle lever towards <paramref name="target"/> with Shift and Ctrl.</summary>
+    public void Throttle(Aircraft a, float target)
+    {
+        float err = target - a.Throttle;
+        _world.Input.SetKey(Key.LeftShift, err > 0.01f);
+        _world.Input.SetKey(Key.LeftControl, err < -0.01f);
+    }
+
+    public static float Bank(Aircraft a) => MathF.Asin(Math.Clamp(-a.Transform.Right.Y, -1f, 1f)) * 180f / MathF.PI;
+
+    public static float HeadingTo(Aircraft a, Vector3 target)
+    {
+        var d = target - a.Transform.Position;
+        float want = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        float e = want - a.Heading;
+        while (e > 180) e -= 360;
+        while (e < -180) e += 360;
+        return e;
+    }
+
+    /// <summary>Banks towards <paramref name="target"/> and holds its height, ready-made for following rings.</summary>
+    public void FlyTo(Aircraft a, Vector3 target, float maxBank = 35f, float maxClimb = 8f, float bankGain = 1.2f)
+    {
+        Steer(a, target, maxBank, bankGain);
+        HoldClimb(a, Math.Clamp((target.Y - a.Altitude) * 0.12f, -maxClimb, maxClimb));
+    }
+
+    /// <summary>Banks towards <paramref name="target"/> (rudder centred), leaving the pitch alone.</summary>
+    public void Steer(Aircraft a, Vector3 target, float maxBank = 35f, float bankGain = 1.2f)
+    {
+        float e = HeadingTo(a, target);
+        float wantBank = Math.Clamp(e * bankGain, -maxBank, maxBank);
+        var w = Vector3.Transform(a.Body!.AngularVelocity, Quaternion.Inverse(a.Transform.Rotation));
+        Pwm((wantBank - Bank(a)) * 0.05f + w.Z * 0.6f, Key.Right, Key.Left);
+        _world.Input.SetKey(Key.E, false);
+        _world.Input.SetKey(Key.Q, false);
+    }
+
+    /// <summary>Pitches for the vertical speed <paramref name="wantVs"/> (m/s), with a little memory for the trim it lacks.</summary>
+    public void HoldClimb(Aircraft a, float wantVs, float gain = 0.08f)
+    {
+        var w = Vector3.Transform(a.Body!.AngularVelocity, Quaternion.Inverse(a.Transform.Rotation));
+        float err = wantVs - a.VerticalSpeed;
+        _vsIntegral = Math.Clamp(_vsIntegral + err * 0.002f, -0.5f, 0.5f);
+        // Pitching nose up turns the body about -X in its own frame.
+        Pwm(err * gain + _vsIntegral - (-w.X) * 0.8f, Key.Down, Key.Up);
+    }
+
+    /// <summary>On the runway: full throttle, straight on the centre line by the rudder, and up at the rotation speed.</summary>
+    public void TakeOff(Aircraft a, Vector3 along)
+    {
+        Throttle(a, 1f);
+        float e = HeadingTo(a, along);
+        Pwm(e * 0.15f, Key.E, Key.Q);
+        if (a.Airspeed > a.Settings.RotateSpeed) HoldClimb(a, 4f);
+        else Pwm(0f, Key.Down, Key.Up);
+        Pwm(-Bank(a) * 0.05f, Key.Right, Key.Left);
+    }
+}

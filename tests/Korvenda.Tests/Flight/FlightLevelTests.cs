@@ -1,0 +1,211 @@
+using System.Numerics;
+using Korvenda.Engine;
+using Korvenda.Game.Flight;
+using Korvenda.Packages.Flight;
+
+namespace Korvenda.Tests.Flight;
+
+/// <summary>
+/// Every flight level won and lost through the player's keys (<see cref="FlightBot"/>), each loss its own way: a
+/// crash, a missed ring, a hard landing, the clock, a ring without smoke.
+/// </summary>
+public class FlightLevelTests
+{
+    private static bool Shown(FlightLevelWorld w, string panel) => w.Panel(panel).ActiveSelf;
+
+    private static string Reason(FlightLevelWorld w) => w.Panel("Failed").GetComponentsInChildren<Text>().Select(t => t.Shown).FirstOrDefault(t => t.EndsWith('!') && t != "Görev Başarısız") ?? "";
+
+    /// <summary>Flies the course's rings in order; false if a panel came up first or time ran out.</summary>
+    private static bool FlyRings(FlightLevelWorld w, FlightBot bot, float seconds, Action<Aircraft>? extra = null, float maxClimb = 8f, float maxBank = 35f, float bankGain = 1.2f)
+    {
+        var course = w.World.FindObjectOfType<RingCourse>()!;
+        _course = course;
+        return bot.Fly(() => course.Done || Shown(w, "Failed"), seconds, a =>
+        {
+            var ring = course.rings[course.Next].Transform;
+            // Aim a little short of the ring on its axis while far off, so the aircraft arrives lined up.
+            var d = Vector3.Distance(a.Transform.Position, ring.Position);
+            var aim = ring.Position - ring.Forward * MathF.Min(d * 0.35f, 300f);
+            if (!a.Airborne) bot.TakeOff(a, aim);
+            else bot.FlyTo(a, aim, maxBank, maxClimb, bankGain);
+            extra?.Invoke(a);
+        }) && course.Done;
+    }
+
+    [ThreadStatic] private static RingCourse? _course;
+
+    /// <summary>Where a flight ended up, for a failure message.</summary>
+    private static string Where(FlightLevelWorld w) =>
+        $"ring {_course?.Next}/{_course?.rings.Count}, reason '{Reason(w)}', aircraft {(w.Aircraft is { } a ? $"at {a.Transform.Position}, {a.Airspeed:F0} m/s" : "gone")}";
+
+    private static void AssertWon(FlightLevelWorld w, int reward)
+    {
+        Assert.True(Shown(w, "Finish"), "no success panel");
+        Assert.False(Shown(w, "Failed"));
+        Assert.Equal(reward, w.Prefs.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void FirstFlightTakesOffAndFliesTheCircuit()
+    {
+        var w = new FlightLevelWorld(0);
+        var bot = new FlightBot(w.World);
+        Assert.True(FlyRings(w, bot, 240f, a => bot.Throttle(a, a.Airborne && a.Altitude > 60f ? 0.75f : 1f)), $"circuit not flown: {Where(w)}");
+        w.World.Step(2);
+        AssertWon(w, 600);
+    }
+
+    [Fact]
+    public void FirstFlightIsLostByFlyingIntoTheGround()
+    {
+        var w = new FlightLevelWorld(0);
+        var bot = new FlightBot(w.World);
+        // Up off the runway, then the nose pushed down into the field.
+        bool diving = false;
+        bot.Fly(() => w.Aircraft == null, 90f, a =>
+        {
+            diving |= a.Altitude > 40f;
+            if (!diving) bot.TakeOff(a, new Vector3(0, 0, 1000));
+            else
+            {
+                bot.ReleaseAll();
+                w.World.Input.SetKey(Key.Up, true);
+            }
+        });
+        Assert.True(w.World.RunUntil(() => Shown(w, "Failed"), 8f), Where(w));
+        Assert.Equal(CrashWatcher.CrashLine, Reason(w));
+    }
+
+    [Fact]
+    public void RingsAreFlownInOrder()
+    {
+        var w = new FlightLevelWorld(1);
+        Assert.True(FlyRings(w, new FlightBot(w.World), 200f), $"rings not flown: {Where(w)}");
+        w.World.Step(2);
+        AssertWon(w, 900);
+    }
+
+    [Fact]
+    public void RingsAreLostByMissingOne()
+    {
+        var w = new FlightLevelWorld(1);
+        var bot = new FlightBot(w.World);
+        // Straight and level, well over the first ring.
+        bot.Fly(() => Shown(w, "Failed"), 60f, a => bot.FlyTo(a, new Vector3(0, 300, 3000)));
+        Assert.True(Shown(w, "Failed"), Where(w));
+        Assert.Equal(RingCourse.MissedLine, Reason(w));
+    }
+
+    /// <summary>Down the glide path to the runway, a flare over it, then power off and brakes.</summary>
+    private static void Land(FlightBot bot, Aircraft a, float flareSink)
+    {
+        var p = a.Transform.Position;
+        float ground = p.Y - a.HeightAboveGround;
+        if (a.Airborne)
+        {
+            float touch = -420f;
+            float pathAlt = 2.1f + MathF.Max(0f, (touch - p.Z)) * MathF.Tan(3.5f * MathF.PI / 180f) + 2f;
+            bot.Steer(a, new Vector3(0, pathAlt, p.Z + 500f), maxBank: 15f);
+            // Over the runway, the flare: the sink rate eased off to a touch.
+            if (a.HeightAboveGround < 9f) bot.HoldClimb(a, -flareSink, gain: 0.2f);
+            else bot.HoldClimb(a, Math.Clamp((pathAlt - p.Y) * 0.12f, -4f, 4f));
+            bot.Throttle(a, a.HeightAboveGround < 8f ? 0f : Math.Clamp(0.45f + (36f - a.Airspeed) * 0.08f, 0f, 1f));
+        }
+        else
+        {
+            bot.Throttle(a, 0f);
+            bot.HoldClimb(a, 0f);
+        }
+        _ = ground;
+    }
+
+    [Fact]
+    public void LandingIsWonWithAGentleTouchdownAndAStop()
+    {
+        var w = new FlightLevelWorld(2);
+        var bot = new FlightBot(w.World);
+        bool done = bot.Fly(() => Shown(w, "Finish") || Shown(w, "Failed"), 150f, a =>
+        {
+            Land(bot, a, 0.6f);
+            w.World.Input.SetKey(Key.Space, !a.Airborne);
+        });
+        Assert.True(done, $"not finished: {Where(w)}, sink {w.Aircraft?.LastTouchdownSinkRate:F1}");
+        Assert.True(Shown(w, "Finish"), $"not landed: {Where(w)}, touchdown sink {w.Aircraft?.LastTouchdownSinkRate:F2} m/s");
+        Assert.True(w.Aircraft!.LastTouchdownSinkRate < 2.5f);
+        AssertWon(w, 1200);
+    }
+
+    [Fact]
+    public void LandingIsLostByComingDownHard()
+    {
+        var w = new FlightLevelWorld(2);
+        var bot = new FlightBot(w.World);
+        // The approach flown without a flare: the wheels meet the runway at the glide path's sink rate.
+        bot.Fly(() => Shown(w, "Failed"), 120f, a => Land(bot, a, flareSink: 5f));
+        Assert.True(Shown(w, "Failed"), Where(w));
+        Assert.True(Reason(w) is LandingGoal.HardLine or CrashWatcher.CrashLine, Where(w));
+    }
+
+    [Fact]
+    public void CanyonRunBeatsTheClock()
+    {
+        var w = new FlightLevelWorld(3);
+        Assert.True(FlyRings(w, new FlightBot(w.World), 110f), $"canyon not flown: {Where(w)}");
+        w.World.Step(2);
+        AssertWon(w, 1600);
+    }
+
+    [Fact]
+    public void CanyonRunIsLostWhenTheClockRunsOut()
+    {
+        var w = new FlightLevelWorld(3);
+        var bot = new FlightBot(w.World);
+        // Circling high over the canyon's mouth, never entering it.
+        // Slow, in a wide circle short of the first ring: a point on the circle a little ahead is always the aim.
+        var centre = new Vector2(1600f, -2900f);
+        bot.Fly(() => Shown(w, "Failed"), 130f, a =>
+        {
+            var p = a.Transform.Position;
+            float angle = MathF.Atan2(p.Z - centre.Y, p.X - centre.X) - 0.6f;
+            bot.FlyTo(a, new Vector3(centre.X + 650f * MathF.Cos(angle), 250f, centre.Y + 650f * MathF.Sin(angle)), maxBank: 50f);
+            bot.Throttle(a, 0.3f);
+        });
+        Assert.True(Shown(w, "Failed"), Where(w));
+        Assert.True(Reason(w) == "Süre bitti!", Where(w));
+        Assert.Contains("süre bitti", w.Log.Lines);
+    }
+
+    [Fact]
+    public void StuntRunIsWonWithTheSmokeOn()
+    {
+        var w = new FlightLevelWorld(4);
+        Assert.True(w.World.Ui.Activate(w.World.Ui.FindControl("Smoke.smokeOn_Off")!));
+        Assert.True(FlyRings(w, new FlightBot(w.World), 120f), $"stunt run not flown: {Where(w)}");
+        w.World.Step(2);
+        AssertWon(w, 2000);
+        Assert.True(w.World.FindWithTag("Particles")!.GetComponent<ParticleSystem>()!.ParticleCount > 50);
+    }
+
+    [Fact]
+    public void StuntRunIsLostByARingWithoutSmoke()
+    {
+        var w = new FlightLevelWorld(4);
+        Assert.False(FlyRings(w, new FlightBot(w.World), 60f));
+        Assert.Equal(RingCourse.NoSmokeLine, Reason(w));
+    }
+
+    [Fact]
+    public void FinalMissionIsLostByCrashingInTheCanyon()
+    {
+        var w = new FlightLevelWorld(5);
+        var bot = new FlightBot(w.World);
+        bot.Fly(() => w.Aircraft == null, 120f, a =>
+        {
+            if (!a.Airborne) bot.TakeOff(a, new Vector3(0, 0, 1000));
+            // Low and east, straight into the ridge beside the canyon.
+            else bot.FlyTo(a, new Vector3(1400, 40, 800));
+        });
+        Assert.True(w.World.RunUntil(() => Shown(w, "Failed"), 8f));
+        Assert.Equal(CrashWatcher.CrashLine, Reason(w));
+    }
+}

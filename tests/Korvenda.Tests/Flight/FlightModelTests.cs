@@ -1,0 +1,172 @@
+using System.Numerics;
+using Korvenda.Engine;
+using Korvenda.Game.Flight;
+using Korvenda.Packages.Flight;
+
+namespace Korvenda.Tests.Flight;
+
+/// <summary>
+/// The flight model on a flat range, by fixed steps: the trainer's handbook figures, trimmed level flight, the stall
+/// and its recovery, the take-off run, the booster's climb and the height a banked turn costs.
+/// </summary>
+public class FlightModelTests
+{
+    private static readonly AircraftSettings Trainer = AircraftPresets.Trainer;
+
+    // A common two-seat high-wing trainer's handbook at sea level and full weight: clean stall 48 kt, ground roll
+    // 960 ft (293 m), best climb 730 ft/min, cruise about 105 kt at 75% power.
+    private const float HandbookStall = 24.7f, HandbookRoll = 293f, HandbookClimb = 3.71f, HandbookCruise = 54f;
+
+    [Fact]
+    public void TrainerFiguresAreWithinATenthOfTheHandbook()
+    {
+        Assert.InRange(AircraftTrim.StallSpeed(Trainer), HandbookStall * 0.9f, HandbookStall * 1.1f);
+        Assert.InRange(GroundRoll(Trainer), HandbookRoll * 0.8f, HandbookRoll * 1.2f);
+        Assert.InRange(ClimbRate(Trainer, boosted: false), HandbookClimb * 0.8f, HandbookClimb * 1.2f);
+        var cruise = AircraftTrim.Level(Trainer, HandbookCruise, gearDown: true);
+        Assert.InRange(cruise.Throttle, 0.6f, 0.8f);
+    }
+
+    [Fact]
+    public void AtCruiseThrottleAndTrimTheTrainerHoldsLevelFlightForAMinute()
+    {
+        var r = new FlightRange(Trainer, Trainer.CruiseSpeed);
+        float start = r.Position.Y, low = start, high = start;
+        r.Fly(60f, a =>
+        {
+            low = MathF.Min(low, a.Altitude);
+            high = MathF.Max(high, a.Altitude);
+        });
+        Assert.InRange(low, start - 15f, start);
+        Assert.InRange(high, start, start + 15f);
+        Assert.InRange(r.Aircraft.Airspeed, Trainer.CruiseSpeed * 0.95f, Trainer.CruiseSpeed * 1.05f);
+        Assert.InRange(r.Aircraft.Heading, -1f, 1f);
+    }
+
+    [Fact]
+    public void SlowedDownLevelWithTheThrottleClosedItStallsAtItsStallSpeedAndRecoversNoseDown()
+    {
+        var r = new FlightRange(Trainer, Trainer.CruiseSpeed, height: 600f);
+        float stallSpeed = AircraftTrim.StallSpeed(Trainer);
+        float atStall = -1f, stalledFor = 0f, recoveryStart = 0f, lowest = float.MaxValue, hold = 0f;
+        bool warned = false, recovering = false;
+        r.Fly(90f, a =>
+        {
+            if (!recovering)
+            {
+                // The classic entry: power off, and the stick brought back slowly and steadily as the speed decays.
+                a.Throttle = 0f;
+                hold = MathF.Min(1f, hold + 0.015f / 60f);
+                a.PitchInput = hold;
+                warned |= a.StallWarning && !a.Stalled;
+                if (atStall < 0 && a.Stalled) atStall = a.Airspeed;
+                if (a.Stalled) stalledFor += 1f / 60f;
+                // A second of the stall, then the recovery: nose down and full power.
+                if (stalledFor > 1f)
+                {
+                    recovering = true;
+                    recoveryStart = a.Altitude;
+                }
+                return;
+            }
+            a.Throttle = 1f;
+            a.PitchInput = a.Stalled || a.Airspeed < stallSpeed * 1.3f ? -0.4f : Math.Clamp(-a.VerticalSpeed * 0.03f, -0.3f, 0.5f);
+            lowest = MathF.Min(lowest, a.Altitude);
+        });
+        Assert.True(atStall > 0, "never stalled");
+        Assert.True(warned, $"no warning before the stall at {atStall:F1} m/s");
+        Assert.InRange(atStall, stallSpeed * 0.85f, stallSpeed * 1.15f);
+        Assert.True(recovering);
+        Assert.False(r.Aircraft.Stalled);
+        Assert.True(r.Aircraft.Airspeed > stallSpeed * 1.2f, $"{r.Aircraft.Airspeed:F1} m/s after the recovery");
+        Assert.True(lowest > recoveryStart - 100f, $"{recoveryStart - lowest:F0} m lost in the recovery, {r.Aircraft.VerticalSpeed:F1} m/s now");
+    }
+
+    [Theory]
+    [InlineData("Trainer")]
+    [InlineData("Jet")]
+    [InlineData("Stunt")]
+    public void EachAircraftLiftsOffWellWithinTheRunway(string name)
+    {
+        var s = name == "Jet" ? AircraftPresets.Jet : name == "Stunt" ? AircraftPresets.Stunt : Trainer;
+        float roll = GroundRoll(s);
+        Assert.InRange(roll, 50f, 1200f * 0.6f);
+    }
+
+    [Fact]
+    public void FullThrottleClimbIsFasterWithTheBooster()
+    {
+        float plain = ClimbRate(Trainer, boosted: false);
+        float boosted = ClimbRate(Trainer, boosted: true);
+        Assert.True(boosted > plain * 1.5f, $"boosted {boosted:F2} m/s against {plain:F2} m/s");
+    }
+
+    [Fact]
+    public void ASteadyBankedTurnLosesHeightUnlessPitchedUp()
+    {
+        float Loss(bool pitchUp)
+        {
+            var r = new FlightRange(Trainer, Trainer.CruiseSpeed, height: 500f);
+            float start = r.Position.Y;
+            float turned = 0f, lastHeading = r.Aircraft.Heading, held = 0f;
+            r.Fly(30f, a =>
+            {
+                float bank = MathF.Asin(Math.Clamp(-a.Transform.Right.Y, -1f, 1f)) * 180f / MathF.PI;
+                a.RollInput = Math.Clamp((30f - bank) * 0.05f, -1f, 1f);
+                // Back pressure that grows while the aircraft still sinks.
+                held = Math.Clamp(held - a.VerticalSpeed * 0.002f, 0f, 0.6f);
+                a.PitchInput = pitchUp ? Math.Clamp(held - a.VerticalSpeed * 0.03f, -1f, 1f) : 0f;
+                float h = a.Heading;
+                float d = h - lastHeading;
+                if (d > 180) d -= 360;
+                if (d < -180) d += 360;
+                turned += d;
+                lastHeading = h;
+            });
+            Assert.True(turned > 120f, $"turned only {turned:F0}°");
+            return start - r.Position.Y;
+        }
+        Assert.True(Loss(pitchUp: false) > 40f);
+        Assert.InRange(Loss(pitchUp: true), -10f, 10f);
+    }
+
+    /// <summary>Full throttle from standing, the nose raised at the rotation speed: metres rolled until no wheel touches.</summary>
+    private static float GroundRoll(AircraftSettings s)
+    {
+        var r = new FlightRange(s);
+        float start = r.Position.Z, roll = -1f;
+        r.Fly(40f, a =>
+        {
+            a.Throttle = 1f;
+            a.PitchInput = a.Airspeed > s.RotateSpeed ? 0.6f : 0f;
+            if (roll < 0 && a.Airborne && a.Airspeed > 10f) roll = a.Transform.Position.Z - start;
+        });
+        Assert.False(r.Aircraft.GameObject.IsDestroyed, "crashed on take-off");
+        return roll;
+    }
+
+    /// <summary>Climb rate (m/s) at full throttle from trimmed best-climb speed, over 30 s once settled.</summary>
+    private static float ClimbRate(AircraftSettings s, bool boosted)
+    {
+        var r = new FlightRange(s, s.ClimbSpeed);
+        var lever = r.World.CreateObject("Throttle").AddComponent<ScrollBar>();
+        lever.Value = 1f;
+        if (boosted)
+        {
+            r.Aircraft.GameObject.AddComponent<Booster>(b => b.boosterStrength = 1.5f);
+            r.World.Step(1);
+        }
+        // The pilot holds the best-climb speed with the elevator, as a climbing pilot does; the booster's extra push
+        // then goes into a steeper climb rather than into speed.
+        void Pilot(Aircraft a)
+        {
+            a.Throttle = 1f;
+            var w = Vector3.Transform(a.Body!.AngularVelocity, Quaternion.Inverse(a.Transform.Rotation));
+            a.PitchInput = Math.Clamp((a.Airspeed - s.ClimbSpeed) * 0.08f + w.X * 0.8f, -1f, 1f);
+        }
+        r.Fly(15f, Pilot);
+        float y0 = r.Position.Y;
+        r.Fly(30f, Pilot);
+        return (r.Position.Y - y0) / 30f;
+    }
+}

@@ -167,17 +167,17 @@ public static class AircraftModels
     {
         var w = root.World;
         var eye = s.EyePoint;
-        var panel = Shapes.Box(w, "CockpitPanel", root.Transform, eye + new Vector3(0, -0.22f, 0.55f), new Vector3(0.9f, 0.3f, 0.04f), Color.Hex("#22262C"));
+        var panel = Shapes.Box(w, "CockpitPanel", root.Transform, eye + new Vector3(0, -0.34f, 0.85f), new Vector3(0.7f, 0.2f, 0.04f), Color.Hex("#22262C"));
         panel.CastShadows = false;
         (string Name, string Label, CockpitButton.Kind Kind, float X, Color Color, Action On, Action Off)[] switches =
         {
-            ("CockpitButton.Motor", "MOTOR", CockpitButton.Kind.Flip, -0.25f, Color.Hex("#D9453B"), () => aircraft.EngineRunning = true, () => aircraft.EngineRunning = false),
+            ("CockpitButton.Motor", "MOTOR", CockpitButton.Kind.Flip, -0.2f, Color.Hex("#D9453B"), () => aircraft.EngineRunning = true, () => aircraft.EngineRunning = false),
             ("CockpitButton.Isik", "IŞIK", CockpitButton.Kind.Press, 0f, Color.Hex("#F2C318"), () => aircraft.LightsOn = true, () => aircraft.LightsOn = false),
-            ("CockpitButton.Teker", "TEKER", CockpitButton.Kind.Press, 0.25f, Color.Hex("#2FA84F"), () => anim.Play(Aircraft.GearUpState), () => anim.Play(Aircraft.GearDownState)),
+            ("CockpitButton.Teker", "TEKER", CockpitButton.Kind.Press, 0.2f, Color.Hex("#2FA84F"), () => anim.Play(Aircraft.GearUpState), () => anim.Play(Aircraft.GearDownState)),
         };
         foreach (var sw in switches)
         {
-            var r = Shapes.Box(w, sw.Name, root.Transform, eye + new Vector3(sw.X, -0.2f, 0.52f), new Vector3(0.08f, 0.08f, 0.05f), sw.Color);
+            var r = Shapes.Box(w, sw.Name, root.Transform, eye + new Vector3(sw.X, -0.33f, 0.82f), new Vector3(0.06f, 0.06f, 0.04f), sw.Color);
             r.CastShadows = false;
             r.GameObject.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = Vector3.One; c.Layer = CockpitFinger.Layer; });
             var button = r.GameObject.AddComponent<CockpitButton>(cb => { cb.ActionKind = sw.Kind; cb.Label = sw.Label; });

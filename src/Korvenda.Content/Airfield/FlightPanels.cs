@@ -140,10 +140,10 @@ public sealed class FlightPanels
             var b = Ui.Button(hud, name, label, Ui.BottomRight, pos, new Vector2(70, 62), null, UiExtras.TileColor, 26);
             input?.PanelButtons.Add((b, axis, amount));
         }
-        Hold("Ucus.burunyukari", "▲", new Vector2(-210, -230), FlightAxis.Pitch, 1f);
-        Hold("Ucus.burunasagi", "▼", new Vector2(-210, -90), FlightAxis.Pitch, -1f);
-        Hold("Ucus.sol", "◀", new Vector2(-290, -160), FlightAxis.Roll, -1f);
-        Hold("Ucus.sag", "▶", new Vector2(-130, -160), FlightAxis.Roll, 1f);
+        Hold("Ucus.burunyukari", "↑", new Vector2(-210, -230), FlightAxis.Pitch, 1f);
+        Hold("Ucus.burunasagi", "↓", new Vector2(-210, -90), FlightAxis.Pitch, -1f);
+        Hold("Ucus.sol", "←", new Vector2(-290, -160), FlightAxis.Roll, -1f);
+        Hold("Ucus.sag", "→", new Vector2(-130, -160), FlightAxis.Roll, 1f);
         Hold("Ucus.fren", "Fren", new Vector2(-130, -20), FlightAxis.Brake, 1f);
 
         var finger = world.CreateObject("CockpitFinger");

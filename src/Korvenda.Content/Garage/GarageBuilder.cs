@@ -227,7 +227,7 @@ public static class GarageBuilder
         }, Ui.Accent, 34));
         // The flight levels fly their own aircraft, so they need no garage vehicle.
         if (flightScreen != null)
-            Ui.Button(mainMenu, "Garaj.Ucus", "UÇUŞ", Ui.BottomRight, new Vector2(-270, -20), new Vector2(200, 80), () => flightScreen.SetActive(true), Ui.Neutral, 32);
+            Ui.Button(mainMenu, "Garaj.Ucus", "UÇUŞ", Ui.BottomRight, new Vector2(-20, -166), new Vector2(240, 56), () => flightScreen.SetActive(true), Ui.Neutral, 26);
     }
 
     /// <summary>

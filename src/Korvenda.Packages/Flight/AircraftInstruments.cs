@@ -25,7 +25,16 @@ public sealed class AircraftInstruments : Component
     protected override void Update()
     {
         var a = Aircraft;
-        if (a == null || a.GameObject.IsDestroyed) return;
+        if (a == null || a.GameObject.IsDestroyed)
+        {
+            // A wreck has no stall to warn of.
+            if (Stall != null && _stall != 0)
+            {
+                _stall = 0;
+                Stall.GameObject.SetActive(false);
+            }
+            return;
+        }
         Set(Airspeed, ref _kt, (int)MathF.Round(a.Airspeed * Knots), v => v.ToString(CultureInfo.InvariantCulture) + " kt");
         Set(Altitude, ref _ft, (int)MathF.Round(a.Altitude * Feet / 10f) * 10, v => v.ToString(CultureInfo.InvariantCulture) + " ft");
         Set(VerticalSpeed, ref _fpm, (int)MathF.Round(a.VerticalSpeed * Feet * 60f / 50f) * 50, v => (v > 0 ? "+" : "") + v.ToString(CultureInfo.InvariantCulture) + " ft/dk");

@@ -20,7 +20,7 @@ public static class AircraftPresets
         MaxRpm = 2700f,
         Surfaces = Airframe(wingArea: 16.2f, span: 11f, wingPos: new Vector3(0, 0.7f, -0.12f), dihedralDeg: 1.7f, incidenceDeg: 1.5f,
             cl0: 0.3f, clMax: 1.6f, wingCd0: 0.012f, aileronDeg: 5f,
-            tailArea: 3.9f, tailAr: 3.6f, tailPos: new Vector3(0, 0.25f, -4.6f), tailIncidenceDeg: -2.5f, elevatorDeg: 22f,
+            tailArea: 3.9f, tailAr: 3.6f, tailPos: new Vector3(0, 0.25f, -4.6f), tailIncidenceDeg: -2.5f, elevatorDeg: 19f,
             finArea: 1.6f, finPos: new Vector3(0, 0.9f, -4.7f), rudderDeg: 14f),
         Span = 11f,
         BodyDragArea = 0.17f,

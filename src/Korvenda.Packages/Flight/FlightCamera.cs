@@ -40,7 +40,23 @@ public sealed class FlightCamera : Component
         _placed = false;
         var cam = GetComponent<Camera>();
         if (cam != null) cam.NearClip = view == View.Cockpit ? 0.05f : 0.3f;
+        ShowAirframe(view == View.Chase);
         ViewChanged?.Invoke(view);
+    }
+
+    /// <summary>
+    /// From the pilot's seat the cabin's own boxes would fill the view: in the cockpit view only the panel and its
+    /// switches and the wings stay drawn.
+    /// </summary>
+    private void ShowAirframe(bool all)
+    {
+        var a = Target;
+        if (a == null || a.GameObject.IsDestroyed) return;
+        foreach (var r in a.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            string n = r.GameObject.Name;
+            r.Visible = all || n.StartsWith("Cockpit", StringComparison.Ordinal) || n.StartsWith("Wing", StringComparison.Ordinal);
+        }
     }
 
     protected override void LateUpdate()

@@ -58,6 +58,8 @@ public class FlightModelTests
                 a.Throttle = 0f;
                 hold = MathF.Min(1f, hold + 0.015f / 60f);
                 a.PitchInput = hold;
+                // Trimmed back as the speed goes, as a pilot does: the cruise trim alone holds the nose down.
+                a.Trim = MathF.Min(1f, a.Trim + 0.02f / 60f);
                 warned |= a.StallWarning && !a.Stalled;
                 if (atStall < 0 && a.Stalled) atStall = a.Airspeed;
                 if (a.Stalled) stalledFor += 1f / 60f;
@@ -70,6 +72,7 @@ public class FlightModelTests
                 return;
             }
             a.Throttle = 1f;
+            a.Trim = 0f;
             a.PitchInput = a.Stalled || a.Airspeed < stallSpeed * 1.3f ? -0.4f : Math.Clamp(-a.VerticalSpeed * 0.03f, -0.3f, 0.5f);
             lowest = MathF.Min(lowest, a.Altitude);
         });

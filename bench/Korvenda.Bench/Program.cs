@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Korvenda.Bench;
 
-// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|lookup|levels|startup|draw|kill|physics|engine-sound|traffic|rooms|all> [options]
+// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|flight|lookup|levels|startup|draw|kill|physics|engine-sound|traffic|rooms|all> [options]
 // BenchmarkDotNet's own options (e.g. --job short) follow the name of a BenchmarkDotNet benchmark.
 var rest = args.ToList();
 string name = rest.Count > 0 && !rest[0].StartsWith('-') ? rest[0] : "all";
@@ -46,6 +46,9 @@ switch (name.ToLowerInvariant())
     case "lookup":
         rest.InsertRange(0, ["--filter", "*" + nameof(LookupBench) + "*"]);
         break;
+    case "flight":
+        rest.InsertRange(0, ["--filter", "*" + nameof(FlightBench) + "*", "*" + nameof(ParticleBench) + "*"]);
+        break;
     case "drive":
     {
         // The level reaches the benchmark process through the environment: BenchmarkDotNet runs it as a child.
@@ -61,7 +64,7 @@ switch (name.ToLowerInvariant())
         if (!rest.Contains("--filter")) rest.InsertRange(0, ["--filter", "*"]);
         break;
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{name}\"; choose tick, flush, garage, drive, lookup, levels, startup, draw, kill, traffic, rooms or all");
+        Console.Error.WriteLine($"unknown benchmark \"{name}\"; choose tick, flush, garage, drive, flight, lookup, levels, startup, draw, kill, traffic, rooms or all");
         return 2;
 }
 BenchmarkSwitcher.FromAssembly(typeof(TickBench).Assembly).Run(rest.ToArray());

@@ -75,11 +75,11 @@ public static class AirfieldLevels
         var landing = Land(site, armed: false);
         var course = Course(site, landing,
             // North, round a wide right-hand turn over the hills and into the canyon's northern mouth...
-            new Vector3(0, 150, 1500), new Vector3(0, 160, 2300), new Vector3(300, 165, 3000), new Vector3(1150, 165, 3050), new Vector3(x, 150, 1900),
+            new Vector3(0, 150, 1500), new Vector3(0, 170, 2300), new Vector3(300, 190, 3000), new Vector3(1150, 190, 3050), new Vector3(x, 150, 1900),
             // ...down the canyon...
             new Vector3(x, 130, 1500), new Vector3(x, 110, 600), new Vector3(x, 110, -300), new Vector3(x, 120, -1200), new Vector3(x, 140, -2200),
             // ...and round to the west onto the runway's long final from the south.
-            new Vector3(1350, 150, -2850), new Vector3(400, 120, -3000), new Vector3(0, 110, -2200));
+            new Vector3(1250, 150, -2700), new Vector3(600, 130, -2850), new Vector3(0, 110, -2300));
         _ = course;
         Clock(site);
         Crash(site);

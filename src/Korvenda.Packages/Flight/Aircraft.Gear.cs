@@ -57,7 +57,13 @@ public sealed partial class Aircraft
             var normal = hit.Normal;
             var heading = fwd;
             if (leg.SteerDeg != 0f)
-                heading = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -_controls.Yaw * leg.SteerDeg * MathF.PI / 180f));
+            {
+                // Full nose-wheel travel is for taxiing; at take-off and landing speeds the rudder steers and the
+                // nose wheel only trims, or a touch of rudder would swing the aircraft off the runway.
+                float ground = Vector3.Dot(body.Velocity, fwd) / 15f;
+                float steer = leg.SteerDeg / (1f + ground * ground);
+                heading = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -_controls.Yaw * steer * MathF.PI / 180f));
+            }
             heading -= Vector3.Dot(heading, normal) * normal;
             if (heading.LengthSquared() < 1e-6f) continue;
             heading = Vector3.Normalize(heading);

@@ -110,6 +110,15 @@ public sealed class FlightBot
         Pwm(err * gain + _vsIntegral - (-w.X) * 0.8f, Key.Down, Key.Up);
     }
 
+    /// <summary>On the ground after landing: power off, wings level, the rudder (nose wheel) on the centre line ahead.</summary>
+    public void Rollout(Aircraft a, Vector3 along)
+    {
+        Throttle(a, 0f);
+        Pwm(HeadingTo(a, along) * 0.15f, Key.E, Key.Q);
+        Pwm(0f, Key.Down, Key.Up);
+        Pwm(-Bank(a) * 0.05f, Key.Right, Key.Left);
+    }
+
     /// <summary>On the runway: full throttle, straight on the centre line by the rudder, and up at the rotation speed.</summary>
     public void TakeOff(Aircraft a, Vector3 along)
     {

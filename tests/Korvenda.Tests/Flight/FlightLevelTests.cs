@@ -97,7 +97,7 @@ public class FlightLevelTests
     }
 
     /// <summary>Down the glide path to the runway, a flare over it, then power off and brakes.</summary>
-    private static void Land(FlightBot bot, Aircraft a, float flareSink)
+    private static void Land(FlightBot bot, Aircraft a, float flareSink, float approachSpeed = 36f)
     {
         var p = a.Transform.Position;
         float ground = p.Y - a.HeightAboveGround;
@@ -109,12 +109,11 @@ public class FlightLevelTests
             // Over the runway, the flare: the sink rate eased off to a touch.
             if (a.HeightAboveGround < 9f) bot.HoldClimb(a, -flareSink, gain: 0.2f);
             else bot.HoldClimb(a, Math.Clamp((pathAlt - p.Y) * 0.12f, -4f, 4f));
-            bot.Throttle(a, a.HeightAboveGround < 8f ? 0f : Math.Clamp(0.45f + (36f - a.Airspeed) * 0.08f, 0f, 1f));
+            bot.Throttle(a, a.HeightAboveGround < 8f ? 0f : Math.Clamp(0.45f + (approachSpeed - a.Airspeed) * 0.08f, 0f, 1f));
         }
         else
         {
-            bot.Throttle(a, 0f);
-            bot.HoldClimb(a, 0f);
+            bot.Rollout(a, new Vector3(0, 0, p.Z + 200f));
         }
         _ = ground;
     }

@@ -90,7 +90,110 @@ public static class CityJunctionBuilder
             controller.blockFirstWay = (j.Index & 1) == 0;
             roots.Add(root);
         }
+        roots.Add(BuildMidCrossing(ctx, set));
         return roots;
+    }
+
+    /// <summary>Seconds of the mid-block crossing's car green: the Boulevard gets most of the time.</summary>
+    public const float MidCrossingGreen = 20f;
+
+    /// <summary>
+    /// "MidCrossing": the Boulevard's signalised crosswalk between two junctions. One road and one crossing on a
+    /// one-way controller: "Lamp0" for the eastbound lanes (on the south kerb, west of the crosswalk) and "Lamp1" for
+    /// the westbound (north kerb, east of it), a pedestrian head on each pole looking across, "Crossing0" over the
+    /// crosswalk listening to both heads of each kind (they switch together), and the root's own volume over the
+    /// crosswalk as the controller's box.
+    /// </summary>
+    private static GameObject BuildMidCrossing(CityBuildContext ctx, LensSet set)
+    {
+        var road = CityMap.Boulevard;
+        var centre = new Vector3(CityMap.MidCrossingX, 0, road.Line);
+        var root = new GameObject(ctx.World, "MidCrossing");
+        root.Transform.LocalPosition = centre;
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(CityMap.CrosswalkWidth, 4f, road.HalfWidth * 2f);
+            c.Center = new Vector3(0, 2f, 0);
+        });
+        var controller = root.AddComponent<OneWaySemaphoreSystem>();
+        root.AddComponent<LightManager>();
+        var car = new ViewCarSemaphore[2];
+        var people = new ViewPeopleSemaphore[2];
+        for (int k = 0; k < 2; k++)
+        {
+            var d = k == 0 ? Vector3.UnitX : -Vector3.UnitX;
+            var right = CityMap.RightOf(d);
+            var foot = centre + right * (road.HalfWidth + 0.8f) - d * (CityMap.CrosswalkWidth / 2f + 1.5f) + Vector3.UnitY * CityMap.KerbHeight;
+            (car[k], people[k]) = Head(ctx, root, k, foot, d, road.HalfWidth, set);
+        }
+        controller.firstWayCarLights = car;
+        controller.allPeopleLights = people;
+        controller.yellowTime = YellowTime;
+        controller.greenTime = MidCrossingGreen;
+        controller.redTime = RedTime;
+        controller.peopleTime = PeopleTime;
+        controller.flickRate = FlickRate;
+        controller.maxFlickCount = MaxFlickCount;
+
+        var crossing = new GameObject(ctx.World, "Crossing0", root.Transform) { Tag = CrossingTag };
+        crossing.Transform.Position = centre;
+        crossing.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        crossing.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(road.HalfWidth * 2f + 2f, 2.5f, CityMap.CrosswalkWidth);
+            c.Center = new Vector3(0, 1.25f, 0);
+        });
+        crossing.AddComponent<SemaphoreMovementSide>(c =>
+        {
+            c.carSemaphores = car;
+            c.peopleSemaphores = people;
+        });
+        return root;
+    }
+
+    /// <summary>A pole at <paramref name="foot"/> with a car head over the lanes of heading <paramref name="d"/> and a pedestrian head looking across.</summary>
+    private static (ViewCarSemaphore, ViewPeopleSemaphore) Head(CityBuildContext ctx, GameObject root, int k, Vector3 foot, Vector3 d, float legHalf, LensSet set)
+    {
+        var right = CityMap.RightOf(d);
+        ctx.Metal.AddCylinder(Matrix4x4.CreateScale(0.24f, PoleHeight, 0.24f) * Matrix4x4.CreateTranslation(foot + new Vector3(0, PoleHeight / 2f, 0)), CityPalette.Pole, sides: 8, caps: true);
+        float arm = legHalf * 0.55f + 0.8f;
+        ctx.Metal.AddBox(foot - right * (arm / 2f) + Vector3.UnitY * (PoleHeight - 0.3f), new Vector3(0.14f, 0.14f, arm), CityPalette.Pole, CityMap.YawOf(right), BoxFaces.All);
+        var face = -d;
+        float yaw = CityMap.YawOf(face);
+        var head = foot - right * arm + Vector3.UnitY * (HeadHeight - CityMap.KerbHeight);
+        ctx.Metal.AddBox(head, new Vector3(0.44f, 1.28f, 0.3f), CityPalette.Housing, yaw);
+        var carHead = new GameObject(ctx.World, $"Lamp{k}", root.Transform);
+        carHead.Transform.Position = head;
+        carHead.Transform.Rotation = MathUtil.LookRotation(face, Vector3.UnitY);
+        var carView = carHead.AddComponent<ViewCarSemaphore>(v =>
+        {
+            v.mshR = Lens(ctx.World, carHead, "Red", set.Round, new Vector3(0, 0.4f, 0.152f), set, set.Red);
+            v.mshY = Lens(ctx.World, carHead, "Yellow", set.Round, new Vector3(0, 0f, 0.152f), set, set.Amber);
+            v.mshG = Lens(ctx.World, carHead, "Green", set.Round, new Vector3(0, -0.4f, 0.152f), set, set.Green);
+            // No turns here: the arrow lens stays dark behind the housing.
+            v.mshA = Lens(ctx.World, carHead, "Arrow", set.Round, new Vector3(0, -0.4f, -0.16f), set, set.Green);
+            v.redG = set.RedGlow;
+            v.yellowG = set.AmberGlow;
+            v.greenG = set.GreenGlow;
+            v.arrowG = set.GreenGlow;
+        });
+        var pface = -right;
+        var phead = foot + pface * 0.3f + Vector3.UnitY * (PeopleHeadHeight - CityMap.KerbHeight);
+        ctx.Metal.AddBox(phead, new Vector3(0.36f, 0.7f, 0.26f), CityPalette.Housing, CityMap.YawOf(pface));
+        var people = new GameObject(ctx.World, $"PeopleLamp{k}", root.Transform);
+        people.Transform.Position = phead;
+        people.Transform.Rotation = MathUtil.LookRotation(pface, Vector3.UnitY);
+        var peopleView = people.AddComponent<ViewPeopleSemaphore>(v =>
+        {
+            v.mshR = Lens(ctx.World, people, "Red", set.Square, new Vector3(0, 0.17f, 0.132f), set, set.Red);
+            v.mshG = Lens(ctx.World, people, "Green", set.Square, new Vector3(0, -0.17f, 0.132f), set, set.Green);
+            v.redG = set.RedGlow;
+            v.greenG = set.GreenGlow;
+        });
+        ctx.AddSolid(foot - new Vector3(0.15f, 0, 0.15f), foot + new Vector3(0.15f, PoleHeight, 0.15f));
+        return (carView, peopleView);
     }
 
     private static (ViewCarSemaphore, ViewPeopleSemaphore) BuildApproach(CityBuildContext ctx, CityJunction j, int k, GameObject root, LensSet set)

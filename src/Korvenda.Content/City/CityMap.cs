@@ -143,6 +143,12 @@ public static class CityMap
         ExitRoute = Sample(spawn0.Position with { Y = 0 }, new Vector3(TollGateX + 250f, 0, -outerLane), 20f, includeEnd: true);
     }
 
+    /// <summary>
+    /// The signalised pedestrian crossing half way along the Boulevard between "Junction4" and "Junction5" ("MidCrossing"):
+    /// one road, one crosswalk, lights of its own.
+    /// </summary>
+    public const float MidCrossingX = 70f;
+
     /// <summary>The toll booth's x on the exit road.</summary>
     public const float TollGateX = 330f;
 

@@ -26,6 +26,10 @@ public static class CityRoadBuilder
                 BuildSegment(ctx, road, seg);
 
         foreach (var j in CityMap.Junctions) BuildCrossings(ctx, j);
+        // The Boulevard's mid-block crosswalk: stripes along the traffic, spaced across the road.
+        float mhalf = CityMap.Boulevard.HalfWidth;
+        for (float v = -mhalf + 0.5f; v + 0.5f <= mhalf - 0.3f; v += 1.1f)
+            ctx.Paint.AddFlatRect(CityMap.MidCrossingX - CityMap.CrosswalkWidth / 2f, v, CityMap.MidCrossingX + CityMap.CrosswalkWidth / 2f, v + 0.5f, PaintHeight + 0.005f, CityPalette.PaintWhite);
     }
 
     public static List<CityRoadSegment> Segments(CityRoad road)

@@ -38,25 +38,39 @@ public static class CityTrafficGraph
             foreach (var seg in CityRoadBuilder.Segments(road))
             {
                 if (seg.From >= CityMap.RingLine - 1f) continue; // the exit road beyond the ring
+                // The Boulevard's mid-block crossing cuts its segment in two, joined through a box of its own.
+                bool split = road == CityMap.Boulevard && seg.From < CityMap.MidCrossingX && seg.To > CityMap.MidCrossingX;
+                var mid = split ? g.AddJunction(road.CentreAt(CityMap.MidCrossingX), true) : null;
                 foreach (bool forward in new[] { true, false })
                 {
                     var heading = road.Heading(forward);
                     float a = forward ? seg.From : seg.To, b = forward ? seg.To : seg.From;
                     var start = forward ? seg.Start : seg.End;
                     var end = forward ? seg.End : seg.Start;
-                    Lane? inner = null;
-                    for (int i = 0; i < road.LanesPerDirection; i++)
-                    {
-                        var lane = g.AddLane(LaneKind.Road, new[] { road.LaneAt(a, forward, i), road.LaneAt(b, forward, i) }, speed);
-                        if (inner != null) LaneGraph.Neighbours(inner, lane);
-                        inner = lane;
-                        if (end != null) Add(incoming, end, lane, heading, i, road.LanesPerDirection);
-                        if (start != null) Add(outgoing, start, lane, heading, i, road.LanesPerDirection);
-                    }
+                    float half = CityMap.CrosswalkWidth / 2f * (forward ? 1 : -1);
+                    var pieces = split ? new[] { (a, CityMap.MidCrossingX - half), (CityMap.MidCrossingX + half, b) } : new[] { (a, b) };
                     var right = CityMap.RightOf(heading) * (road.HalfWidth - KerbOffset);
-                    var kerb = g.AddLane(LaneKind.Kerb, new[] { road.CentreAt(a) + right, road.CentreAt(b) + right }, KerbSpeed);
-                    if (end != null) Add(incoming, end, kerb, heading, -1, 0);
-                    if (start != null) Add(outgoing, start, kerb, heading, -1, 0);
+                    var before = new Lane?[road.LanesPerDirection + 1];
+                    for (int piece = 0; piece < pieces.Length; piece++)
+                    {
+                        var (u0, u1) = pieces[piece];
+                        bool first = piece == 0, last = piece == pieces.Length - 1;
+                        Lane? inner = null;
+                        for (int i = 0; i <= road.LanesPerDirection; i++)
+                        {
+                            bool kerb = i == road.LanesPerDirection;
+                            var lane = kerb
+                                ? g.AddLane(LaneKind.Kerb, new[] { road.CentreAt(u0) + right, road.CentreAt(u1) + right }, KerbSpeed)
+                                : g.AddLane(LaneKind.Road, new[] { road.LaneAt(u0, forward, i), road.LaneAt(u1, forward, i) }, speed);
+                            if (!kerb && inner != null) LaneGraph.Neighbours(inner, lane);
+                            if (!kerb) inner = lane;
+                            int index = kerb ? -1 : i, count = kerb ? 0 : road.LanesPerDirection;
+                            if (last && end != null) Add(incoming, end, lane, heading, index, count);
+                            if (first && start != null) Add(outgoing, start, lane, heading, index, count);
+                            if (!first) g.Connect(mid!, before[i]!, lane, TurnKind.Straight, new[] { before[i]!.Points[^1], lane.Points[0] }, kerb ? KerbSpeed : speed);
+                            before[i] = lane;
+                        }
+                    }
                 }
             }
         }
@@ -121,6 +135,13 @@ public static class CityTrafficGraph
         // The crosswalks first, so the block sides can take their landings in between the corners.
         var landings = new List<Vector3>();
         var crossings = new List<(Vector3 A, Vector3 B)>();
+        {
+            var c = CityMap.Boulevard.CentreAt(CityMap.MidCrossingX);
+            var side = Vector3.UnitZ * (CityMap.Boulevard.HalfWidth + inset);
+            landings.Add(c + side);
+            landings.Add(c - side);
+            crossings.Add((c + side, c - side));
+        }
         foreach (var j in CityMap.Junctions)
             for (int k = 0; k < 4; k++)
             {

@@ -66,13 +66,14 @@ public class CitySceneTests : IClassFixture<CitySceneFixture>
         var renderers = World.FindObjectsOfType<MeshRenderer>(includeInactive: true);
         var statics = _city.Find("City/Static").GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         Assert.True(statics.Count < StaticDrawBudget, $"{statics.Count} static renderers");
-        // Beyond the scenery, the player's vehicle and the level content, only the lamp lenses and the toll gate draw
+        // Beyond the scenery, the player's vehicle and the level content, only the lamp lenses (nine junctions and the
+        // mid-block crossing's two car and two pedestrian heads) and the toll gate draw
         // on their own.
         var vehicle = World.FindWithTag("Player")!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         var levels = _city.Find("Levels").GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         // The population's figures and cars come and go with the player; they are counted apart.
         var people = World.FindObjectsOfType<MeshRenderer>(includeInactive: true).Where(r => Under(r.Transform, "Population") || r.GameObject.Tag is "Car" or "Bcycle" or "People" || Under(r.Transform, "Pedestrian") || Under(r.Transform, "TrafficCar") || Under(r.Transform, "TrafficVan") || Under(r.Transform, "Cyclist")).ToList();
-        Assert.Equal(9 * 4 * 6 + 2, renderers.Count - statics.Count - vehicle.Count - levels.Count - people.Count);
+        Assert.Equal(9 * 4 * 6 + 2 * 4 + 2 * 2 + 2, renderers.Count - statics.Count - vehicle.Count - levels.Count - people.Count);
         // A level's own dressing is merged too: a handful of draws for the one that is shown.
         int shownLevel = levels.Count(r => r.GameObject.ActiveInHierarchy);
         Assert.InRange(shownLevel, 1, 12);

@@ -62,7 +62,7 @@ public sealed partial class Aircraft
                 // nose wheel only trims, or a touch of rudder would swing the aircraft off the runway.
                 float ground = Vector3.Dot(body.Velocity, fwd) / 15f;
                 float steer = leg.SteerDeg / (1f + ground * ground);
-                heading = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -_controls.Yaw * steer * MathF.PI / 180f));
+                heading = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, _controls.Yaw * steer * MathF.PI / 180f));
             }
             heading -= Vector3.Dot(heading, normal) * normal;
             if (heading.LengthSquared() < 1e-6f) continue;

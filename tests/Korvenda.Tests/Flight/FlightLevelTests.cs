@@ -194,6 +194,29 @@ public class FlightLevelTests
     }
 
     [Fact]
+    public void FinalMissionTakesOffFliesTheCanyonAndLands()
+    {
+        var w = new FlightLevelWorld(5);
+        var bot = new FlightBot(w.World);
+        Assert.True(FlyRings(w, bot, 220f, a =>
+        {
+            bot.Throttle(a, a.Airborne && a.Altitude > 40f ? 0.28f : 1f);
+            if (a.Airborne && a.Altitude > 40f && a.GearDown) w.World.Input.Tap(Key.G);
+        }, maxClimb: 20f, maxBank: 55f, bankGain: 2.5f), $"course not flown: {Where(w)}");
+        var landing = w.World.FindObjectOfType<LandingGoal>()!;
+        Assert.True(landing.Armed);
+        bool done = bot.Fly(() => Shown(w, "Finish") || Shown(w, "Failed"), 120f, a =>
+        {
+            // Gear down for the approach.
+            if (!a.GearDown) w.World.Input.Tap(Key.G);
+            Land(bot, a, 0.8f, approachSpeed: 62f);
+            w.World.Input.SetKey(Key.Space, !a.Airborne);
+        });
+        Assert.True(done && Shown(w, "Finish"), $"not landed: {Reason(w)} at {w.Aircraft?.Transform.Position}");
+        AssertWon(w, 3000);
+    }
+
+    [Fact]
     public void FinalMissionIsLostByCrashingInTheCanyon()
     {
         var w = new FlightLevelWorld(5);

@@ -18,6 +18,7 @@ public static class GameContent
         world.Scenes.Register(new SceneDefinition("sehir", City.CityScene.BuildSteps));
         Online.OnlineContent.Register(world);
         world.Scenes.Register(new SceneDefinition("ucak", Airfield.AirfieldScene.BuildSteps));
+        world.Scenes.Register(new SceneDefinition("oyun", Sniper.SniperScene.BuildSteps));
     }
 
     /// <summary>

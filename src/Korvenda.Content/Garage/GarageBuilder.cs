@@ -37,7 +37,8 @@ public static class GarageBuilder
     /// returns the first match in creation order, so the order of these calls is part of the garage's look.
     /// </remarks>
     /// <param name="flightScreen">The flight level screen (hidden); the garage's flight button shows it.</param>
-    public static void Build(World world, GameObject garaj, GameObject canvas, GameObject? levelScreen, GameObject? settingsScreen, GameObject? flightScreen = null)
+    /// <param name="sniperScreen">The sniper level screen (hidden); the garage's sniper button shows it.</param>
+    public static void Build(World world, GameObject garaj, GameObject canvas, GameObject? levelScreen, GameObject? settingsScreen, GameObject? flightScreen = null, GameObject? sniperScreen = null)
     {
         var (point, framing) = Hall(world, garaj);
         var ui = Ui.Group(garaj, "GarajMenusu");
@@ -58,7 +59,7 @@ public static class GarageBuilder
         money.showOfferWindow = OfferWindow(ui, browse.Select);
 
         Ui.Button(walletBar, "VehicleSelect.buyFromShop", "+", Ui.Right, new Vector2(-8, 0), new Vector2(48, 48), browse.Select.buyFromShop, Ui.Good, 32);
-        MainMenu(world, browse, rentals, service, rewards, levelScreen, flightScreen);
+        MainMenu(world, browse, rentals, service, rewards, levelScreen, flightScreen, sniperScreen);
     }
 
     /// <summary>What the vehicle browser made, for the panels wired to it afterwards.</summary>
@@ -190,7 +191,7 @@ public static class GarageBuilder
             Ui.Button(panel, "VehicleSelect.buyFromShop", "Mağazaya Git", Ui.Bottom, new Vector2(0, -20), new Vector2(240, 56), vs.buyFromShop, Ui.Good));
 
     /// <summary>The main menu down the left side and the drive button.</summary>
-    private static void MainMenu(World world, Browse browse, GameObject rentals, GameObject service, GameObject rewards, GameObject? levelScreen, GameObject? flightScreen)
+    private static void MainMenu(World world, Browse browse, GameObject rentals, GameObject service, GameObject rewards, GameObject? levelScreen, GameObject? flightScreen, GameObject? sniperScreen)
     {
         var (vs, mainMenu, selectButtons, customizeMenu, uyar, _) = browse;
         var items = new (string Name, string Label, Action Click)[]
@@ -228,6 +229,9 @@ public static class GarageBuilder
         // The flight levels fly their own aircraft, so they need no garage vehicle.
         if (flightScreen != null)
             Ui.Button(mainMenu, "Garaj.Ucus", "UÇUŞ", Ui.BottomRight, new Vector2(-20, -166), new Vector2(240, 56), () => flightScreen.SetActive(true), Ui.Neutral, 26);
+        // Nor do the sniper levels: the rifle is the same for every player.
+        if (sniperScreen != null)
+            Ui.Button(mainMenu, "Garaj.Nisanci", "NİŞANCI", Ui.BottomRight, new Vector2(-20, -232), new Vector2(240, 56), () => sniperScreen.SetActive(true), Color.Hex("#5B6B2E"), 26);
     }
 
     /// <summary>

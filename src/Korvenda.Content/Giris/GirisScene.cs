@@ -46,7 +46,8 @@ public static class GirisScene
 
         var levelScreen = LevelScreenBuilder.Build(world, canvas);
         var flightScreen = LevelScreenBuilder.Build(world, canvas, GameModes.FlightOf(world));
-        GarageBuilder.Build(world, garaj, canvas, levelScreen, settingsScreen, flightScreen);
+        var sniperScreen = LevelScreenBuilder.Build(world, canvas, GameModes.SniperOf(world));
+        GarageBuilder.Build(world, garaj, canvas, levelScreen, settingsScreen, flightScreen, sniperScreen);
         Online.OnlineEntry.Build(garaj);
 
         // Built after the garage so that it draws over (and takes the clicks of) anything the garage put on the canvas.

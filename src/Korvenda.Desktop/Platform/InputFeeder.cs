@@ -25,6 +25,7 @@ public sealed class InputFeeder
     };
 
     private int _pad = -1;
+    private bool _captured;
     private readonly bool[] _triggerSeenAtRest = new bool[2];
 
     public void Feed(World world)
@@ -46,6 +47,15 @@ public sealed class InputFeeder
         input.SetMouseButton(EMouse.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         input.SetMouseButton(EMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
         input.MouseWheel = Raylib.GetMouseWheelMove();
+        // The first-person rifle asks for the pointer while it aims; the window hides it and keeps it in, and the
+        // mouse's motion turns the view. The first frame after capturing reports no motion (the jump to the centre).
+        if (input.PointerCaptured != _captured)
+        {
+            _captured = input.PointerCaptured;
+            if (_captured) Raylib.DisableCursor(); else Raylib.EnableCursor();
+            input.MouseDelta = System.Numerics.Vector2.Zero;
+        }
+        else input.MouseDelta = _captured ? Raylib.GetMouseDelta() : System.Numerics.Vector2.Zero;
 
         _typed.Clear();
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())

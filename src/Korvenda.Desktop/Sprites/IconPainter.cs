@@ -3,14 +3,14 @@ using Raylib_cs;
 
 namespace Korvenda.Desktop.Sprites;
 
-/// <summary>Small interface icons: "icon:coin", "icon:lock", "icon:gear", "icon:back", "icon:play", "icon:sound", "icon:mute", "icon:trophy".</summary>
+/// <summary>Small interface icons: "icon:coin", "icon:lock", "icon:gear", "icon:back", "icon:play", "icon:sound", "icon:mute", "icon:trophy"; and the rifle scope's mask "icon:scope".</summary>
 public sealed class IconPainter : ISpritePainter, IKnowsNames
 {
-    private static readonly HashSet<string> Names = new(StringComparer.Ordinal) { "coin", "lock", "gear", "back", "play", "sound", "mute", "trophy" };
+    private static readonly HashSet<string> Names = new(StringComparer.Ordinal) { "coin", "lock", "gear", "back", "play", "sound", "mute", "trophy", "scope" };
 
     public bool Knows(string argument) => Names.Contains(argument);
 
-    public (int Width, int Height) SizeOf(string argument) => (96, 96);
+    public (int Width, int Height) SizeOf(string argument) => argument == "scope" ? (512, 512) : (96, 96);
 
     public void Paint(string argument, SpriteCanvas c)
     {
@@ -66,6 +66,12 @@ public sealed class IconPainter : ISpritePainter, IKnowsNames
                     c.Line(60, 32, 86, 64, 7, red);
                     c.Line(86, 32, 60, 64, 7, red);
                 }
+                break;
+            case "scope":
+                // Black all round a clear round glass, with a soft dark rim where the tube's edge is.
+                Raylib.DrawRing(new Vector2(256, 256), 250, 370, 0, 360, 160, new Color(5, 6, 7, 255));
+                Raylib.DrawRing(new Vector2(256, 256), 238, 251, 0, 360, 160, new Color(5, 6, 7, 150));
+                Raylib.DrawRing(new Vector2(256, 256), 226, 239, 0, 360, 160, new Color(5, 6, 7, 60));
                 break;
             case "trophy":
                 var gold = new Color(246, 196, 48, 255);

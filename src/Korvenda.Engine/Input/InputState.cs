@@ -44,6 +44,15 @@ public sealed class InputState
     /// <summary>Mouse position in the 1280x720 reference layout (the UI's own coordinates).</summary>
     public Vector2 MousePosition { get; set; }
     public float MouseWheel { get; set; }
+
+    /// <summary>How far the mouse moved this frame, in screen pixels (set by the frame source; zero when none moved).</summary>
+    public Vector2 MouseDelta { get; set; }
+
+    /// <summary>
+    /// Asked for by the game while a first-person view aims with the mouse: the window hides the pointer and keeps it
+    /// inside, so the mouse turns the view without running into the screen's edge. Menus set it back to false.
+    /// </summary>
+    public bool PointerCaptured { get; set; }
     public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b];
     public bool GetMouseButtonDown(MouseButton b) => _mousePressed[(int)b];
     public bool GetMouseButtonUp(MouseButton b) => _mouseReleased[(int)b];
@@ -146,6 +155,7 @@ public sealed class InputState
         Array.Clear(_padReleased);
         _typed.Clear();
         MouseWheel = 0;
+        MouseDelta = Vector2.Zero;
     }
 
     public void SetKey(Key key, bool down)

@@ -82,6 +82,9 @@ public sealed partial class PhysicsWorld
             c.SyncedRotation = rot;
             c.Host.Position = pos;
             c.Host.Orientation = rot;
+            // A static body's proxy is not refreshed by the step (it sleeps in the tree), so ray casts and overlaps
+            // would keep finding it where it stood before: a hit zone carried by a walking figure moves its box here.
+            foreach (var shape in c.Host.Shapes) _jw.DynamicTree.Update(shape);
         }
         _movedColliders.Clear();
 

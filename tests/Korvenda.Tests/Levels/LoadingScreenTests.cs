@@ -98,7 +98,7 @@ public class LoadingScreenTests
     [Theory]
     [InlineData("giris", "Garaj", "")]
     [InlineData("ucak", "Uçuş Bölümü 4", "Kanyon Koşusu")]
-    [InlineData("oyun", "Keskin Nişancı Bölümü 2", "")]
+    [InlineData("oyun", "Keskin Nişancı Bölümü 2", "Devriye")]
     public void OtherTargetsAreNamedToo(string target, string heading, string title)
     {
         var w = Game(cityBuildSteps: 1).Scene("ucak", _ => { }).Scene("oyun", _ => { });
@@ -107,7 +107,7 @@ public class LoadingScreenTests
         LoadingScreen.Load(w.World, target);
         w.World.Step(2);
         Assert.Equal(heading, w.Object("Loading.baslik").GetComponent<Text>()!.Content);
-        // The flight chain has its table, so its loading screen names the level too.
+        // The flight and sniper chains have their tables, so their loading screens name the level too.
         Assert.Equal(title, w.Object("Loading.gorev").GetComponent<Text>()!.Content);
     }
 }

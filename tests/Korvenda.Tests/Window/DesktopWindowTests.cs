@@ -53,7 +53,8 @@ public class DesktopWindowTests
             expect-pref int giris 1
             expect-pref string name Ayşe
             screenshot {shots}/02-garage-focus-on-drive.png
-            # Up past the online and flight buttons to the wallet's "+", left past "Çıkış" to the settings.
+            # Up past the online, flight and sniper buttons to the wallet's "+", left past "Çıkış" to the settings.
+            key Up
             key Up
             key Up
             key Up

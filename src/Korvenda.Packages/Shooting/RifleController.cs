@@ -1,0 +1,190 @@
+using System.Numerics;
+using Korvenda.Engine;
+
+namespace Korvenda.Packages.Shooting;
+
+/// <summary>
+/// A first-person rifle position: the view turns with the mouse (the pointer is held by the window while aiming and
+/// let go in menus) and with the arrow keys, both slower the further the scope zooms; the scope zooms on the `zoom`
+/// slider (mouse wheel, right button or Z, E and Q or the +/- keys); the sights breathe a little, and holding Shift steadies them
+/// for a few seconds before the breath runs out. Fire with the left button, Space or the on-screen button; a bolt-action
+/// magazine with reload (R, or by itself when empty); each shot kicks the view up.
+/// </summary>
+public sealed class RifleController : Component
+{
+    public Camera? View;
+    public Slider? zoom;
+    public GameObject? ScopeOverlay;
+    public TouchShootControls? Controls;
+    public Bullets? Bullets;
+
+    public float Yaw, Pitch;
+    public float MinPitch = -30f, MaxPitch = 30f;
+
+    /// <summary>Field of view with the zoom at 0 and at 1; the zoom slider goes between them on a log scale.</summary>
+    public float WideFov = 55f, ScopeFov = 2.8f;
+
+    /// <summary>Degrees per second of the arrow keys, and per pixel of the mouse, at the wide view (scaled down with the field of view).</summary>
+    public float KeySpeed = 32f, MouseSpeed = 0.12f;
+
+    public int MagazineSize = 5;
+    public int InMagazine = 5;
+
+    /// <summary>Rounds beyond the magazine; the level's ammunition.</summary>
+    public int Reserve = 20;
+
+    public float ReloadTime = 2.2f, BoltTime = 0.9f;
+
+    /// <summary>Breathing sway, degrees, and how long the breath can be held.</summary>
+    public float SwayDegrees = 0.035f, HoldBreathSeconds = 4f;
+
+    public float RecoilDegrees = 1.6f, RecoilRecovery = 0.35f;
+
+    public bool Reloading { get; private set; }
+    public int ShotsFired { get; private set; }
+    public int ShotsLeft => InMagazine + Reserve;
+
+    /// <summary>Breath left, 0 to 1; refills while Shift is up.</summary>
+    public float Breath { get; private set; } = 1f;
+    public bool Steady { get; private set; }
+
+    private double _boltReady, _reloadDone;
+    private float _recoil, _swayPhase, _lastZoom = 0.75f;
+    private bool _wasScoped;
+
+    public float CurrentFov => WideFov * MathF.Pow(ScopeFov / WideFov, MathUtil.Clamp01(zoom?.Value ?? 0f));
+
+    /// <summary>Whether the player may use the rifle now (controls on, game not paused).</summary>
+    public bool Active => (Controls == null || Controls.IsActiveAndEnabled) && World.Clock.TimeScale > 0f;
+
+    /// <summary>The sway of the sights now, degrees (yaw, pitch).</summary>
+    public Vector2 Sway
+    {
+        get
+        {
+            float amp = Steady ? 0f : SwayDegrees * (Breath < 0.05f ? 2.2f : 1f);
+            return new Vector2(MathF.Sin(_swayPhase * 0.9f) * amp, MathF.Sin(_swayPhase * 1.7f + 0.6f) * amp * 0.8f);
+        }
+    }
+
+    /// <summary>The direction the reticle points along now (sway and recoil included).</summary>
+    public Vector3 AimDirection => Direction(Yaw + Sway.X, Pitch + Sway.Y + _recoil);
+
+    public static Vector3 Direction(float yawDeg, float pitchDeg)
+    {
+        float y = yawDeg * MathUtil.Deg2Rad, p = pitchDeg * MathUtil.Deg2Rad;
+        return new Vector3(MathF.Sin(y) * MathF.Cos(p), MathF.Sin(p), MathF.Cos(y) * MathF.Cos(p));
+    }
+
+    protected override void Awake()
+    {
+        View ??= GetComponent<Camera>();
+        Bullets ??= GetComponent<Bullets>() ?? GameObject.AddComponent<Bullets>();
+        Bullets.Shooter ??= GameObject;
+        InMagazine = Math.Min(InMagazine, MagazineSize);
+        Apply();
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        float dt = World.Clock.DeltaTime;
+        bool active = Active;
+        input.PointerCaptured = active;
+        _recoil = MathF.Max(0f, _recoil - dt * RecoilDegrees / RecoilRecovery);
+        _swayPhase += dt * 1.4f;
+        if (Reloading && World.Clock.Time >= _reloadDone) FinishReload();
+        if (!active) { Steady = false; Apply(); return; }
+
+        float scale = CurrentFov / WideFov;
+        float h = (input.GetKey(Key.Right) ? 1 : 0) - (input.GetKey(Key.Left) ? 1 : 0);
+        float v = (input.GetKey(Key.Up) ? 1 : 0) - (input.GetKey(Key.Down) ? 1 : 0);
+        Yaw += (h * KeySpeed * dt + input.MouseDelta.X * MouseSpeed) * scale;
+        Pitch = Math.Clamp(Pitch + (v * KeySpeed * dt - input.MouseDelta.Y * MouseSpeed) * scale, MinPitch, MaxPitch);
+
+        if (zoom != null)
+        {
+            float z = zoom.Value;
+            if (input.MouseWheel != 0) z += input.MouseWheel * 0.1f;
+            if (input.GetKey(Key.E) || input.GetKey(Key.Equal) || input.GetKey(Key.PageUp)) z += dt * 0.6f;
+            if (input.GetKey(Key.Q) || input.GetKey(Key.Minus) || input.GetKey(Key.PageDown)) z -= dt * 0.6f;
+            if (input.GetKeyDown(Key.Z) || input.GetMouseButtonDown(MouseButton.Right)) z = z > 0.01f ? 0f : _lastZoom;
+            z = MathUtil.Clamp01(z);
+            if (z > 0.01f) _lastZoom = z;
+            if (z != zoom.Value) zoom.Value = z;
+        }
+
+        bool hold = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (hold && Breath > 0f) { Steady = true; Breath = MathF.Max(0f, Breath - dt / HoldBreathSeconds); }
+        else { Steady = false; Breath = MathF.Min(1f, Breath + dt / (HoldBreathSeconds * 1.5f)); }
+
+        if (input.GetKeyDown(Key.R)) Reload();
+        if (input.GetKeyDown(Key.Space) || input.GetMouseButtonDown(MouseButton.Left)) Fire();
+        Apply();
+    }
+
+    /// <summary>Fires one round when the bolt is ready and the magazine holds one; an empty magazine reloads instead.</summary>
+    public bool Fire()
+    {
+        if (!Active || Reloading || World.Clock.Time < _boltReady) return false;
+        if (InMagazine <= 0) { Reload(); return false; }
+        InMagazine--;
+        ShotsFired++;
+        _boltReady = World.Clock.Time + BoltTime;
+        var cam = View != null ? View.Transform : Transform;
+        var aim = AimDirection;
+        Bullets!.Fire(Muzzle(cam.Position, aim, Bullets.Cartridge), Bore(aim, Bullets.Cartridge));
+        _recoil += RecoilDegrees;
+        Fired?.Invoke();
+        if (InMagazine == 0 && Reserve > 0) Reload();
+        return true;
+    }
+
+    public event Action? Fired;
+
+    /// <summary>
+    /// The bore's line for a reticle pointing along <paramref name="aim"/>: the bore sits under the scope and points up
+    /// by the zero angle, so the bullet rises to the line of sight at the zero range and falls below it after.
+    /// </summary>
+    public static Vector3 Bore(Vector3 aim, Cartridge c)
+    {
+        var (_, up) = Frame(aim);
+        float a = c.ZeroAngleRadians;
+        return aim * MathF.Cos(a) + up * MathF.Sin(a);
+    }
+
+    /// <summary>Where the bullet leaves: the sight height under the eye.</summary>
+    public static Vector3 Muzzle(Vector3 eye, Vector3 aim, Cartridge c) => eye - Frame(aim).Up * c.SightHeight;
+
+    private static (Vector3 Right, Vector3 Up) Frame(Vector3 aim)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, aim));
+        return (right, Vector3.Cross(aim, right));
+    }
+
+    public void Reload()
+    {
+        if (Reloading || InMagazine >= MagazineSize || Reserve <= 0) return;
+        Reloading = true;
+        _reloadDone = World.Clock.Time + ReloadTime;
+    }
+
+    private void FinishReload()
+    {
+        Reloading = false;
+        int take = Math.Min(MagazineSize - InMagazine, Reserve);
+        InMagazine += take;
+        Reserve -= take;
+    }
+
+    private void Apply()
+    {
+        var t = View != null ? View.Transform : Transform;
+        var d = AimDirection;
+        t.Rotation = MathUtil.LookRotation(d, Vector3.UnitY);
+        if (View != null) View.FieldOfView = CurrentFov;
+        bool scoped = (zoom?.Value ?? 0f) > 0.01f;
+        if (ScopeOverlay != null && scoped != _wasScoped) ScopeOverlay.SetActive(scoped);
+        _wasScoped = scoped;
+    }
+}

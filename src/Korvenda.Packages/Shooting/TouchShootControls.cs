@@ -1,0 +1,18 @@
+using Korvenda.Engine;
+
+namespace Korvenda.Packages.Shooting;
+
+/// <summary>
+/// The on-screen shooting controls (fire, reload, scope and the zoom slider). Switched off, the set disappears and the
+/// rifle takes no input at all, from these buttons, the keys or the mouse: a finished level keeps its finish menu in
+/// front of a rifle that no longer fires.
+/// </summary>
+public sealed class TouchShootControls : Component
+{
+    /// <summary>The holder of the buttons; hidden while the component is off.</summary>
+    public GameObject? Root;
+
+    protected override void OnEnable() => Root?.SetActive(true);
+
+    protected override void OnDisable() => Root?.SetActive(false);
+}

@@ -7,8 +7,8 @@ using Korvenda.Packages.Shooting;
 namespace Korvenda.Content.Sniper;
 
 /// <summary>
-/// The sniper HUD: score against the level's target, shots left (in the magazine and in all), the best and the last
-/// killing distance, the wind, the breath bar and the reload notice. Labels are rewritten only when their value changes.
+/// The sniper HUD: score against the level's target, shots left (in the magazine and in all), the best killing
+/// distance and the last kill (its zone, distance and points), the wind, the breath bar and the reload notice. Labels are rewritten only when their value changes.
 /// </summary>
 public sealed class SniperHud : Component
 {
@@ -35,7 +35,8 @@ public sealed class SniperHud : Component
             if (score != null) score.Content = "Puan: " + s.ToString(inv) + " / " + target.ToString(inv);
             if (shots != null) shots.Content = "Mermi: " + rifle.InMagazine.ToString(inv) + " | toplam " + rifle.ShotsLeft.ToString(inv);
             if (best != null) best.Content = "En uzak: " + bestM.ToString(inv) + " m";
-            if (last != null) last.Content = lastM > 0 ? "Son vuruş: " + lastM.ToString(inv) + " m, +" + (manager?.scorePlus ?? 0).ToString(inv) : "";
+            if (last != null)
+                last.Content = lastM > 0 ? "Son vuruş: " + (manager!.hitType.Length > 0 ? manager.hitType + ", " : "") + lastM.ToString(inv) + " m, +" + manager.scorePlus.ToString(inv) : "";
             if (wind != null)
                 wind.Content = windTenths == 0 ? "Rüzgâr: yok" : "Rüzgâr: " + (windTenths / 10f).ToString("0.0", inv) + " m/s " + (w.X > 0 ? "soldan sağa →" : "sağdan sola ←");
         }

@@ -20,11 +20,11 @@ public static class SniperLevels
     /// <param name="Officer">Where a standing officer keeps his post (worth <see cref="OfficerValue"/>), or null.</param>
     public sealed record Spec(float Patrol, int Soldiers, int Skor, Vector2 Stand, float Height, int Rounds, Vector3 Wind, int ScoreValue = 10, bool Tower = false, Vector2? Officer = null);
 
-    public const int OfficerValue = 30;
+    public const int OfficerValue = 60;
 
     public static readonly IReadOnlyDictionary<string, Spec> Specs = new Dictionary<string, Spec>(StringComparer.Ordinal)
     {
-        ["training"] = new(40f, 4, 250, new Vector2(0, -90), 1.5f, 15, Vector3.Zero, Officer: new Vector2(0, 5)),
+        ["training"] = new(40f, 4, 250, new Vector2(0, -90), 1.5f, 15, Vector3.Zero, Officer: new Vector2(0, -45)),
         ["patrol"] = new(60f, 6, 500, new Vector2(0, -130), 1.5f, 15, Vector3.Zero),
         ["village"] = new(90f, 8, 900, new Vector2(-20, -170), 1.5f, 18, Vector3.Zero),
         ["windy"] = new(100f, 8, 1200, new Vector2(30, -200), 1.5f, 18, new Vector3(7f, 0, 0)),

@@ -64,8 +64,11 @@ public sealed class SniperPanels
         var reload = Ui.Label(hudCanvas, "Hud.dolduruluyor", "DOLDURULUYOR...", Ui.Center, new Vector2(0, 120), new Vector2(400, 40), 26, TextAlign.Center, Ui.Accent);
         reload.GameObject.SetActive(false);
 
-        var kafadan = Indicator(hudCanvas, "kafadan", "KAFADAN!  Head shot", Ui.Danger);
-        var dead = Indicator(hudCanvas, "dead", "VURULDU", Ui.Accent);
+        // The indicators draw over everything, the finish menu included: the last kill of a level shows with it.
+        var marks = Ui.Canvas(world, "Canvas.vurus", sortOrder: 6);
+        marks.GetComponent<Canvas>()!.Navigable = false;
+        var kafadan = Indicator(marks, "kafadan", "KAFADAN!  Head shot", Ui.Danger);
+        var dead = Indicator(marks, "dead", "VURULDU", Ui.Accent);
         var sound = world.CreateObject("KillSound").AddComponent<AudioSource>(a => { a.Clip = KillClip(); a.Volume = 0.7f; });
 
         // The touch set: fire, reload, scope, and the zoom slider up the right edge.
@@ -112,10 +115,10 @@ public sealed class SniperPanels
         };
     }
 
-    /// <summary>An indicator banner under the reticle, hidden until a kill shows it.</summary>
+    /// <summary>An indicator banner low in the middle, clear of the reticle and the finish menu, hidden until a kill shows it.</summary>
     private static GameObject Indicator(GameObject hud, string name, string text, Color color)
     {
-        var go = Ui.Panel(hud, name, Ui.Center, new Vector2(0, -150), new Vector2(420, 64), color.WithAlpha(0.9f), blocksClicks: false);
+        var go = Ui.Panel(hud, name, Ui.Bottom, new Vector2(0, -52), new Vector2(420, 64), color.WithAlpha(0.92f), blocksClicks: false);
         Ui.Label(go, "yazi", text, Ui.Center, Vector2.Zero, new Vector2(410, 60), 36);
         go.SetActive(false);
         return go;

@@ -91,6 +91,9 @@ public sealed class RifleController : Component
         float dt = World.Clock.DeltaTime;
         bool active = Active;
         input.PointerCaptured = active;
+        // Switching the touch set off (a finished level) takes its buttons off the screen too.
+        var root = Controls?.Root;
+        if (root != null && root.ActiveSelf != Controls!.Enabled) root.SetActive(Controls.Enabled);
         _recoil = MathF.Max(0f, _recoil - dt * RecoilDegrees / RecoilRecovery);
         _swayPhase += dt * 1.4f;
         if (Reloading && World.Clock.Time >= _reloadDone) FinishReload();

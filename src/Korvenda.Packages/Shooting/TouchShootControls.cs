@@ -3,9 +3,9 @@ using Korvenda.Engine;
 namespace Korvenda.Packages.Shooting;
 
 /// <summary>
-/// The on-screen shooting controls (fire, reload, scope and the zoom slider). Switched off, the set disappears and the
-/// rifle takes no input at all, from these buttons, the keys or the mouse: a finished level keeps its finish menu in
-/// front of a rifle that no longer fires.
+/// The on-screen shooting controls (fire, reload, scope and the zoom slider). Switched off, the set disappears (the
+/// rifle hides <see cref="Root"/> on its next frame) and the rifle takes no input at all, from these buttons, the keys
+/// or the mouse: a finished level keeps its finish menu in front of a rifle that no longer fires.
 /// </summary>
 public sealed class TouchShootControls : Component
 {

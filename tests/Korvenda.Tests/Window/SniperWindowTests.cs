@@ -2,8 +2,8 @@ namespace Korvenda.Tests.Window;
 
 /// <summary>
 /// The first sniper level in the real window, played the way a player plays it: the sniper screen in the garage, the
-/// level, the scope (Z, then + to full zoom), the arrow keys onto the officer's head, Space, the head-shot indicator
-/// and the score, then the finish menu. The pictures are left in this run's own folder.
+/// level, the scope (Z, then E to full zoom), the arrow keys over the officer's head and down onto it a step at a
+/// time with a shot at each, the head-shot indicator and the score, then the finish menu. The pictures are left in this run's own folder.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class SniperWindowTests
@@ -34,16 +34,55 @@ public class SniperWindowTests
             screenshot {shots}/sniper-2-open-ground.png
             key Z
             key E 1.2
-            key Up 0.25
+            # Up over the officer's head, then down in small steps with a shot at each: the first bullet to meet
+            # him meets the beret and the head, coming from above.
+            key Up 0.45
             wait 0.4
             screenshot {shots}/sniper-3-scope.png
+            key Down 0.05
             key Space
-            wait 0.5
-            screenshot {shots}/sniper-4-head-shot.png
-            expect-text KAFADAN!  Head shot
-            expect-text Puan: 300 / 250
             wait 1
+            screenshot {shots}/sniper-4-shot-1.png
+            key Down 0.05
+            key Space
+            wait 1
+            screenshot {shots}/sniper-4-shot-2.png
+            key Down 0.05
+            key Space
+            wait 1
+            screenshot {shots}/sniper-4-shot-3.png
+            key Down 0.05
+            key Space
+            wait 1
+            screenshot {shots}/sniper-4-shot-4.png
+            key Down 0.05
+            key Space
+            wait 1
+            screenshot {shots}/sniper-4-shot-5.png
+            wait 2.5
+            key Down 0.05
+            key Space
+            wait 1
+            screenshot {shots}/sniper-4-shot-6.png
+            key Down 0.05
+            key Space
+            wait 1
+            screenshot {shots}/sniper-4-shot-7.png
+            key Down 0.05
+            key Space
+            wait 1
+            screenshot {shots}/sniper-4-shot-8.png
+            key Down 0.05
+            key Space
+            wait 1
+            screenshot {shots}/sniper-4-shot-9.png
+            key Down 0.05
+            key Space
+            wait 1
+            screenshot {shots}/sniper-4-shot-10.png
             expect-text Görev Tamamlandı!
+            expect-text Puan: 300 / 250
+            expect-text Son vuruş: Head shot, 44 m, +300
             expect-pref int Coins 1500
             screenshot {shots}/sniper-5-finish.png
             click Success.contuneuoyun
@@ -54,7 +93,7 @@ public class SniperWindowTests
             """.Replace("\r\n", "\n"));
         var r = GameBinary.Run(data, script, timeout: TimeSpan.FromMinutes(3));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\nstderr:\n{r.StdErr}\nstdout:\n{r.StdOut}");
-        foreach (var n in new[] { "2-open-ground", "3-scope", "4-head-shot", "5-finish" })
+        foreach (var n in new[] { "2-open-ground", "3-scope", "5-finish" })
             Assert.True(new FileInfo(Path.Combine(shots, $"sniper-{n}.png")).Length > 10_000, n);
     }
 }

@@ -87,7 +87,7 @@ public sealed class GameApp
         try
         {
             if (_options.Headless) code = new HeadlessLoop(world, _options.ScriptPath).Run();
-            else code = new WindowLoop(world, _options.ScriptPath, _processStartTick, dir).Run();
+            else code = new WindowLoop(world, _options.ScriptPath, _processStartTick, dir) { FixedStep = _options.FixedStep }.Run();
         }
         catch (Exception ex)
         {

@@ -30,6 +30,9 @@ public sealed class WindowLoop : IScriptHost
     private readonly FrameTimeOverlay _overlay = new();
     private int _appliedDisplay = -1;
 
+    /// <summary>Every frame is 1/60 s of game time (--fixed-step), as in a headless run.</summary>
+    public bool FixedStep { get; init; }
+
     public WindowLoop(World world, string? scriptPath, long processStartTick, string dataDir)
     {
         _world = world;
@@ -132,7 +135,7 @@ public sealed class WindowLoop : IScriptHost
             ApplyDisplay();
 
             stats?.BeginSim(world);
-            world.Tick(Raylib.GetFrameTime());
+            world.Tick(FixedStep ? World.DefaultFrameStep : Raylib.GetFrameTime());
             stats?.EndSim();
             runner?.AfterTick();
             audio.Update(world);

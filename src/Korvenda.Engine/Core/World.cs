@@ -36,6 +36,9 @@ public sealed partial class World
         Input = new InputState();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        // Each scene starts on a whole physics step: its frames meet the same physics steps however the frames before
+        // it ran, so a recorded drive replays the same in a scene reached by any path.
+        Scenes.SceneLoaded += _ => _fixedAccumulator = 0;
         Ui = new UiSystem(this);
         Audio = new AudioSystem();
         Render = new RenderSettings();

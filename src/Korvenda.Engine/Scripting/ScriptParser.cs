@@ -85,6 +85,25 @@ public static class ScriptParser
                 float hold = parts.Length == 2 ? Seconds(line, parts[1], "key") : 0f;
                 return new ScriptCommand(line, ScriptVerb.Key, parts[0]) { Key = key, Seconds = hold };
             }
+            case "at-frame":
+            {
+                // at-frame 240: waits until the active scene has run 240 frames since it was loaded.
+                if (!int.TryParse(rest.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1 || frame > 36000)
+                    throw new ScriptException(line, "usage: at-frame N (1 to 36000)");
+                return new ScriptCommand(line, ScriptVerb.AtFrame, rest.Trim()) { Frame = frame };
+            }
+            case "hold":
+            {
+                // hold Up+Right 0.25: exactly these keys down for the time, and still down after it until the next
+                // hold changes them, so a run of holds replays a driver's keys frame for frame with no gap between.
+                var parts = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length != 2) throw new ScriptException(line, "usage: hold KEY[+KEY...]|none SECONDS");
+                var keys = new List<Key>();
+                if (!parts[0].Equals("none", StringComparison.OrdinalIgnoreCase))
+                    foreach (var name in parts[0].Split('+'))
+                        keys.Add(KeyOf(name) ?? throw new ScriptException(line, $"unknown key '{name}'"));
+                return new ScriptCommand(line, ScriptVerb.Hold, parts[0]) { Keys = keys, Seconds = Seconds(line, parts[1], "hold") };
+            }
             case "pad":
             {
                 var parts = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);

@@ -30,6 +30,7 @@ public sealed class ScriptRunner
     private ScriptCommand? _current;
     private int _phase;
     private double _elapsed;
+    private IReadOnlyList<Key> _holding = Array.Empty<Key>();
     private Vector2 _clickPoint;
     private bool _screenshotDone;
     private string? _screenshotError;
@@ -193,6 +194,28 @@ public sealed class ScriptRunner
                 _current = cmd;
                 return false;
 
+            case ScriptVerb.AtFrame:
+                if (_framesSinceSceneSwitch > cmd.Frame)
+                {
+                    Fail(cmd, $"the scene is already at frame {_framesSinceSceneSwitch}");
+                    return false;
+                }
+                if (_framesSinceSceneSwitch == cmd.Frame) return true;
+                _current = cmd;
+                return false;
+
+            case ScriptVerb.Hold:
+            {
+                var input = _world.Input;
+                foreach (var k in _holding)
+                    if (!cmd.Keys.Contains(k)) input.SetKey(k, false);
+                foreach (var k in cmd.Keys) input.SetKey(k, true);
+                _holding = cmd.Keys;
+                if (cmd.Seconds <= 0) return true;
+                _current = cmd;
+                return false;
+            }
+
             case ScriptVerb.Pad:
                 MarkPad();
                 _world.Input.SetPadButton(cmd.PadButton, true);
@@ -270,6 +293,15 @@ public sealed class ScriptRunner
                     _phase = 1;
                 }
                 else Settle();
+                break;
+
+            case ScriptVerb.AtFrame:
+                if (_framesSinceSceneSwitch >= cmd.Frame) Finish();
+                break;
+
+            case ScriptVerb.Hold:
+                // Keys stay down: the next hold (or "hold none") lets go of what it does not hold itself.
+                if (_elapsed + 1e-6 >= cmd.Seconds) Finish();
                 break;
 
             case ScriptVerb.Pad:
@@ -382,8 +414,12 @@ public sealed class ScriptRunner
         }
         if (_host == null || !_host.CanTakeScreenshots)
         {
+            // Skipped, but on a frame of its own as in the window, so a headless run plays the same frames.
             _world.Log.Info($"screenshot {full} skipped: no window");
-            return true;
+            _screenshotDone = true;
+            _screenshotError = null;
+            _current = cmd;
+            return false;
         }
         try
         {

@@ -49,7 +49,7 @@ public class LevelModeDataTests
         Assert.Null(mode.Fault());
         Assert.Equal(new[] { "parking", "timedParking", "checkpoints", "carefulDriving", "follow", "tollRoad", "alarm", "zone", "police", "cityTour" },
             mode.Levels.Select(l => l.Builder));
-        Assert.Equal(new[] { 59f, 119f, 179f, 0f, 0f, 179f, 0f, 0f, 0f, 239f }, mode.Levels.Select(l => l.TimeLimit));
+        Assert.Equal(new[] { 59f, 119f, 179f, 0f, 0f, 179f, 0f, 0f, 0f, 269f }, mode.Levels.Select(l => l.TimeLimit));
     }
 
     [Fact]

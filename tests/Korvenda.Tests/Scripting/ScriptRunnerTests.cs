@@ -229,4 +229,34 @@ public class ScriptRunnerTests
         for (int i = 0; i < 10; i++) yield return i / 10f;
         world.CreateObject("done");
     }
+
+    /// <summary>
+    /// "hold" lines replay keys frame for frame: each set is down for exactly its frames, with no frame of nothing
+    /// between lines; "at-frame" starts them on a given frame of the scene; a skipped picture still takes its frame.
+    /// </summary>
+    [Fact]
+    public void HoldsReplayKeysFrameForFrameFromAGivenSceneFrame()
+    {
+        var w = Menu(out _, out _);
+        var seen = new List<string>();
+        var probe = w.CreateObject("probe");
+        probe.AddComponent<KeyLog>(k => k.Seen = seen);
+        var runner = Run(w, "at-frame 30\nscreenshot x.png\nhold Up+Right 0.05\nhold Up 0.033334\nhold none 0\nwait 0.05\nquit\n");
+        Assert.Equal(ScriptStatus.Succeeded, runner.Status);
+        int first = seen.FindIndex(s => s != "");
+        // The menu was loaded between frames: 30 frames of it, the picture's frame, then three frames of both keys and
+        // two of Up.
+        Assert.Equal(31, first);
+        Assert.Equal(new[] { "Right+Up", "Right+Up", "Right+Up", "Up", "Up", "" }, seen.Skip(first).Take(6));
+        Assert.Throws<ScriptException>(() => ScriptParser.Parse("hold Up+Jump 1\n"));
+        Assert.Throws<ScriptException>(() => ScriptParser.Parse("at-frame 0\n"));
+    }
+
+    private sealed class KeyLog : Component
+    {
+        public List<string> Seen = new();
+
+        protected override void Update() => Seen.Add(string.Join("+", new[] { Key.Up, Key.Right, Key.Down, Key.Left }
+            .Where(k => World.Input.GetKey(k)).Select(k => k.ToString()).OrderBy(n => n, StringComparer.Ordinal)));
+    }
 }

@@ -44,7 +44,7 @@ public static class GameBinary
 
     /// <summary>Runs the game with a script (and a window unless <paramref name="headless"/>), waiting at most <paramref name="timeout"/>.</summary>
     public static Result Run(string dataDir, string scriptPath, bool headless = false, TimeSpan? timeout = null, string? workingDirectory = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, IEnumerable<string>? extraArgs = null)
     {
         if (!File.Exists(Dll)) throw new FileNotFoundException("The game is not built", Dll);
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -67,6 +67,7 @@ public static class GameBinary
         psi.ArgumentList.Add("--seed");
         psi.ArgumentList.Add("7");
         if (headless) psi.ArgumentList.Add("--headless");
+        foreach (var a in extraArgs ?? Array.Empty<string>()) psi.ArgumentList.Add(a);
         psi.Environment.Remove("KORVENDA_DATA_DIR");
         psi.Environment.Remove("KORVENDA_ROOM_SERVER");
         if (environment != null)

@@ -6,7 +6,7 @@ namespace Korvenda.Content.City.Levels;
 
 /// <summary>
 /// Level 7, the night alarm: the depot stands in the fields north of the exit road, its door open. Driving in sets
-/// off the siren and the fire on its roof (<see cref="alarm"/>); with them comes a 45-s countdown and the escape box
+/// off the siren and the fire on its roof (<see cref="alarm"/>); with them comes a 50-s countdown and the escape box
 /// back in town on the Boulevard's westbound side. Reaching the box in time wins; the countdown running out fails.
 /// The door is wide and the yard in front of it broad, so a car can swing round in the shed and a truck can back out
 /// and turn in the yard, and the countdown leaves room for either.
@@ -14,7 +14,7 @@ namespace Korvenda.Content.City.Levels;
 public static class Level6Alarm
 {
     public static readonly Vector3 Depot = new(275f, 0, 42f);
-    public const float EscapeSeconds = 45f;
+    public const float EscapeSeconds = 50f;
     private const float HalfX = 12f, HalfZ = 8f, Height = 7f, Door = 7f, YardHalf = 16f;
 
     /// <summary>The yard and the shed's floor (x0, z0, x1, z1), hard standing among the fields.</summary>

@@ -4,7 +4,7 @@ using Korvenda.Game.Driving;
 namespace Korvenda.Content.City.Levels;
 
 /// <summary>
-/// Level 10, the grand tour: thirteen arches round the whole city against a 3:59 clock (59-s minutes): east on the
+/// Level 10, the grand tour: thirteen arches round the whole city against a 4:29 clock (59-s minutes, about 265 s): east on the
 /// Boulevard to the ring, anticlockwise round the ring, in from the south up the Avenue. The elapsed time runs beside
 /// the clock; the finish box appears after the last arch, on the Avenue short of the centre junction. Road works on
 /// the ring (cones, no accident count) keep the straights from being flat out.
@@ -35,7 +35,7 @@ public static class Level9CityTour
         };
         var fc = CheckpointChain.BuildRoute(ctx, stops, (CityMap.Avenue, -30f, true));
 
-        float limit = ctx.TimeLimitOr(239f);
+        float limit = ctx.TimeLimitOr(269f);
         var clock = LevelClock.Countdown(ctx, fc, limit);
         clock.AddComponent<Korvenda.Game.Driving.Timer>(t => t.timerLabel = ctx.Panels.Elapsed);
 

@@ -73,6 +73,17 @@ public sealed class DrivingBot
         _world.Tick(Frame);
     }
 
+    /// <summary>
+    /// Runs one frame with the keys of the last one still held, deciding nothing: what a script's screenshot frame
+    /// does in the window, so a drive recorded with it replays frame for frame.
+    /// </summary>
+    public void TickHeld()
+    {
+        _world.Input.BeginFrame();
+        Frames.Add(_held.ToArray());
+        _world.Tick(Frame);
+    }
+
     public void ReleaseAll()
     {
         _world.Input.BeginFrame();

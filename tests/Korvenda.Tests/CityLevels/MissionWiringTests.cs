@@ -182,7 +182,7 @@ public class MissionWiringTests
     {
         var w = new CityLevelWorld(9);
         w.World.RunFor(2f);
-        Assert.Equal("3:56", Text(w, "Canvas.hud/Hud.sure"));
+        Assert.Equal("4:26", Text(w, "Canvas.hud/Hud.sure"));
         Assert.StartsWith("00 : 02", Text(w, "Canvas.hud/Hud.gecen"));
         Assert.Equal("0 /13", Text(w, "Canvas.hud/Hud.kontrol"));
     }

@@ -37,12 +37,14 @@ public static class ColyseusRelay
         serverStart.ArgumentList.Add("relay-server.js");
         serverStart.ArgumentList.Add(port.ToString(CultureInfo.InvariantCulture));
         using var server = Process.Start(serverStart)!;
+        // Whatever happens below, the relay does not outlive the run.
+        using var reaper = new Reaper(server);
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         // The server greets with a banner first; "port N" comes once it listens.
         string? ready;
         while ((ready = server.StandardOutput.ReadLine()) != null && !ready.StartsWith("port ", StringComparison.Ordinal)) { }
-        if (ready == null) { Console.WriteLine("colyseus: server did not start"); return null; }
+        if (ready == null) { Console.WriteLine("colyseus: server did not start"); server.Kill(); return null; }
         // Keep draining its output on the side, so a chatty server never blocks on a full pipe.
         _ = Task.Run(() => server.StandardOutput.ReadToEnd());
         Console.WriteLine($"colyseus: relay server pid {server.Id} on {port}");
@@ -70,6 +72,14 @@ public static class ColyseusRelay
         double D(string k) => result.GetProperty(k).ValueKind == JsonValueKind.Number ? result.GetProperty(k).GetDouble() : double.NaN;
         return new RoomLoadBench.Result("colyseus 0.16 relay, clean link", (int)D("clients"), (int)D("held"), (cpu1 - cpu0).TotalSeconds, sw.Elapsed.TotalSeconds,
             D("p50"), D("p95"), D("p99"), (long)D("poses"), (long)D("rel"), (long)D("lost"), (long)D("dup"));
+    }
+
+    private sealed class Reaper(Process p) : IDisposable
+    {
+        public void Dispose()
+        {
+            try { if (!p.HasExited) p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        }
     }
 
     private static int FreeTcpPort()

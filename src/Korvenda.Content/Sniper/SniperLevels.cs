@@ -18,11 +18,11 @@ public static class SniperLevels
     /// <param name="Stand">Where the rifle stands (on the ground there, plus <paramref name="Height"/>).</param>
     /// <param name="Rounds">Rounds for the whole level, the first magazine included.</param>
     /// <param name="Officer">Where a standing officer keeps his post (worth <see cref="OfficerValue"/>), or null.</param>
-    public sealed record Spec(float Patrol, int Soldiers, int Skor, Vector2 Stand, float Height, int Rounds, Vector3 Wind, int ScoreValue = 10, bool Tower = false, Vector2? Officer = null);
+    public sealed record Setup(float Patrol, int Soldiers, int Skor, Vector2 Stand, float Height, int Rounds, Vector3 Wind, int ScoreValue = 10, bool Tower = false, Vector2? Officer = null);
 
     public const int OfficerValue = 60;
 
-    public static readonly IReadOnlyDictionary<string, Spec> Specs = new Dictionary<string, Spec>(StringComparer.Ordinal)
+    public static readonly IReadOnlyDictionary<string, Setup> Setups = new Dictionary<string, Setup>(StringComparer.Ordinal)
     {
         ["training"] = new(40f, 4, 250, new Vector2(0, -90), 1.5f, 15, Vector3.Zero, Officer: new Vector2(0, -45)),
         ["patrol"] = new(60f, 6, 500, new Vector2(0, -130), 1.5f, 15, Vector3.Zero),
@@ -33,12 +33,12 @@ public static class SniperLevels
     };
 
     public static readonly IReadOnlyDictionary<string, Action<LevelSite>> Builders =
-        Specs.ToDictionary(kv => kv.Key, kv => (Action<LevelSite>)(site => Build(site, kv.Value)), StringComparer.Ordinal);
+        Setups.ToDictionary(kv => kv.Key, kv => (Action<LevelSite>)(site => Build(site, kv.Value)), StringComparer.Ordinal);
 
     /// <summary>Ground height under a stand, plus the eye height above it.</summary>
-    public static Vector3 StandPoint(Spec s) => new(s.Stand.X, SniperMap.Height(s.Stand.X, s.Stand.Y) + s.Height, s.Stand.Y);
+    public static Vector3 StandPoint(Setup s) => new(s.Stand.X, SniperMap.Height(s.Stand.X, s.Stand.Y) + s.Height, s.Stand.Y);
 
-    private static void Build(LevelSite site, Spec spec)
+    private static void Build(LevelSite site, Setup setup)
     {
         var parts = site.PartsAs<SniperPanels>();
         var world = site.World;
@@ -46,7 +46,7 @@ public static class SniperLevels
 
         var manager = root.AddComponent<ScoreManager>(m =>
         {
-            m.skor = spec.Skor;
+            m.skor = setup.Skor;
             m.kafadan = parts.Kafadan;
             m.dead = parts.Dead;
             m.ses = parts.KillSound;
@@ -61,29 +61,29 @@ public static class SniperLevels
             a.reason = parts.FailReason;
             a.TimeLimit = site.Level.TimeLimit;
         });
-        var stand = StandPoint(spec);
+        var stand = StandPoint(setup);
         root.AddComponent<SniperLevelSetup>(s =>
         {
             s.rifle = parts.Rifle;
             s.Stand = stand;
-            s.Rounds = spec.Rounds;
-            s.Wind = spec.Wind;
+            s.Rounds = setup.Rounds;
+            s.Wind = setup.Wind;
         });
 
-        if (!spec.Tower) Nest(world, root, stand);
+        if (!setup.Tower) Nest(world, root, stand);
 
         // Soldiers start scattered over their square, from the level's own seed so a level looks the same each visit.
         var rnd = new Random(100 + site.Index);
         var soldiers = new GameObject(world, "Soldiers", root.Transform);
-        for (int i = 0; i < spec.Soldiers; i++)
+        for (int i = 0; i < setup.Soldiers; i++)
         {
-            float x = (rnd.NextSingle() * 2 - 1) * spec.Patrol, z = (rnd.NextSingle() * 2 - 1) * spec.Patrol;
+            float x = (rnd.NextSingle() * 2 - 1) * setup.Patrol, z = (rnd.NextSingle() * 2 - 1) * setup.Patrol;
             var at = new Vector3(x, SniperMap.Height(x, z) + 0.05f, z);
             var go = world.Templates.Instantiate(SoldierFigure.TemplateName, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, rnd.NextSingle() * MathF.Tau), soldiers.Transform);
-            go.GetComponent<Enemy>()!.PatolDistance = spec.Patrol;
-            go.GetComponent<EnemyHealth>()!.ScoreValue = spec.ScoreValue;
+            go.GetComponent<Enemy>()!.PatolDistance = setup.Patrol;
+            go.GetComponent<EnemyHealth>()!.ScoreValue = setup.ScoreValue;
         }
-        if (spec.Officer is { } o)
+        if (setup.Officer is { } o)
         {
             var at = new Vector3(o.X, SniperMap.Height(o.X, o.Y) + 0.05f, o.Y);
             // Facing the rifle, at attention, straight ahead of the stand.

@@ -9,21 +9,89 @@ namespace Korvenda.Content.Levels;
 
 /// <summary>
 /// The game's level modes: each is a <see cref="LevelMode"/> of keys and scene (code, since the keys are the saved
-/// game's), a level table read from its data file under Data/levels/, and the builders of its scene. Adding a mode is
-/// one more record here, its data file and its scene's builder table.
+/// game's), a level table read from its data file under Data/levels/, and the builders of its scene. The three chains
+/// share one shape (<see cref="Shape"/>): what tells them apart is their keys, names, result operations and mode
+/// components, and a mode is made from its shape, its table and its builders by <see cref="Make"/>. Adding a mode is
+/// one more shape here, its data file and its scene's builder table.
 /// </summary>
 public static class GameModes
 {
     public const string DrivingFile = "Data/levels/driving.json";
     public const string FlightFile = "Data/levels/flight.json";
-
-    private static readonly Lazy<LevelMode> LoadedFlight = new(() => Flight(DataFile.Shipped(FlightFile), Airfield.AirfieldLevels.Builders));
-
     public const string SniperFile = "Data/levels/sniper.json";
 
-    private static readonly Lazy<LevelMode> LoadedSniper = new(() => Sniper(DataFile.Shipped(SniperFile), global::Korvenda.Content.Sniper.SniperLevels.Builders));
+    /// <summary>
+    /// What one chain of levels is apart from its table and builders. The component factories left null keep the
+    /// record's own (the driving ones).
+    /// </summary>
+    private sealed record Shape(
+        string Name,
+        string Scene,
+        string UnlockedKey,
+        string CurrentKey,
+        string LastLevelFlag,
+        string Heading,
+        ResultOperation ContinueOp,
+        ResultOperation LastLevelOp,
+        Func<LevelSelect>? NewScreen = null,
+        Func<LevelLoader>? NewLoader = null,
+        Func<levelarabaatla>? NewAdvancePanel = null,
+        Func<sonlevel>? NewLastLevelSwitch = null);
 
-    private static readonly Lazy<LevelMode> LoadedDriving = new(() => Driving(DataFile.Shipped(DrivingFile), CityLevels.Builders));
+    private static readonly Shape DrivingShape = new(
+        "driving", SceneNames.Sehir, Keys.TruckLevelNum, Keys.TruckLevelID, Keys.ArabaSon, "Bölüm",
+        new ResultOperation(nameof(Success.Continue), s => s.Continue),
+        new ResultOperation(nameof(Success.arabasonlevel), s => s.arabasonlevel));
+
+    private static readonly Shape FlightShape = new(
+        "flight", SceneNames.Ucak, Keys.TruckLevelNumUcak, Keys.TruckLevelIDUcak, Keys.UcakSon, "Uçuş Bölümü",
+        new ResultOperation(nameof(Success.contuneucak), s => s.contuneucak),
+        new ResultOperation(nameof(Success.ucaksonlevel), s => s.ucaksonlevel),
+        () => new levelucak(), () => new LevelLoaderUcak(), () => new ucakbolumatla(), () => new ucaksonlevel());
+
+    // The sniper continue is the result panel's `contuneuoyun`, which raises only the level index; the button first
+    // opens the next level on the level screen (see SniperProgress), so a player who continues finds it unlocked.
+    private static readonly Shape SniperShape = new(
+        "sniper", SceneNames.Oyun, Keys.TruckLevelNumSniper, Keys.TruckLevelIDSniper, Keys.SniperSon, "Keskin Nişancı Bölümü",
+        new ResultOperation(nameof(Success.contuneuoyun), s => () =>
+        {
+            SniperProgress.UnlockNext(s.World);
+            s.contuneuoyun();
+        }),
+        new ResultOperation(nameof(Success.levelsniperson), s => s.levelsniperson),
+        () => new levelsniper(), () => new LevelLoaderoyun(), () => new sniperlevelatla(), () => new levelsniperson());
+
+    private static readonly Lazy<LevelMode> LoadedDriving = Shipped(DrivingShape, DrivingFile, () => CityLevels.Builders);
+    private static readonly Lazy<LevelMode> LoadedFlight = Shipped(FlightShape, FlightFile, () => Airfield.AirfieldLevels.Builders);
+    private static readonly Lazy<LevelMode> LoadedSniper = Shipped(SniperShape, SniperFile, () => global::Korvenda.Content.Sniper.SniperLevels.Builders);
+
+    /// <summary>A shipped mode, read from its data file on first use.</summary>
+    private static Lazy<LevelMode> Shipped(Shape shape, string file, Func<IReadOnlyDictionary<string, Action<LevelSite>>> builders) =>
+        new(() => Make(shape, DataFile.Shipped(file), builders()));
+
+    /// <summary>The mode of <paramref name="shape"/> with the table of <paramref name="table"/> and the builders <paramref name="builders"/>.</summary>
+    /// <exception cref="ContentDataException">The table is broken or names a builder not in <paramref name="builders"/>.</exception>
+    private static LevelMode Make(Shape shape, DataFile table, IReadOnlyDictionary<string, Action<LevelSite>> builders)
+    {
+        var mode = new LevelMode
+        {
+            Name = shape.Name,
+            Scene = shape.Scene,
+            UnlockedKey = shape.UnlockedKey,
+            CurrentKey = shape.CurrentKey,
+            LastLevelFlag = shape.LastLevelFlag,
+            Heading = shape.Heading,
+            Levels = LevelTableFile.Read(table, builders.Keys),
+            Builders = builders,
+            ContinueOp = shape.ContinueOp,
+            LastLevelOp = shape.LastLevelOp,
+        };
+        if (shape.NewScreen != null) mode = mode with { NewScreen = shape.NewScreen };
+        if (shape.NewLoader != null) mode = mode with { NewLoader = shape.NewLoader };
+        if (shape.NewAdvancePanel != null) mode = mode with { NewAdvancePanel = shape.NewAdvancePanel };
+        if (shape.NewLastLevelSwitch != null) mode = mode with { NewLastLevelSwitch = shape.NewLastLevelSwitch };
+        return mode;
+    }
 
     /// <summary>The driving chain of "sehir", as shipped.</summary>
     /// <exception cref="ContentDataException">On first use, when the shipped table is broken.</exception>
@@ -31,19 +99,7 @@ public static class GameModes
 
     /// <summary>The driving chain with the table of <paramref name="table"/> and the builders <paramref name="builders"/> (a test's fixture, or the shipped ones).</summary>
     /// <exception cref="ContentDataException">The table is broken or names a builder not in <paramref name="builders"/>.</exception>
-    public static LevelMode Driving(DataFile table, IReadOnlyDictionary<string, Action<LevelSite>> builders) => new()
-    {
-        Name = "driving",
-        Scene = SceneNames.Sehir,
-        UnlockedKey = Keys.TruckLevelNum,
-        CurrentKey = Keys.TruckLevelID,
-        LastLevelFlag = Keys.ArabaSon,
-        Heading = "Bölüm",
-        Levels = LevelTableFile.Read(table, builders.Keys),
-        Builders = builders,
-        ContinueOp = new ResultOperation(nameof(Success.Continue), s => s.Continue),
-        LastLevelOp = new ResultOperation(nameof(Success.arabasonlevel), s => s.arabasonlevel),
-    };
+    public static LevelMode Driving(DataFile table, IReadOnlyDictionary<string, Action<LevelSite>> builders) => Make(DrivingShape, table, builders);
 
     /// <summary>The flight chain of "ucak", as shipped.</summary>
     /// <exception cref="ContentDataException">On first use, when the shipped table is broken.</exception>
@@ -51,23 +107,7 @@ public static class GameModes
 
     /// <summary>The flight chain with the table of <paramref name="table"/> and the builders <paramref name="builders"/>.</summary>
     /// <exception cref="ContentDataException">The table is broken or names a builder not in <paramref name="builders"/>.</exception>
-    public static LevelMode Flight(DataFile table, IReadOnlyDictionary<string, Action<LevelSite>> builders) => new()
-    {
-        Name = "flight",
-        Scene = SceneNames.Ucak,
-        UnlockedKey = Keys.TruckLevelNumUcak,
-        CurrentKey = Keys.TruckLevelIDUcak,
-        LastLevelFlag = Keys.UcakSon,
-        Heading = "Uçuş Bölümü",
-        Levels = LevelTableFile.Read(table, builders.Keys),
-        Builders = builders,
-        ContinueOp = new ResultOperation(nameof(Success.contuneucak), s => s.contuneucak),
-        LastLevelOp = new ResultOperation(nameof(Success.ucaksonlevel), s => s.ucaksonlevel),
-        NewScreen = () => new levelucak(),
-        NewLoader = () => new LevelLoaderUcak(),
-        NewAdvancePanel = () => new ucakbolumatla(),
-        NewLastLevelSwitch = () => new ucaksonlevel(),
-    };
+    public static LevelMode Flight(DataFile table, IReadOnlyDictionary<string, Action<LevelSite>> builders) => Make(FlightShape, table, builders);
 
     /// <summary>The sniper chain of "oyun", as shipped.</summary>
     /// <exception cref="ContentDataException">On first use, when the shipped table is broken.</exception>
@@ -75,31 +115,10 @@ public static class GameModes
 
     /// <summary>
     /// The sniper chain with the table of <paramref name="table"/> and the builders <paramref name="builders"/>. Its
-    /// continue is the result panel's `contuneuoyun`, which raises only the level index; the button first opens the
-    /// next level on the level screen (see <see cref="SniperProgress"/>), so a player who continues finds it unlocked.
+    /// continue opens the next level on the level screen before raising the level index.
     /// </summary>
     /// <exception cref="ContentDataException">The table is broken or names a builder not in <paramref name="builders"/>.</exception>
-    public static LevelMode Sniper(DataFile table, IReadOnlyDictionary<string, Action<LevelSite>> builders) => new()
-    {
-        Name = "sniper",
-        Scene = SceneNames.Oyun,
-        UnlockedKey = Keys.TruckLevelNumSniper,
-        CurrentKey = Keys.TruckLevelIDSniper,
-        LastLevelFlag = Keys.SniperSon,
-        Heading = "Keskin Nişancı Bölümü",
-        Levels = LevelTableFile.Read(table, builders.Keys),
-        Builders = builders,
-        ContinueOp = new ResultOperation(nameof(Success.contuneuoyun), s => () =>
-        {
-            SniperProgress.UnlockNext(s.World);
-            s.contuneuoyun();
-        }),
-        LastLevelOp = new ResultOperation(nameof(Success.levelsniperson), s => s.levelsniperson),
-        NewScreen = () => new levelsniper(),
-        NewLoader = () => new LevelLoaderoyun(),
-        NewAdvancePanel = () => new sniperlevelatla(),
-        NewLastLevelSwitch = () => new levelsniperson(),
-    };
+    public static LevelMode Sniper(DataFile table, IReadOnlyDictionary<string, Action<LevelSite>> builders) => Make(SniperShape, table, builders);
 
     /// <summary>Reads and checks every shipped mode's data file, so a broken file stops the start with its name and field.</summary>
     /// <exception cref="ContentDataException">A shipped table is broken.</exception>

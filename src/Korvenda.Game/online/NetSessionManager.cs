@@ -219,6 +219,7 @@ public sealed class NetSessionManager : Component
     {
         World.Log.Line("Created room");
         if (status != null) status.Content = Word(NetTexts.Createdroom);
+        ClearChat();
         HideLobby();
         Show(exitRoomButton, true);
         Show(chatLinesPanel, true);
@@ -231,6 +232,8 @@ public sealed class NetSessionManager : Component
     {
         World.Log.Line("Joined room");
         if (status != null) status.Content = Word(NetTexts.Joinedroom);
+        // The room's kept chat follows this report; whatever an earlier room said is not part of it.
+        ClearChat();
         HideLobby();
         Show(exitRoomButton, true);
         Show(chatLinesPanel, false);
@@ -253,6 +256,7 @@ public sealed class NetSessionManager : Component
     {
         World.Log.Line("Exited room");
         if (status != null) status.Content = Word(NetTexts.Exitedroom);
+        ClearChat();
         Show(nickPanel?.GameObject, false);
         Show(girismenu, false);
         Show(browseRoomsPanel, true);
@@ -368,6 +372,17 @@ public sealed class NetSessionManager : Component
             World.Destroy(_chatLines[0].GameObject);
             _chatLines.RemoveAt(0);
         }
+    }
+
+    /// <summary>
+    /// Empties the chat panel: its lines belong to the room they were said in, and the manager outlives rooms (a
+    /// player who leaves one and joins another must not see the first one's talk).
+    /// </summary>
+    private void ClearChat()
+    {
+        foreach (var l in _chatLines)
+            if (!l.GameObject.IsDestroyed) World.Destroy(l.GameObject);
+        _chatLines.Clear();
     }
 
     /// <summary>The chat lines shown now, oldest first (for the tests and the script checks).</summary>

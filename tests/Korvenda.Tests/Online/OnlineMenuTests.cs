@@ -126,6 +126,37 @@ public class OnlineMenuTests
     }
 
     [Fact]
+    public void A_player_who_leaves_a_room_and_joins_another_sees_only_the_second_rooms_chat()
+    {
+        using var s = new LoopbackServer();
+        using var a = new OnlineGame(s, "Ayse", seed: 7).InLobby();
+        using var b = new OnlineGame(s, "Bora", seed: 8).InLobby();
+        var all = new[] { a, b };
+        var field = Korvenda.Content.Kit.Ui.Input(a.Manager.chatLinesPanel!, "TestField", "", Korvenda.Content.Kit.Ui.Center, default, new(10, 10));
+        string[] Lines(OnlineGame g) => g.Manager.ChatLines.Select(l => l.text!.Content).ToArray();
+
+        a.Manager.CreateRoom();
+        OnlineGame.Until(all, () => a.Client.InRoom, what: "a's room");
+        field.Text = "in A";
+        a.Manager.Chat(field);
+        OnlineGame.Until(all, () => Lines(a).Contains("Ayse : in A"), what: "a's line");
+        b.Manager.CreateRoom();
+        OnlineGame.Until(all, () => b.Client.InRoom, what: "b's room");
+        Assert.NotEqual(a.Client.RoomName, b.Client.RoomName);
+        b.Client.Rpc(NetProtocol.ChatMethod, true, b.Client.NickName, "in B");
+        OnlineGame.Until(all, () => Lines(b).Contains("Bora : in B"), what: "b's line");
+
+        a.Manager.ExitRoom();
+        OnlineGame.Until(all, () => a.Client.InLobby, what: "a back in the lobby");
+        Assert.Empty(Lines(a));
+        a.Client.JoinRoom(b.Client.RoomName!);
+        OnlineGame.Until(all, () => Lines(a).Length > 0, what: "b's kept chat");
+        OnlineGame.Settle(all, 0.3);
+        Assert.Equal(new[] { "Bora : in B" }, Lines(a));
+        Assert.Single(a.Manager.chatLinesContent!.Transform.Children);
+    }
+
+    [Fact]
     public void A_refused_connection_shows_its_reason_and_brings_the_entry_menu_back()
     {
         using var s = new LoopbackServer(new Korvenda.Net.Server.ServerSettings { AppId = "another-game" });

@@ -190,7 +190,9 @@ public sealed class GameObject
                 else World.OnObjectHidden(this);
             }
         }
-        foreach (var child in Transform.Children) child.GameObject.RefreshActive();
+        // An index walk: a foreach over the read-only list boxes its enumerator, and pooled objects are shown and hidden often.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);

@@ -213,8 +213,12 @@ public sealed partial class PhysicsWorld
     private static bool HasBodyAbove(Rigidbody rb)
     {
         for (var t = rb.Transform.Parent; t != null; t = t.Parent)
-            foreach (var comp in t.GameObject.Components)
-                if (comp is Rigidbody other && other.Body != null) return true;
+        {
+            // An index walk: a foreach over the read-only list would box its enumerator for every collider of the world.
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody other && other.Body != null) return true;
+        }
         return false;
     }
 
@@ -268,8 +272,11 @@ public sealed partial class PhysicsWorld
     {
         if (c is CharacterController) return null;
         for (var t = c.Transform; t != null; t = t.Parent)
-            foreach (var comp in t.GameObject.Components)
-                if (comp is Rigidbody rb && rb.IsActiveAndEnabled) return rb;
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.IsActiveAndEnabled) return rb;
+        }
         return null;
     }
 

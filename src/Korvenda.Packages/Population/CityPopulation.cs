@@ -132,8 +132,10 @@ public sealed class CityPopulation : Component
         // The player's car counts longer than it is: traffic stops short of the chase camera behind it.
         if (focus != null)
         {
-            sim.Obstacles.RemoveAll(o => Vector3.DistanceSquared(o.Position, focus.Position) < 0.01f);
-            sim.Obstacles.Add((focus.Position, FocusClearance));
+            var fp = focus.Position;
+            for (int i = sim.Obstacles.Count - 1; i >= 0; i--)
+                if (Vector3.DistanceSquared(sim.Obstacles[i].Position, fp) < 0.01f) sim.Obstacles.RemoveAt(i);
+            sim.Obstacles.Add((fp, FocusClearance));
         }
         DropKnockedDown();
         ClearTheWay(sim);
@@ -145,14 +147,17 @@ public sealed class CityPopulation : Component
         }
     }
 
-    /// <summary>The vehicles under physics that are not the population's (a rescan a second is plenty: they rarely change).</summary>
+    /// <summary>
+    /// The vehicles under physics that are not the population's. The world keeps the list of live bodies; a pass over
+    /// it a second is plenty, since such vehicles rarely come or go.
+    /// </summary>
     private void FindOthers(float dt)
     {
         _othersSearch -= dt;
         if (_othersSearch > 0) return;
         _othersSearch = 1f;
         _others.Clear();
-        foreach (var body in World.FindObjectsOfType<Rigidbody>())
+        foreach (var body in World.Query<Rigidbody>())
             if (!body.IsKinematic && body.Mass >= vehicleMass) _others.Add(body);
     }
 
@@ -180,8 +185,9 @@ public sealed class CityPopulation : Component
                 float side = MathF.Abs(rel.X * fwd.Z - rel.Z * fwd.X);
                 if (side > 3f) continue;
                 if (v.View != null) Detach(v);
-                var at = focus?.Position ?? p;
-                sim.Relocate(v, q => Vector3.DistanceSquared(q, at) > 120f * 120f && Vector3.DistanceSquared(q, p) > 80f * 80f);
+                _awayFrom = focus?.Position ?? p;
+                _awayFromOther = p;
+                sim.Relocate(v, _clearOfBoth ??= ClearOfBoth);
             }
             // Pedestrians at the kerb where such a driver cuts the corner step away too (they walk on elsewhere).
             foreach (var w in sim.Walkers)
@@ -191,10 +197,29 @@ public sealed class CityPopulation : Component
                 if (along < -1f || along > 10f) continue;
                 if (MathF.Abs(rel.X * fwd.Z - rel.Z * fwd.X) > 2.5f) continue;
                 if (w.View != null) Detach(w);
-                var at = focus?.Position ?? p;
-                sim.RelocateWalker(w, q => Vector3.DistanceSquared(q, at) > 110f * 110f);
+                _awayFrom = focus?.Position ?? p;
+                sim.RelocateWalker(w, _clearForWalker ??= ClearForWalker);
             }
         }
+    }
+
+    // Where a car or a pedestrian moved out of the way may be set down again. The tests are methods made into
+    // delegates once, reading the places they keep away from out of these fields, so moving someone costs no garbage.
+    private Vector3 _awayFrom, _awayFromOther, _recycleLook;
+    private Func<Vector3, bool>? _clearOfBoth, _clearForWalker, _farFromPlayer, _outOfSight;
+
+    private bool ClearOfBoth(Vector3 q) => Vector3.DistanceSquared(q, _awayFrom) > 120f * 120f && Vector3.DistanceSquared(q, _awayFromOther) > 80f * 80f;
+
+    private bool ClearForWalker(Vector3 q) => Vector3.DistanceSquared(q, _awayFrom) > 110f * 110f;
+
+    private bool FarFromPlayer(Vector3 q) => Vector3.DistanceSquared(q, _awayFrom) > 120f * 120f;
+
+    /// <summary>Out of the player's sight: not too near, not beyond the recycling ring, and not in front of them.</summary>
+    private bool OutOfSight(Vector3 q)
+    {
+        var d = q - _awayFrom;
+        float dist = d.Length();
+        return dist > settings.NearRadius + 10f && dist < settings.RecycleRadius - 20f && Vector3.Dot(d, _recycleLook) < 0.2f * dist;
     }
 
     /// <summary>Seconds the player waits behind a standing car before that car turns off and frees the lane.</summary>
@@ -240,13 +265,20 @@ public sealed class CityPopulation : Component
             _blockingPlayer[v] = t;
             if (t < (v.Speed <= 2f ? playerPatience : playerPatience * 2f)) continue;
             if (v.View != null) Detach(v);
-            var at = focus!.Position;
-            sim.Relocate(v, q => Vector3.DistanceSquared(q, at) > 120f * 120f);
+            _awayFrom = focus!.Position;
+            sim.Relocate(v, _farFromPlayer ??= FarFromPlayer);
             _blockingPlayer.Remove(v);
         }
         if (_blockingPlayer.Count > _stillBlocking.Count)
-            foreach (var k in _blockingPlayer.Keys.ToList()) if (!_stillBlocking.Contains(k)) _blockingPlayer.Remove(k);
+        {
+            _noLongerBlocking.Clear();
+            foreach (var k in _blockingPlayer.Keys) if (!_stillBlocking.Contains(k)) _noLongerBlocking.Add(k);
+            foreach (var k in _noLongerBlocking) _blockingPlayer.Remove(k);
+            _noLongerBlocking.Clear();
+        }
     }
+
+    private readonly List<VehicleAgent> _noLongerBlocking = new();
 
     private float PlayerSpeed(Vector3 fwd)
     {
@@ -298,13 +330,9 @@ public sealed class CityPopulation : Component
             heldUp |= v.HeldByObstacle && sim.Time - v.StillSince > 5.0;
             if (!heldUp && (v.View != null || Vector3.DistanceSquared(v.Position, at) < r2)) continue;
             if (heldUp && v.View != null) Detach(v);
-            // Somewhere out of the player's sight: not too near, and not in front of them.
-            if (sim.Relocate(v, p =>
-                {
-                    var d = p - at;
-                    float dist = d.Length();
-                    return dist > settings.NearRadius + 10f && dist < settings.RecycleRadius - 20f && Vector3.Dot(d, look) < 0.2f * dist;
-                })) moved++;
+            _awayFrom = at;
+            _recycleLook = look;
+            if (sim.Relocate(v, _outOfSight ??= OutOfSight)) moved++;
         }
     }
 

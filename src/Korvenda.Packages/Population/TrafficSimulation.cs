@@ -142,7 +142,8 @@ public sealed class TrafficSimulation
             if (w.OnCrossing && w.Edge.Crossing != null) w.Edge.Crossing.WalkersOn--;
             w.OnCrossing = false;
             PendingEdge.Remove(w);
-            var e = n.Edges.FirstOrDefault(x => !x.IsCrossing);
+            WalkEdge? e = null;
+            foreach (var x in n.Edges) if (!x.IsCrossing) { e = x; break; }
             if (e == null) continue;
             w.Edge = e;
             w.From = n;
@@ -602,8 +603,9 @@ public sealed class TrafficSimulation
         var (gap, leadSpeed) = Leader(v, 40f);
         float v0 = MathF.Min(v.Driver.DesiredSpeed, lane.SpeedLimit);
         if (gap > 30f || leadSpeed > 0.7f * v0) return;
-        foreach (var target in new[] { lane.LeftNeighbour, lane.RightNeighbour })
+        for (int side = 0; side < 2; side++)
         {
+            var target = side == 0 ? lane.LeftNeighbour : lane.RightNeighbour;
             if (target == null) continue;
             VehicleAgent? ahead = null, behind = null;
             foreach (var o in target.Vehicles)

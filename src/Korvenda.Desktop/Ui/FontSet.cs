@@ -166,6 +166,47 @@ public sealed unsafe class FontSet : IDisposable
             Raylib.DrawTextCodepoints(font, p, cps.Length, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), size, Spacing(size), color);
     }
 
+    // Labels that change every frame (a clock, a distance) are measured and drawn from their characters through one
+    // reused codepoint buffer, so a new reading adds nothing to the caches above and makes no garbage.
+    private int[] _scratch = new int[64];
+
+    private int ScratchCodepoints(ReadOnlySpan<char> text)
+    {
+        if (_scratch.Length < text.Length) _scratch = new int[Math.Max(text.Length, _scratch.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < text.Length; i++)
+            _scratch[n++] = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])
+                ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+        return n;
+    }
+
+    /// <summary>The width of characters not kept as a string (the same figure as the string's).</summary>
+    public float Measure(ReadOnlySpan<char> text, float size, bool bold = false)
+    {
+        if (text.Length == 0) return 0;
+        var font = Pick(size, bold);
+        int n = ScratchCodepoints(text);
+        float scale = size / font.BaseSize;
+        float w = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int g = Raylib.GetGlyphIndex(font, _scratch[i]);
+            var glyph = font.Glyphs[g];
+            w += (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width) * scale;
+        }
+        w += Spacing(size) * (n - 1);
+        return w;
+    }
+
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold = false)
+    {
+        if (text.Length == 0) return;
+        var font = Pick(size, bold);
+        int n = ScratchCodepoints(text);
+        fixed (int* p = _scratch)
+            Raylib.DrawTextCodepoints(font, p, n, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), size, Spacing(size), color);
+    }
+
     public void DrawCentered(string text, Vector2 center, float size, Raylib_cs.Color color, bool bold = false)
     {
         float w = Measure(text, size, bold);

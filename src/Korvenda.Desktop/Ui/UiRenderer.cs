@@ -177,9 +177,24 @@ public sealed class UiRenderer
 
     private void DrawText(Text text, Rectangle px, float scale)
     {
-        string s = text.Content;
-        if (s.Length == 0 || text.Color.A <= 0.001f) return;
+        var chars = text.Chars;
+        if (chars.Length == 0 || text.Color.A <= 0.001f) return;
         float size = MathF.Max(MinTextPixels * _textScale, text.FontSize * scale * _textScale);
+        // One line with nothing to wrap or cut (every HUD reading) is drawn from its characters: a clock or a
+        // distance that changes every frame then makes no string and no cache entry.
+        if (!text.Wrap && !text.Ellipsis && chars.IndexOf('\n') < 0)
+        {
+            string? kept = text.IsString ? text.Content : null;
+            if (_textScale > 1f)
+            {
+                float w = kept != null ? _fonts.Measure(kept, size) : _fonts.Measure(chars, size);
+                float floor = MathF.Max(MinTextPixels, text.FontSize * scale);
+                if (w > px.Width && w > 0) size = MathF.Max(floor, size * px.Width / w);
+            }
+            DrawLine(text, kept, chars, px, size, 0, 1, scale);
+            return;
+        }
+        string s = text.Content;
         // A larger text size must not spill a one-line label out of its box: it shrinks back to fit, down to the
         // layout's own size at most.
         if (!text.Wrap && _textScale > 1f)
@@ -190,22 +205,34 @@ public sealed class UiRenderer
         }
         if (text.Ellipsis && !text.Wrap) s = Shortened(text, s, size, px.Width);
         var lines = _layout.Wrap(_fonts, s, size, px.Width, text.Wrap);
+        for (int i = 0; i < lines.Length; i++) DrawLine(text, lines[i], lines[i], px, size, i, lines.Length, scale);
+    }
+
+    /// <summary>
+    /// Line <paramref name="index"/> of <paramref name="count"/>, placed by the label's alignment: a kept string through
+    /// the font's caches, characters alone through its scratch buffer.
+    /// </summary>
+    private void DrawLine(Text text, string? kept, ReadOnlySpan<char> line, Rectangle px, float size, int index, int count, float scale)
+    {
         float lineH = size * 1.18f;
-        float blockH = lines.Length * lineH;
+        float blockH = count * lineH;
         int a = (int)text.Alignment;
         int col = a % 3, row = a / 3;
-        float y = row switch { 0 => px.Y, 1 => px.Y + (px.Height - blockH) / 2, _ => px.Y + px.Height - blockH };
+        float y = row switch { 0 => px.Y, 1 => px.Y + (px.Height - blockH) / 2, _ => px.Y + px.Height - blockH } + index * lineH;
         var color = Colors.ToRay(text.Color);
         var shadow = new RColor((byte)0, (byte)0, (byte)0, (byte)(110 * text.Color.A));
-        foreach (var line in lines)
+        float w = kept != null ? _fonts.Measure(kept, size) : _fonts.Measure(line, size);
+        float x = col switch { 0 => px.X, 1 => px.X + (px.Width - w) / 2, _ => px.X + px.Width - w };
+        var pos = new Vector2(x, y + (lineH - size) / 2);
+        var shadowAt = pos + new Vector2(1.5f, 1.5f) * MathF.Max(1, scale);
+        if (kept != null)
         {
-            float w = _fonts.Measure(line, size);
-            float x = col switch { 0 => px.X, 1 => px.X + (px.Width - w) / 2, _ => px.X + px.Width - w };
-            var pos = new Vector2(x, y + (lineH - size) / 2);
-            if (text.Shadow) _fonts.Draw(line, pos + new Vector2(1.5f, 1.5f) * MathF.Max(1, scale), size, shadow);
-            _fonts.Draw(line, pos, size, color);
-            y += lineH;
+            if (text.Shadow) _fonts.Draw(kept, shadowAt, size, shadow);
+            _fonts.Draw(kept, pos, size, color);
+            return;
         }
+        if (text.Shadow) _fonts.Draw(line, shadowAt, size, shadow);
+        _fonts.Draw(line, pos, size, color);
     }
 
     private readonly Dictionary<Text, (string Source, float Size, float Width, string Shown)> _shortened = new();

@@ -446,9 +446,9 @@ public sealed class ScriptRunner
     {
         // Polled every frame while an expect waits, so it walks the world's kept lists rather than scanning.
         foreach (var t in _world.Query<Text>())
-            if (t.IsActiveAndEnabled && t.Shown == wanted) return true;
+            if (t.IsActiveAndEnabled && t.Chars.Trim().SequenceEqual(wanted)) return true;
         foreach (var t in _world.Query<Text3D>())
-            if (t.IsActiveAndEnabled && t.Content.Trim() == wanted) return true;
+            if (t.IsActiveAndEnabled && t.Content.AsSpan().Trim().SequenceEqual(wanted)) return true;
         return false;
     }
 

@@ -27,7 +27,7 @@ public sealed class UiNavigation
     private readonly List<GameObject> _order = new();
     private readonly List<Component> _reachable = new();
     private readonly List<Component> _history = new();
-    private readonly HashSet<Component> _known = new();
+    private HashSet<Component> _known = new(), _knownBefore = new();
     private Vector2 _stickLast;
     private bool _ringShown;
 
@@ -249,7 +249,10 @@ public sealed class UiNavigation
 
     private void Refocus()
     {
-        var before = new HashSet<Component>(_known);
+        // The set from the last look becomes "before" and the other is filled anew: looked for every frame while
+        // nothing on screen takes the focus (driving), so no set is made here.
+        (_knownBefore, _known) = (_known, _knownBefore);
+        var before = _knownBefore;
         CollectReachable();
         Component? pick = null;
         // A main action that just appeared is a new screen: the focus starts there.

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvenda.Engine;
 
 namespace Korvenda.Game.Driving;
@@ -27,7 +26,11 @@ public sealed class TimeDown : Component
             {
                 seconds = 0;
                 minutes = 0;
-                Show(minutes.ToString("f0", CultureInfo.InvariantCulture) + ":0" + seconds.ToString("f0", CultureInfo.InvariantCulture));
+                var zero = new LabelText(stackalloc char[48]);
+                zero.Append(minutes, "f0");
+                zero.Append(":0");
+                zero.Append(seconds, "f0");
+                Show(zero.Written);
             }
             else
             {
@@ -40,7 +43,12 @@ public sealed class TimeDown : Component
             // The frame that crosses zero would read "0:-1"; the clock never shows less than nothing.
             int whole = (int)Math.Floor(Math.Max(0f, seconds));
             // Two-digit seconds: "1:3" for 1:03 would read as 1:30 on a clock.
-            Show(minutes.ToString(CultureInfo.InvariantCulture) + ":" + whole.ToString("00", CultureInfo.InvariantCulture));
+            // Written into a buffer: the label keeps it unchanged for the rest of the second, and no frame makes a string.
+            var clock = new LabelText(stackalloc char[48]);
+            clock.Append(minutes);
+            clock.Append(':');
+            clock.Append(whole, "00");
+            Show(clock.Written);
         }
 
         if (minutes <= 0 && seconds <= 0)
@@ -56,8 +64,5 @@ public sealed class TimeDown : Component
         }
     }
 
-    private void Show(string s)
-    {
-        if (_text != null) _text.Content = s;
-    }
+    private void Show(ReadOnlySpan<char> s) => _text?.SetContent(s);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvenda.Engine;
 
 namespace Korvenda.Game.Driving;
@@ -19,7 +18,14 @@ public sealed class Timer : Component
         minutes = (int)MathF.Floor(timecount / 60f);
         seconds = (int)MathF.Floor(timecount % 60f);
         fraction = (int)MathF.Floor(timecount * 100f % 100f);
-        if (timerLabel != null)
-            timerLabel.Content = string.Format(CultureInfo.InvariantCulture, "{0:00} : {1:00} : {2:00}", minutes, seconds, fraction);
+        if (timerLabel == null) return;
+        // The hundredths change every frame: written into a buffer the label keeps, not a new string each time.
+        var text = new LabelText(stackalloc char[48]);
+        text.Append(minutes, "00");
+        text.Append(" : ");
+        text.Append(seconds, "00");
+        text.Append(" : ");
+        text.Append(fraction, "00");
+        timerLabel.SetContent(text.Written);
     }
 }

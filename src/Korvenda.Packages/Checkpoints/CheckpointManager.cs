@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Korvenda.Engine;
 
@@ -76,8 +75,12 @@ public sealed class CheckpointManager : Component
 
     private void ShowCount()
     {
-        if (countText != null)
-            countText.Content = Passed.ToString(CultureInfo.InvariantCulture) + " /" + Total.ToString(CultureInfo.InvariantCulture);
+        if (countText == null) return;
+        var text = new LabelText(stackalloc char[32]);
+        text.Append(Passed);
+        text.Append(" /");
+        text.Append(Total);
+        countText.SetContent(text.Written);
     }
 
     /// <summary>Distance from the player to the current checkpoint, or null when either is missing.</summary>
@@ -95,7 +98,16 @@ public sealed class CheckpointManager : Component
     {
         float? d = DistanceToCurrent();
         if (distanceText != null)
-            distanceText.Content = d is float f ? MathF.Round(f).ToString("0", CultureInfo.InvariantCulture) + " m" : "";
+        {
+            // Every frame while driving: written into the label's own buffer, so a new distance makes no string.
+            var text = new LabelText(stackalloc char[48]);
+            if (d is float f)
+            {
+                text.Append(MathF.Round(f), "0");
+                text.Append(" m");
+            }
+            distanceText.SetContent(text.Written);
+        }
         if (arrow == null) return;
         var target = Current;
         bool show = d != null && target != null;

@@ -45,25 +45,12 @@ public sealed class Speedometer : Component
             Fill.Color = share > 0.9f ? new Color(0.95f, 0.35f, 0.3f, 0.95f) : new Color(0.35f, 0.8f, 0.45f, 0.95f);
         }
         // The text is remade only when the shown number changes, so a steady frame makes no garbage.
-        int shown = (int)MathF.Round(kmh);
-        if (Readout != null && (shown != _shownWhole || Readout.Content == null))
-        {
-            _shownWhole = shown;
-            Readout.Content = FormatKmh(kmh);
-        }
+        // The needle moves every frame while driving: the reading is written into the label's own buffer, so a new
+        // number makes no string.
+        if (Readout == null) return;
+        var text = new LabelText(stackalloc char[48]);
+        text.Append(MathF.Round(kmh), "0");
+        text.Append(" km/h");
+        Readout.SetContent(text.Written);
     }
-
-    private int _shownWhole = int.MinValue;
-
-    public static string FormatKmh(float kmh)
-    {
-        // Each reading is made once and kept: the needle moves every frame while driving.
-        float whole = MathF.Round(kmh);
-        if (whole >= 0 && whole < KmhTexts.Length) return KmhTexts[(int)whole] ??= Build(whole);
-        return Build(whole);
-    }
-
-    private static readonly string?[] KmhTexts = new string?[1000];
-
-    private static string Build(float whole) => whole.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " km/h";
 }

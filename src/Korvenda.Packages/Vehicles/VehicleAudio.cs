@@ -94,7 +94,7 @@ public sealed class VehicleAudio : Component
         float throttle = _dip > 0 ? 0.1f : _car.Throttle;
         var (lowOn, lowOff, highOn, highOff, lowPitch, highPitch) = EngineSound.Mix(_voice, MathF.Max(_car.EngineRpm, _car.Preset.IdleRpm), throttle);
         float level = _car.Enabled ? 0.55f * dipGain : 0f;
-        float[] volumes = { lowOn, lowOff, highOn, highOff };
+        Span<float> volumes = [lowOn, lowOff, highOn, highOff];
         for (int i = 0; i < 4; i++)
         {
             if (_engine[i] is not { } s) continue;

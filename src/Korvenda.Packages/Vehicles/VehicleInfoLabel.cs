@@ -17,27 +17,16 @@ public sealed class VehicleInfoLabel : Component
     {
         var car = Car ?? VehicleRegistry.Of(World).Active;
         if (Label == null) return;
-        if (car == null) { Label.Content = ""; _shownGear = int.MinValue; return; }
+        if (car == null) { Label.SetContent(default); return; }
         int rpm = (int)(MathF.Round(car.EngineRpm / 100f) * 100f);
-        // Remade only when gear or engine speed changes, so a steady frame makes no garbage.
-        if (car.Gear == _shownGear && rpm == _shownRpm) return;
-        _shownGear = car.Gear;
-        _shownRpm = rpm;
-        Label.Content = Format(car, rpm);
+        // Written into the label's own buffer: a new gear or engine speed makes no string.
+        var text = new LabelText(stackalloc char[64]);
+        text.Append("Vites ");
+        if (car.Gear < 0) text.Append('R');
+        else text.Append(car.Gear);
+        text.Append(" · ");
+        text.Append(rpm);
+        text.Append(" d/dk");
+        Label.SetContent(text.Written);
     }
-
-    // Gears -1 (reverse) to 10, engine speeds in hundreds up to 20,000: each reading made once and kept.
-    private static readonly string?[,] Texts = new string?[12, 201];
-
-    private static string Format(CarController car, int rpm)
-    {
-        int g = car.Gear + 1, r = rpm / 100;
-        bool kept = g >= 0 && g < Texts.GetLength(0) && rpm >= 0 && rpm % 100 == 0 && r < Texts.GetLength(1);
-        if (kept && Texts[g, r] is { } known) return known;
-        string text = "Vites " + car.GearLabel + " · " + rpm.ToString(System.Globalization.CultureInfo.InvariantCulture) + " d/dk";
-        if (kept) Texts[g, r] = text;
-        return text;
-    }
-
-    private int _shownGear = int.MinValue, _shownRpm;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Korvenda.Engine;
 using Korvenda.Packages.Vehicles;
@@ -19,9 +18,6 @@ public sealed class GoalPointer : Component
 
     private int _shownMetres = -1;
 
-    // Each distance is made once and kept: it changes most frames while driving.
-    private static readonly string?[] MetreTexts = new string?[5000];
-
     protected override void LateUpdate()
     {
         var player = VehicleRegistry.Of(World).Active?.Transform;
@@ -38,14 +34,15 @@ public sealed class GoalPointer : Component
         }
         var from = player!.Position;
         var to = goal!.Transform.Position;
-        // Remade only when the whole metres change, so a steady frame makes no garbage.
+        // Rewritten only when the whole metres change, into the label's own buffer: a new distance makes no string.
         int metres = (int)MathF.Round(Vector3.Distance(from, to));
         if (DistanceText != null && metres != _shownMetres)
         {
             _shownMetres = metres;
-            DistanceText.Content = (uint)metres < (uint)MetreTexts.Length
-                ? MetreTexts[metres] ??= metres.ToString("0", CultureInfo.InvariantCulture) + " m"
-                : metres.ToString("0", CultureInfo.InvariantCulture) + " m";
+            var text = new LabelText(stackalloc char[32]);
+            text.Append(metres, "0");
+            text.Append(" m");
+            DistanceText.SetContent(text.Written);
         }
         if (Arrow == null) return;
         Arrow.Position = from + Offset;

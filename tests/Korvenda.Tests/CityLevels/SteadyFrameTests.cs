@@ -1,0 +1,93 @@
+using Korvenda.Content;
+using Korvenda.Engine;
+using Korvenda.Game.State;
+
+namespace Korvenda.Tests.CityLevels;
+
+/// <summary>
+/// A steady frame makes no garbage: the garage and driving levels (with their clocks, distance and speed readouts
+/// changing every frame) ticked headless for a few hundred frames after a warm-up allocate nothing on this thread.
+/// The city's population is switched off here: it has its own budget.
+/// </summary>
+public class SteadyFrameTests
+{
+    private const int Frames = 240;
+
+    private static long AllocatedOver(World world, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) world.Tick(World.DefaultFrameStep);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void TheGarageFrameAllocatesNothing()
+    {
+        var log = new PlatformLog { WriteToStandardError = false };
+        var w = GameContent.CreateWorld(new WorldOptions { Seed = 5, Log = log, Prefs = new PrefStore(log) });
+        w.Prefs.SetInt(Keys.Giris, 1);
+        w.Prefs.SetInt(Keys.FirstRun, 3);
+        w.Scenes.LoadNow(GameContent.StartScene);
+        w.RunFor(3f);
+        Assert.NotNull(w.FindWithTag(Tags.Player));
+        Assert.Equal(0, AllocatedOver(w, Frames));
+    }
+
+    // 2: checkpoints, their distance readout and a countdown clock; 9: the tour with its clock; 3: the densest level.
+    // A checkpoint passed or a knock against a kerb is an event of its own (a body made, a sound started), so a few
+    // frames may allocate; anything made every frame, or every second (six times here), would show in more.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(9)]
+    public void ADrivingFrameAllocatesNothing_WithTheClockAndReadoutsRunning(int level)
+    {
+        const int frames = 360, eventFrames = 4;
+        var city = new CityLevelWorld(level);
+        city.World.Find("Population")?.SetActive(false);
+        city.World.Input.SetKey(Key.Up, true);
+        city.World.RunFor(2f);
+        // Rolling on without the throttle: speed, engine speed, distance and the clocks still change every frame.
+        city.World.Input.SetKey(Key.Up, false);
+        var texts = city.World.Query<Text>().Where(t => t.IsActiveAndEnabled).ToList();
+        var before = texts.Select(t => t.Content).ToList();
+
+        var allocating = new List<(int Frame, long Bytes)>(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            city.World.Tick(World.DefaultFrameStep);
+            long made = GC.GetAllocatedBytesForCurrentThread() - at;
+            if (made > 0) allocating.Add((i, made));
+        }
+
+        Assert.True(allocating.Count <= eventFrames,
+            $"{allocating.Count} of {frames} frames allocated: " + string.Join(", ", allocating.Take(12).Select(a => $"frame {a.Frame}: {a.Bytes} B")));
+        // The readouts did move meanwhile (a speed, a distance or a clock changed).
+        Assert.Contains(texts.Select((t, i) => t.Content != before[i]), changed => changed);
+        Assert.Equal(0, city.Log.Lines.Count(l => l.Contains("Exception", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AText_SetFromCharacters_ReadsBackTheSame_AndTheSameCharactersAgainKeepItsString()
+    {
+        var w = new World(new WorldOptions { Log = new PlatformLog { WriteToStandardError = false } });
+        var text = w.CreateObject("label").AddComponent<Text>();
+        text.SetContent(" 1:05 ");
+        Assert.False(text.IsString);
+        Assert.Equal(" 1:05 ", text.Content);
+        Assert.Equal("1:05", text.Shown);
+        string kept = text.Content;
+        text.SetContent(" 1:05 ".AsSpan());
+        Assert.Same(kept, text.Content);
+
+        text.SetContent("12 m");
+        Assert.Equal("12 m", text.Chars.ToString());
+        Assert.Equal("12 m", text.Shown);
+        text.Content = "Vites R";
+        Assert.True(text.IsString);
+        Assert.Equal("Vites R", text.Chars.ToString());
+        text.SetContent(default);
+        Assert.Equal("", text.Content);
+    }
+}

@@ -37,20 +37,21 @@ public static partial class WindowBench
         int reps = SideBySide.IntOption(args, "--repetitions", 5);
         int level = SideBySide.IntOption(args, "--level", 3);
         int timeout = SideBySide.IntOption(args, "--timeout", 120);
-        string? exe = null;
-        bool build = true;
+        string? exe = null, other = null;
+        bool build = true, drawingOnly = false;
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] == "--exe" && i + 1 < args.Count) exe = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--compare" && i + 1 < args.Count) other = Path.GetFullPath(args[++i]);
             else if (args[i] == "--no-build") build = false;
+            else if (args[i] == "--drawing") drawingOnly = true;
         }
         exe ??= StartupBench.DefaultBuild(build, "window");
         if (exe == null) return 1;
         string self = typeof(WindowBench).Assembly.Location;
         Console.WriteLine($"window: {exe} against the minimal Raylib-cs window, {reps} repetitions, 1280x720 under Xvfb; {Environment.ProcessorCount} cores, load {LoadAverage()}");
+        if (other != null) Console.WriteLine($"window: the drawing cases of {other} run in the same repetitions, after ours on odd ones and before on even ones");
 
-        // Long enough that a loaded machine still draws well over the 60 frames the statistics leave out.
-        string drive = $"click Garaj.Surus\nclick LevelSelect.SelectLevel {level}\nwait 3\nkey Up 12\nquit\n";
         var rows = new Dictionary<string, List<double>>();
         void Add(string key, double v) { if (!rows.TryGetValue(key, out var l)) rows[key] = l = new(); l.Add(v); }
         string? phases = null;
@@ -58,40 +59,77 @@ public static partial class WindowBench
 
         for (int r = 1; r <= reps; r++)
         {
-            var garageLow = Game(exe, "giris", 0, "wait 6\nquit\n", level, timeout);
-            var garageHigh = Game(exe, "giris", 2, "wait 6\nquit\n", level, timeout);
-            Frames? minimal = garageLow is { } gl ? Minimal(self, gl.Draws, gl.Triangles, timeout) : null;
-            var driveHigh = Game(exe, "sehir", 2, drive, level, timeout);
-            var driveLow = Game(exe, "sehir", 0, drive, level, timeout);
+            // Both builds' drawing cases in alternating order, so drift in the machine's speed falls on both alike.
+            var builds = other == null ? [(exe, "")] : r % 2 == 1 ? new[] { (exe, ""), (other, "compared build: ") } : [(other, "compared build: "), (exe, "")];
+            Drawing? ours = null;
+            foreach (var (build1, prefix) in builds)
+            {
+                var d = DrawingCases(build1, self, level, timeout);
+                if (d == null) { ok = false; Console.WriteLine($"  repetition {r}: {prefix}a drawing case measured nothing (see above)"); continue; }
+                Add(prefix + "garage low / minimal scene (drawing)", d.GarageLow.DrawMs / d.Minimal.DrawMs);
+                Add(prefix + "garage low / high (drawing)", d.GarageLow.DrawMs / d.GarageHigh.DrawMs);
+                Add(prefix + "city level low / high (drawing)", d.CityLow.DrawMs / d.CityHigh.DrawMs);
+                Add(prefix + "airfield low / high (drawing)", d.AirLow.DrawMs / d.AirHigh.DrawMs);
+                Add(prefix + "sniper valley low / high (drawing)", d.SniperLow.DrawMs / d.SniperHigh.DrawMs);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  repetition {r}: {prefix}garage draw low {d.GarageLow.DrawMs:0.00} / high {d.GarageHigh.DrawMs:0.00} ms ({d.GarageLow.Draws} draws, {d.GarageLow.Triangles} triangles at low); minimal {d.Minimal.DrawMs:0.00} ms; " +
+                    $"city low {d.CityLow.DrawMs:0.00} / high {d.CityHigh.DrawMs:0.00} ms; airfield low {d.AirLow.DrawMs:0.00} / high {d.AirHigh.DrawMs:0.00} ms; sniper low {d.SniperLow.DrawMs:0.00} / high {d.SniperHigh.DrawMs:0.00} ms"));
+                if (prefix.Length == 0) ours = d;
+            }
+            if (drawingOnly) continue;
+
             var (gameStart, gamePhases) = GameStart(exe, timeout);
             double? minimalStart = MinimalStart(self, timeout);
             if (gamePhases != null) phases = gamePhases;
-
-            if (garageLow is null || garageHigh is null || minimal is null || driveHigh is null || driveLow is null || gameStart is null || minimalStart is null)
+            if (ours is null || gameStart is null || minimalStart is null)
             {
                 ok = false;
                 Console.WriteLine($"  repetition {r}: a case measured nothing (see above)");
                 continue;
             }
-            Add("garage low / minimal scene (drawing)", garageLow.DrawMs / minimal.DrawMs);
-            Add("garage low / high (drawing)", garageLow.DrawMs / garageHigh.DrawMs);
-            Add("city level low / high (drawing)", driveLow.DrawMs / driveHigh.DrawMs);
             Add("start to first frame / minimal window", gameStart.Value / minimalStart.Value);
-            Add("peak memory in the city / minimal window", driveHigh.PeakMiB / minimal.PeakMiB);
-            Add("bytes per frame, garage (high)", garageHigh.Bytes);
-            Add("bytes per frame, city level (high)", driveHigh.Bytes);
+            Add("peak memory in the city / minimal window", ours.CityHigh.PeakMiB / ours.Minimal.PeakMiB);
+            Add("bytes per frame, garage (high)", ours.GarageHigh.Bytes);
+            Add("bytes per frame, city level (high)", ours.CityHigh.Bytes);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  repetition {r}: garage draw low {garageLow.DrawMs:0.00} / high {garageHigh.DrawMs:0.00} ms ({garageLow.Draws} draws, {garageLow.Triangles} triangles at low); minimal {minimal.DrawMs:0.00} ms; " +
-                $"city draw low {driveLow.DrawMs:0.00} / high {driveHigh.DrawMs:0.00} ms; first frame {gameStart} / {minimalStart:0} ms; peak {driveHigh.PeakMiB:0} / {minimal.PeakMiB:0} MiB (managed heap at exit {driveHigh.HeapMiB:0}); " +
-                $"bytes per frame garage {garageHigh.Bytes:0}, city {driveHigh.Bytes:0}"));
+                $"  repetition {r}: first frame {gameStart} / {minimalStart:0} ms; peak {ours.CityHigh.PeakMiB:0} / {ours.Minimal.PeakMiB:0} MiB (managed heap at exit {ours.CityHigh.HeapMiB:0}); " +
+                $"bytes per frame garage {ours.GarageHigh.Bytes:0}, city {ours.CityHigh.Bytes:0}"));
         }
 
         Console.WriteLine($"window summary (median, spread lowest-highest over {reps} repetitions; load after {LoadAverage()}):");
-        foreach (var (key, values) in rows)
+        foreach (var (key, values) in rows.OrderBy(kv => kv.Key.StartsWith("compared", StringComparison.Ordinal)))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {key}: {SideBySide.Median(values):0.00} ({values.Min():0.00}-{values.Max():0.00})"));
         if (phases != null) Console.WriteLine("  the game's start-up phases (last run): " + phases);
         return ok ? 0 : 1;
+    }
+
+    private sealed record Drawing(Frames GarageLow, Frames GarageHigh, Frames Minimal, Frames CityLow, Frames CityHigh,
+        Frames AirLow, Frames AirHigh, Frames SniperLow, Frames SniperHigh);
+
+    /// <summary>
+    /// One build's drawing cases: the garage at low and high with the minimal scene of the same draws and triangles
+    /// just after, then the driving level, the first flight level (sitting on the runway) and the first sniper level,
+    /// each at high and low.
+    /// </summary>
+    private static Drawing? DrawingCases(string exe, string self, int level, int timeout)
+    {
+        // Long enough that a loaded machine still draws well over the 60 frames the statistics leave out.
+        string drive = $"click Garaj.Surus\nclick LevelSelect.SelectLevel {level}\nwait 3\nkey Up 12\nquit\n";
+        const string air = "click Garaj.Ucus\nclick levelucak.SelectLevel 0\nwait 8\nquit\n";
+        const string sniper = "click Garaj.Nisanci\nclick levelsniper.SelectLevel 0\nwait 8\nquit\n";
+        var garageLow = Game(exe, "giris", 0, "wait 6\nquit\n", level, timeout);
+        var garageHigh = Game(exe, "giris", 2, "wait 6\nquit\n", level, timeout);
+        Frames? minimal = garageLow is { } gl ? Minimal(self, gl.Draws, gl.Triangles, timeout) : null;
+        var cityHigh = Game(exe, "sehir", 2, drive, level, timeout);
+        var cityLow = Game(exe, "sehir", 0, drive, level, timeout);
+        var airHigh = Game(exe, "ucak", 2, air, level, timeout);
+        var airLow = Game(exe, "ucak", 0, air, level, timeout);
+        var sniperHigh = Game(exe, "oyun", 2, sniper, level, timeout);
+        var sniperLow = Game(exe, "oyun", 0, sniper, level, timeout);
+        if (garageLow is null || garageHigh is null || minimal is null || cityHigh is null || cityLow is null
+            || airHigh is null || airLow is null || sniperHigh is null || sniperLow is null) return null;
+        return new Drawing(garageLow, garageHigh, minimal, cityLow, cityHigh, airLow, airHigh, sniperLow, sniperHigh);
     }
 
     /// <summary>
@@ -99,7 +137,7 @@ public static partial class WindowBench
     /// drawing time must be the frame's work, not a wait for the next refresh.
     /// </summary>
     private static string PrefsJson(int level, int quality) => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"int\":{{\"giris\":1,\"FirstRun\":3,\"Truck0\":3,\"TruckLevelNum\":10,\"TruckLevelID\":{level},\"pc.quality\":{quality},\"pc.vsync\":0,\"pc.fpscap\":0}},\"float\":{{\"ses\":1.0}},\"string\":{{\"name\":\"Bench\"}}}}");
+        $"{{\"int\":{{\"giris\":1,\"FirstRun\":3,\"Truck0\":3,\"TruckLevelNum\":10,\"TruckLevelID\":{level},\"TruckLevelNumucak\":6,\"TruckLevelNumsniper\":1,\"pc.quality\":{quality},\"pc.vsync\":0,\"pc.fpscap\":0}},\"float\":{{\"ses\":1.0}},\"string\":{{\"name\":\"Bench\"}}}}");
 
     private static Frames? Game(string exe, string scene, int quality, string script, int level, int timeout)
     {

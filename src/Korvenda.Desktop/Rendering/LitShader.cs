@@ -3,14 +3,14 @@ using Raylib_cs;
 
 namespace Korvenda.Desktop.Rendering;
 
-/// <summary>The lit mesh program and its uniform locations, looked up once.</summary>
+/// <summary>A lit mesh program and its uniform locations, looked up once (a name the program lacks is -1 and never set).</summary>
 public sealed class LitShader : IDisposable
 {
     public const int ShadowSlot = 10;
 
-    public LitShader()
+    public LitShader(string vertex, string fragment)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         unsafe
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
@@ -37,11 +37,9 @@ public sealed class LitShader : IDisposable
         ShadowMap = Loc("shadowMap");
         ShadowTexel = Loc("shadowTexel");
         LightVP = Loc("lightVP");
-        Depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
     }
 
     public Shader Shader { get; }
-    public Shader Depth { get; }
     public bool IsReady => Shader.Id > 0;
 
     public int PointCount, PointPos, PointColor, PointRange;
@@ -68,6 +66,5 @@ public sealed class LitShader : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(Shader);
-        Raylib.UnloadShader(Depth);
     }
 }

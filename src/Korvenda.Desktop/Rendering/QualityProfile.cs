@@ -2,9 +2,9 @@ namespace Korvenda.Desktop.Rendering;
 
 /// <summary>
 /// What a graphics quality level means on the desktop. Low trades looks for frame rate on software GL: no shadow
-/// pass, a near fog wall that also culls everything behind it, no highlights, no edge smoothing, one lamp per pixel. Edge smoothing
-/// needs the view drawn off-screen first, which costs about 17 ms a frame on Mesa's software rasteriser at
-/// 1280x720, so only high pays for it.
+/// pass, a near fog wall that also culls everything behind it, no highlights, no edge smoothing, one lamp per pixel,
+/// and a cheaper lit program that lights the sun and sky per vertex. Edge smoothing needs the view drawn off-screen
+/// first, which costs about 17 ms a frame on Mesa's software rasteriser at 1280x720, so only high pays for it.
 /// </summary>
 public sealed record QualityProfile(
     int Level,
@@ -14,11 +14,12 @@ public sealed record QualityProfile(
     float DrawDistance,       // far clip, capped; fog fades geometry out before it
     bool Specular,
     bool SmoothEdges,         // the post pass that softens stair-stepped edges
-    int PointLights)          // lamps lit per pixel, nearest first
+    int PointLights,          // lamps lit per pixel, nearest first
+    bool VertexLighting)      // the cheap program: sun and sky lit per vertex, one lamp per pixel, no shadow or highlight code
 {
-    private static readonly QualityProfile Low = new(0, 0, false, 0, 180f, false, false, 1);
-    private static readonly QualityProfile Medium = new(1, 1024, false, 50f, 450f, true, false, 2);
-    private static readonly QualityProfile High = new(2, 2048, true, 70f, 1000f, true, true, 4);
+    private static readonly QualityProfile Low = new(0, 0, false, 0, 180f, false, false, 1, true);
+    private static readonly QualityProfile Medium = new(1, 1024, false, 50f, 450f, true, false, 2, false);
+    private static readonly QualityProfile High = new(2, 2048, true, 70f, 1000f, true, true, 4, false);
 
     /// <summary>The profile of a level; the three are made once (the window asks every frame).</summary>
     public static QualityProfile For(int level) => level switch

@@ -18,7 +18,11 @@ namespace Korvenda.Desktop.Rendering;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxLights = 4;
-    private readonly LitShader _lit;
+    private readonly LitShader _litFull;
+    private LitShader? _litLow;
+    private readonly Shader _depth;
+    // The program of this frame's quality: the full one, or the cheap one of low quality.
+    private LitShader _lit;
     private readonly MeshCache _meshes = new();
     private readonly SpriteRegistry _sprites;
     private readonly FontSet _fonts;
@@ -51,11 +55,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sprites = sprites;
         _fonts = fonts;
         _texts = new Text3DCache(fonts);
-        _lit = new LitShader();
+        _litFull = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _lit = _litFull;
+        _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _lit.Depth;
+        _depthMaterial.Shader = _depth;
         _white = _material.Maps[0].Texture;
         _smooth = Raylib.LoadShaderFromMemory(ShaderSources.PassVertex, ShaderSources.SmoothFragment);
         _smoothTexel = Raylib.GetShaderLocation(_smooth, "texel");
@@ -94,6 +100,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(new RColor(24, 28, 36, 255));
             return;
         }
+        // The cheap program is built the first time low quality draws: a game that never goes low never compiles it.
+        if (q.VertexLighting) _litLow ??= new LitShader(ShaderSources.LitVertexLow, ShaderSources.LitFragmentLow);
+        _lit = q.VertexLighting && _litLow!.IsReady ? _litLow : _litFull;
+        _material.Shader = _lit.Shader;
         // The shadow pass renders into its own framebuffer, so it runs before the view's target is bound.
         int lights = CollectLights(world, out var sun);
         bool shadows = q.ShadowMapSize > 0 && sun != null && _lit.IsReady;
@@ -511,6 +521,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shadow?.Dispose();
         if (_hasSceneTarget) Raylib.UnloadRenderTexture(_sceneTarget);
         Raylib.UnloadShader(_smooth);
-        _lit.Dispose();
+        _litFull.Dispose();
+        _litLow?.Dispose();
+        Raylib.UnloadShader(_depth);
     }
 }

@@ -1,8 +1,8 @@
 namespace Korvenda.Desktop.Rendering;
 
 /// <summary>
-/// The GLSL 330 programs of the 3D view. One lit program for every mesh keeps state changes to uniforms only,
-/// which matters on the software rasteriser used under Xvfb.
+/// The GLSL 330 programs of the 3D view. One lit program for every mesh of a frame (the full one, or the cheap one at
+/// low quality) keeps state changes to uniforms only, which matters on the software rasteriser used under Xvfb.
 /// </summary>
 public static class ShaderSources
 {
@@ -119,6 +119,105 @@ public static class ShaderSources
             vec3 over = max(color - 0.8, 0.0);
             color = min(color, vec3(0.8)) + over / (1.0 + over * 5.0);
             float dist = length(viewPos - fragPosition);
+            float keep = 1.0;
+            if (fogOn == 1) keep = exp(-(fogDensity * dist) * (fogDensity * dist));
+            keep = min(keep, clamp((fogEnd - dist) / (fogEnd * 0.35), 0.0, 1.0));
+            finalColor = vec4(mix(fogColor, color, keep), base.a);
+        }
+        """;
+
+    /// <summary>
+    /// The low-quality lit program. The software rasteriser pays for every instruction of the fragment program once
+    /// per covered pixel and for the vertex program once per vertex (a few tens of thousands against about a million
+    /// pixels a frame), so the sun and sky lights move to the vertices: each vertex carries the lit colour of its
+    /// front and of its back side, and the pixel picks the side that faces the viewer. The one lamp low quality
+    /// allows stays per pixel (a floor is one big quad, its corners far from any lamp), and so does the fog.
+    /// No shadow lookups and no highlights: low has neither, and the full program would still run them under a mask.
+    /// </summary>
+    public const string LitVertexLow = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec3 ambient;
+        uniform int lightCount;
+        uniform vec3 lightDir[4];
+        uniform vec3 lightColor[4];
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragFront;
+        out vec3 fragBack;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
+            vec3 front = ambient;
+            vec3 back = ambient;
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= lightCount) break;
+                float d = dot(n, -lightDir[i]);
+                front += lightColor[i] * max(d, 0.0);
+                back += lightColor[i] * max(-d, 0.0);
+            }
+            fragFront = front;
+            fragBack = back;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragmentLow = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragFront;
+        in vec3 fragBack;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform int pointCount;
+        uniform vec3 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
+        uniform vec3 emission;
+        uniform float uvOffset;
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float fogEnd;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord + vec2(uvOffset, 0.0)) * colDiffuse * fragColor;
+            vec3 toEye = viewPos - fragPosition;
+            // Thin props are seen from both sides; light the side that faces the viewer.
+            bool front = dot(fragNormal, toEye) >= 0.0;
+            vec3 light = front ? fragFront : fragBack;
+            if (pointCount > 0)
+            {
+                vec3 toLight = pointPos[0] - fragPosition;
+                float dist = length(toLight);
+                float fall = clamp(1.0 - dist / pointRange[0], 0.0, 1.0);
+                vec3 n = normalize(front ? fragNormal : -fragNormal);
+                light += pointColor[0] * (max(dot(n, toLight), 0.0) / max(dist, 0.0001) * fall * fall);
+            }
+            vec3 color = base.rgb * light + emission;
+            vec3 over = max(color - 0.8, 0.0);
+            color = min(color, vec3(0.8)) + over / (1.0 + over * 5.0);
+            float dist = length(toEye);
             float keep = 1.0;
             if (fogOn == 1) keep = exp(-(fogDensity * dist) * (fogDensity * dist));
             keep = min(keep, clamp((fogEnd - dist) / (fogEnd * 0.35), 0.0, 1.0));

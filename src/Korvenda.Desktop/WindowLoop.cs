@@ -146,7 +146,7 @@ public sealed class WindowLoop : IScriptHost
             ui.Prepare(world);
             stats?.BeginDraw();
             Raylib.BeginDrawing();
-            scene.Draw(world, quality, w, h);
+            scene.Draw(world, quality, w, h, ui.Covered);
             ui.Draw(world);
             if (DisplaySettings.Of(world).ShowFrameTime) _overlay.Draw(ui.Fonts, stats: null);
             TakeScreenshots();

@@ -90,7 +90,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _texts.Sweep();
     }
 
-    public void Draw(World world, QualityProfile q, int width, int height)
+    /// <param name="covered">Window rectangles the UI paints over opaquely afterwards: left unshaded.</param>
+    public void Draw(World world, QualityProfile q, int width, int height, IReadOnlyList<Rectangle>? covered = null)
     {
         LastMeshDraws = 0;
         LastTriangles = 0;
@@ -116,6 +117,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(_sceneTarget);
         }
         DrawSky(world, cam, width, height);
+        if (covered is { Count: > 0 }) HideCovered(covered, width, height);
         if (_lit.IsReady) DrawWorld(world, cam, q, width, height, lights, shadows, lightVP);
         if (smooth)
         {
@@ -155,6 +157,42 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(Colors.ToRay(Lerp(rs.SkyHorizon, rs.Ambient, 0.35f)));
         if (horizon > 0) Raylib.DrawRectangleGradientV(0, Math.Min(0, horizon - h), w, Math.Max(horizon, h), top, low);
         _ = top;
+    }
+
+    /// <summary>
+    /// Marks the covered rectangles as nearer than anything in the world, in the depth buffer only, so the depth
+    /// test turns the world's pixels there away before the lit program runs for them.
+    /// </summary>
+    private static void HideCovered(IReadOnlyList<Rectangle> covered, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        // Window pixels to clip space as the 2D pass maps them, every vertex at the near end of the depth range.
+        Rlgl.SetMatrixProjection(new Matrix4x4(
+            2f / w, 0, 0, -1,
+            0, -2f / h, 0, 1,
+            0, 0, 0, -0.9999f,
+            0, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var r in covered)
+        {
+            Rlgl.Vertex2f(r.X, r.Y);
+            Rlgl.Vertex2f(r.X, r.Y + r.Height);
+            Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+            Rlgl.Vertex2f(r.X + r.Width, r.Y);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
     }
 
     private static EColor Lerp(EColor a, EColor b, float t) => EColor.Lerp(a, b, t);

@@ -38,6 +38,15 @@ public sealed class UiRenderer
         _sprites = sprites;
     }
 
+    private readonly List<Rectangle> _covered = new();
+
+    /// <summary>
+    /// Window-pixel rectangles this frame's UI paints over with fully opaque colour (the inside of solid panels and
+    /// buttons, away from rounded corners and edges), found by <see cref="Prepare"/>. The 3D view can leave them
+    /// unshaded: whatever it drew there would be painted over.
+    /// </summary>
+    public IReadOnlyList<Rectangle> Covered => _covered;
+
     /// <summary>Collects this frame's draw order and paints sprites not seen before (outside any drawing pass).</summary>
     public void Prepare(World world)
     {
@@ -48,7 +57,68 @@ public sealed class UiRenderer
             var img = go.GetComponent<EImage>();
             if (img?.Sprite != null && img.Enabled) _sprites.Prepare(img.Sprite);
         }
+        FindCovered(world);
     }
+
+    /// <summary>
+    /// Kept 2 px inside what the UI paints, so a pass that reads a pixel's neighbours (the edge smoothing) never
+    /// reads an unshaded one next to a pixel that shows.
+    /// </summary>
+    private const float CoverMargin = 2f;
+
+    private void FindCovered(World world)
+    {
+        _covered.Clear();
+        float scale = world.Ui.Scale;
+        foreach (var go in _order)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var rect = go.GetComponent<UiRect>();
+            if (rect == null) continue;
+            var image = go.GetComponent<EImage>();
+            var button = go.GetComponent<Button>();
+            float corner;
+            if (image != null && image.Enabled)
+            {
+                if (image.Sprite != null) continue;
+                var color = button != null && button.Enabled ? ButtonColor(button) : image.Color;
+                if (!Opaque(color)) continue;
+                if (image.Style == ImageStyle.Outline) continue;
+                if (image.Style == ImageStyle.Gradient && !Opaque(image.ColorBottom)) continue;
+                corner = image.Style is ImageStyle.Solid or ImageStyle.Gradient ? 0f : image.CornerRadius * scale;
+            }
+            else if (button != null && button.Enabled)
+            {
+                if (!Opaque(ButtonColor(button))) continue;
+                corner = 10 * scale;
+            }
+            else continue;
+            var r = rect.WorldRect;
+            float offset = PressedOffset(go);
+            float x0 = (r.X + offset) * scale, y0 = (r.Y + offset) * scale, x1 = x0 + r.Width * scale, y1 = y0 + r.Height * scale;
+            if (world.Ui.ClipOf(go) is { } c)
+            {
+                x0 = MathF.Max(x0, MathF.Floor(c.X * scale));
+                y0 = MathF.Max(y0, MathF.Floor(c.Y * scale));
+                x1 = MathF.Min(x1, MathF.Floor(c.X * scale) + MathF.Ceiling(c.Width * scale));
+                y1 = MathF.Min(y1, MathF.Floor(c.Y * scale) + MathF.Ceiling(c.Height * scale));
+            }
+            // A rounded rectangle paints all of its inner cross: the full width between the corners' heights and the
+            // full height between their widths; the square of radius r inside each corner is only partly painted.
+            float round = MathF.Min(corner, MathF.Min(r.Width, r.Height) * scale / 2);
+            Cover(x0 + round, y0, x1 - round, y1);
+            if (round > 0) Cover(x0, y0 + round, x1, y1 - round);
+        }
+    }
+
+    private void Cover(float x0, float y0, float x1, float y1)
+    {
+        float left = MathF.Ceiling(x0 + CoverMargin), top = MathF.Ceiling(y0 + CoverMargin);
+        float right = MathF.Floor(x1 - CoverMargin), bottom = MathF.Floor(y1 - CoverMargin);
+        if (right - left >= 4 && bottom - top >= 4) _covered.Add(new Rectangle(left, top, right - left, bottom - top));
+    }
+
+    private static bool Opaque(EColor c) => Colors.ToRay(c).A == 255;
 
     public void Draw(World world)
     {

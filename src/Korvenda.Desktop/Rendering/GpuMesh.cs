@@ -33,6 +33,12 @@ public sealed class GpuMesh
     public Vector3 Center { get; }
     public float Radius { get; }
 
+    /// <summary>
+    /// Every vertex colour is fully opaque (raylib's own solids have none, which reads as white): with an opaque
+    /// material the mesh can be drawn without blending, which gives the same pixels for less work.
+    /// </summary>
+    public bool SolidColors { get; init; } = true;
+
     /// <summary>Frame number when last drawn; meshes of scenes long gone are released.</summary>
     public long LastUsed { get; set; }
 }

@@ -70,7 +70,7 @@ public sealed unsafe class MeshCache : IDisposable
     private static GpuMesh Capsule()
     {
         var data = CapsuleBuilder.Build();
-        return new GpuMesh(Upload(data, out _, out _), Matrix4x4.Identity, Vector3.Zero, 0.71f, data.Winding());
+        return new GpuMesh(Upload(data, out _, out _), Matrix4x4.Identity, Vector3.Zero, 0.71f, data.Winding()) { SolidColors = data.SolidColors() };
     }
 
     private static GpuMesh UploadCustom(EMesh mesh)
@@ -79,7 +79,7 @@ public sealed unsafe class MeshCache : IDisposable
         var gpu = Upload(data, out var center, out var radius);
         // A mesh whose normals were made from its faces says nothing about which side is meant to be seen.
         int winding = mesh.Normals.Length == mesh.Vertices.Length ? data.Winding() : 0;
-        return new GpuMesh(gpu, Matrix4x4.Identity, center, radius, winding);
+        return new GpuMesh(gpu, Matrix4x4.Identity, center, radius, winding) { SolidColors = data.SolidColors() };
     }
 
     /// <summary>Copies the arrays into raylib-owned memory (freed by UnloadMesh) and uploads them.</summary>

@@ -13,6 +13,14 @@ public sealed class MeshData
     public Vector3[] Normals = Array.Empty<Vector3>();
     public Vector2[] TexCoords = Array.Empty<Vector2>();
     public Raylib_cs.Color[] Colors = Array.Empty<Raylib_cs.Color>();
+
+    /// <summary>No vertex colour lets what is behind show through.</summary>
+    public bool SolidColors()
+    {
+        foreach (var c in Colors)
+            if (c.A != 255) return false;
+        return true;
+    }
     public ushort[]? Indices;
 
     public int TriangleCount => (Indices?.Length ?? Positions.Length) / 3;

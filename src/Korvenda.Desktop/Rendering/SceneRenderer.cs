@@ -284,10 +284,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // Closed meshes lose their back faces. The mirrored projection shows a front face wound clockwise, so the
         // side to cull is the one the mesh's winding and its matrix's mirroring (a negative scale) together say.
+        // Opaque draws go without blending: an alpha of one blends to the same pixel, but the rasteriser would still
+        // read back every covered pixel to mix it.
         int culling = 0;
+        bool blending = true;
         for (int k = 0; k < _drawCount; k++)
         {
             ref var item = ref _draws[_sortIndex[k]];
+            bool solid = !item.SeeThrough && item.Gpu.SolidColors;
+            if (solid == blending)
+            {
+                if (solid) Rlgl.DisableColorBlend();
+                else Rlgl.EnableColorBlend();
+                blending = !solid;
+            }
             if (item.Cull != culling)
             {
                 if (item.Cull == 0) Rlgl.DisableBackfaceCulling();
@@ -303,6 +313,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             LastMeshDraws++;
             LastTriangles += item.Gpu.Mesh.TriangleCount;
         }
+        if (!blending) Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
         // Drop the references, so a scene that goes is not kept by the list.

@@ -82,18 +82,23 @@ public static class AircraftModels
         var anim = root.AddComponent<Animator>();
         var up = new List<(Transform, Vector3, Vector3)>();
         var down = new List<(Transform, Vector3, Vector3)>();
+        var sliders = new List<Transform?>();
         foreach (var leg in s.Gear)
         {
+            // The sleeve stays on the mount; the piston and the wheel slide up into it as the strut compresses.
             var node = Shapes.Node(w, leg.Name, t, leg.Mount);
-            Shapes.Box(w, "Strut", node.Transform, new Vector3(0, -leg.Length * 0.4f, 0), new Vector3(0.08f, leg.Length * 0.8f, 0.08f), Color.Hex("#4A4A4A"));
-            Shapes.Prim(w, "Wheel", Mesh.Cylinder, node.Transform, new Vector3(0, -leg.Length + 0.22f, 0), new Vector3(0.44f, 0.16f, 0.44f), Color.Hex("#1E1E1E"), new Vector3(0, 0, 90));
+            Shapes.Box(w, "Strut", node.Transform, new Vector3(0, -leg.Length * 0.25f, 0), new Vector3(0.12f, leg.Length * 0.5f, 0.12f), Color.Hex("#4A4A4A"));
+            var slider = Shapes.Node(w, "Slider", node.Transform);
+            Shapes.Box(w, "Piston", slider.Transform, new Vector3(0, -leg.Length * 0.55f, 0), new Vector3(0.07f, leg.Length * 0.5f, 0.07f), Color.Hex("#B8BEC6"));
+            Shapes.Prim(w, "Wheel", Mesh.Cylinder, slider.Transform, new Vector3(0, -leg.Length + 0.22f, 0), new Vector3(0.44f, 0.16f, 0.44f), Color.Hex("#1E1E1E"), new Vector3(0, 0, 90));
+            sliders.Add(slider.Transform);
             down.Add((node.Transform, Vector3.Zero, leg.Mount));
             up.Add((node.Transform, new Vector3(leg.Mount.Z > 0 ? -90 : 90, 0, 0), leg.Mount + new Vector3(0, 0.3f, 0)));
         }
         anim.AddState(Aircraft.GearDownState, 1.2f, down.ToArray());
         anim.AddState(Aircraft.GearUpState, s.FixedGear ? 0f : 1.2f, s.FixedGear ? down.ToArray() : up.ToArray());
 
-        var aircraft = Aircraft.Attach(root, s);
+        var aircraft = Aircraft.Attach(root, s, a => a.GearSliders.AddRange(sliders));
         root.AddComponent<AircraftInput>();
         root.AddComponent<AircraftAudio>();
         root.AddComponent<explosion>(e =>
@@ -162,12 +167,16 @@ public static class AircraftModels
         Cockpit(root, s, aircraft, anim);
     }
 
+    /// <summary>Height of the cockpit panel's middle under the pilot's eye (m).</summary>
+    private const float PanelDrop = -0.24f;
+
     /// <summary>Three switches on the panel in front of the pilot's eye: engine (knob), lights and gear (push buttons).</summary>
     private static void Cockpit(GameObject root, AircraftSettings s, Aircraft aircraft, Animator anim)
     {
         var w = root.World;
         var eye = s.EyePoint;
-        var panel = Shapes.Box(w, "CockpitPanel", root.Transform, eye + new Vector3(0, -0.34f, 0.85f), new Vector3(0.7f, 0.2f, 0.04f), Color.Hex("#22262C"));
+        // Low in the view but clear of the instrument strip along the bottom of the screen.
+        var panel = Shapes.Box(w, "CockpitPanel", root.Transform, eye + new Vector3(0, PanelDrop, 0.85f), new Vector3(0.7f, 0.2f, 0.04f), Color.Hex("#22262C"));
         panel.CastShadows = false;
         (string Name, string Label, CockpitButton.Kind Kind, float X, Color Color, Action On, Action Off)[] switches =
         {
@@ -177,8 +186,12 @@ public static class AircraftModels
         };
         foreach (var sw in switches)
         {
-            var r = Shapes.Box(w, sw.Name, root.Transform, eye + new Vector3(sw.X, -0.33f, 0.82f), new Vector3(0.06f, 0.06f, 0.04f), sw.Color);
+            var at = eye + new Vector3(sw.X, PanelDrop + 0.01f, 0.82f);
+            var r = Shapes.Box(w, sw.Name, root.Transform, at, new Vector3(0.06f, 0.06f, 0.04f), sw.Color);
             r.CastShadows = false;
+            // The switch's name above it, readable from the seat (a text reads from in front of its forward axis).
+            Shapes.Node(w, "CockpitLabel", root.Transform, at + new Vector3(0, 0.062f, 0.005f), new Vector3(0, 180, 0))
+                .AddComponent<Text3D>(l => { l.Content = sw.Label; l.Size = 0.028f; l.Color = Color.Hex("#E8ECF2"); });
             r.GameObject.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = Vector3.One; c.Layer = CockpitFinger.Layer; });
             var button = r.GameObject.AddComponent<CockpitButton>(cb => { cb.ActionKind = sw.Kind; cb.Label = sw.Label; });
             // The engine runs when the level starts: its knob starts on, and its first turn stops it.

@@ -23,6 +23,31 @@ public sealed partial class Aircraft
     public float CompressionOf(int leg) => leg < _compression.Length ? _compression[leg] : 0f;
 
     /// <summary>
+    /// The drawn sliding part of each leg (the lower strut and the wheel), in <see cref="AircraftSettings.Gear"/> order;
+    /// null for a leg drawn without one. Each frame it is set up its parent's own axis by the leg's compression from
+    /// its rest place, so the wheel stays on the ground while the strut takes the weight and the bumps.
+    /// </summary>
+    public List<Transform?> GearSliders { get; } = new();
+
+    private Vector3[] _sliderRest = Array.Empty<Vector3>();
+
+    protected override void LateUpdate()
+    {
+        if (GearSliders.Count == 0) return;
+        if (_sliderRest.Length != GearSliders.Count)
+        {
+            _sliderRest = new Vector3[GearSliders.Count];
+            for (int i = 0; i < GearSliders.Count; i++) _sliderRest[i] = GearSliders[i]?.LocalPosition ?? Vector3.Zero;
+        }
+        for (int i = 0; i < GearSliders.Count; i++)
+        {
+            var slider = GearSliders[i];
+            if (slider == null || slider.GameObject.IsDestroyed) continue;
+            slider.LocalPosition = _sliderRest[i] + new Vector3(0, CompressionOf(i), 0);
+        }
+    }
+
+    /// <summary>
     /// Spring-damper struts along the body's up axis; each touching wheel grips sideways, rolls with a little
     /// resistance along its heading and brakes if it is a braked leg. The grip is a velocity-cancelling force capped
     /// by friction times the wheel's load, so a slow aircraft with the brakes on stands still instead of creeping.

@@ -27,12 +27,14 @@ public sealed class AircraftInstruments : Component
         var a = Aircraft;
         if (a == null || a.GameObject.IsDestroyed)
         {
-            // A wreck has no stall to warn of.
+            // A wreck has no stall to warn of, and it lies still: the speeds read nought, not the last ones flown.
             if (Stall != null && _stall != 0)
             {
                 _stall = 0;
                 Stall.GameObject.SetActive(false);
             }
+            Set(Airspeed, ref _kt, 0, v => "0 kt");
+            Set(VerticalSpeed, ref _fpm, 0, v => "0 ft/dk");
             return;
         }
         Set(Airspeed, ref _kt, (int)MathF.Round(a.Airspeed * Knots), v => v.ToString(CultureInfo.InvariantCulture) + " kt");

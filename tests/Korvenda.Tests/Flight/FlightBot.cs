@@ -21,6 +21,21 @@ public sealed class FlightBot
     /// <summary>Vertical speed asked for when no altitude target is given (m/s).</summary>
     private float _vsIntegral;
 
+    /// <summary>The keys a flight can hold, for the recording.</summary>
+    private static readonly Key[] FlyingKeys =
+        { Key.Up, Key.Down, Key.Left, Key.Right, Key.Q, Key.E, Key.LeftShift, Key.LeftControl, Key.Space, Key.G, Key.C };
+
+    /// <summary>When set, every frame's held keys, in order, for replaying the flight as a window script.</summary>
+    public List<Key[]>? Frames { get; init; }
+
+    /// <summary>
+    /// Frames (by their index in <see cref="Frames"/>) on which the bot decides nothing and the last frame's keys stay
+    /// down: what a script's screenshot frame does in the window, so a recorded flight replays frame for frame.
+    /// </summary>
+    public HashSet<int> HeldFrames { get; } = new();
+
+    private Key[] Held() => FlyingKeys.Where(_world.Input.GetKey).ToArray();
+
     /// <summary>Runs frames until <paramref name="done"/> or <paramref name="seconds"/> pass, calling <paramref name="pilot"/> each frame.</summary>
     public bool Fly(Func<bool> done, float seconds, Action<Aircraft> pilot)
     {
@@ -30,8 +45,15 @@ public sealed class FlightBot
             if (done()) { ReleaseAll(); return true; }
             // As the window does at the start of every frame: this frame's presses are new, held keys stay held.
             _world.Input.BeginFrame();
+            if (Frames != null && HeldFrames.Contains(Frames.Count))
+            {
+                Frames.Add(Held());
+                _world.Step(1);
+                continue;
+            }
             var a = Aircraft;
             if (a != null) pilot(a);
+            Frames?.Add(Held());
             _world.Step(1);
         }
         ReleaseAll();

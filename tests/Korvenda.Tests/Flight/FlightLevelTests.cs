@@ -16,7 +16,7 @@ public class FlightLevelTests
     private static string Reason(FlightLevelWorld w) => w.Panel("Failed").GetComponentsInChildren<Text>().Select(t => t.Shown).FirstOrDefault(t => t.EndsWith('!') && t != "Görev Başarısız") ?? "";
 
     /// <summary>Flies the course's rings in order; false if a panel came up first or time ran out.</summary>
-    private static bool FlyRings(FlightLevelWorld w, FlightBot bot, float seconds, Action<Aircraft>? extra = null, float maxClimb = 8f, float maxBank = 35f, float bankGain = 1.2f)
+    internal static bool FlyRings(FlightLevelWorld w, FlightBot bot, float seconds, Action<Aircraft>? extra = null, float maxClimb = 8f, float maxBank = 35f, float bankGain = 1.2f)
     {
         var course = w.World.FindObjectOfType<RingCourse>()!;
         _course = course;

@@ -22,7 +22,7 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Reads and checks every shipped data file once per run (level tables, the vehicle line-up, the shop), so a broken
+    /// Reads and checks every shipped data file once per run (level tables, the vehicle line-up, the shop, the aircraft), so a broken
     /// file stops the start with a message naming the file and the field instead of failing deep inside a scene.
     /// </summary>
     /// <exception cref="Kit.ContentDataException">A shipped data file is broken.</exception>
@@ -31,6 +31,7 @@ public static class GameContent
         Levels.GameModes.LoadAll();
         _ = Vehicles.VehicleCatalog.Entries;
         _ = Garage.ShopCatalog.Shipped;
+        _ = Airfield.AircraftCatalog.Shipped;
     }
 
     /// <summary>A world with the game's scenes registered, ready for <c>Scenes.LoadNow(StartScene)</c>.</summary>

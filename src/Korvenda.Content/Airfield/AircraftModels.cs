@@ -21,12 +21,13 @@ public static class AircraftModels
     /// <summary>Booster push (m/s² per unit of `boosterStrength` × 2 × lever) of each aircraft.</summary>
     public static float BoosterStrength(string name) => name switch { Jet => 4f, Stunt => 3f, _ => 1.5f };
 
-    public static AircraftSettings SettingsOf(string name) => name switch
+    /// <summary>The airframe (Data/aircraft.json) that template <paramref name="name"/> flies.</summary>
+    public static AircraftSettings SettingsOf(string name) => AircraftCatalog.ByName(name switch
     {
-        Jet => AircraftPresets.Jet,
-        Stunt => AircraftPresets.Stunt,
-        _ => AircraftPresets.Trainer,
-    };
+        Jet => "Jet",
+        Stunt => "Stunt",
+        _ => "Trainer",
+    });
 
     public static void Register(World world)
     {

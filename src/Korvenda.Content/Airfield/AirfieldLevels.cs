@@ -35,7 +35,7 @@ public static class AirfieldLevels
     /// <summary>Level 2: in the air at cruise, six rings over the hills north of the field; missing one ends it.</summary>
     private static void Rings(LevelSite site)
     {
-        InAir(site, AircraftModels.Trainer, new Vector3(0, 200, -1800), 0f, AircraftPresets.Trainer.CruiseSpeed);
+        InAir(site, AircraftModels.Trainer, new Vector3(0, 200, -1800), 0f, AircraftModels.SettingsOf(AircraftModels.Trainer).CruiseSpeed);
         Course(site, null, new Vector3(0, 200, -1000), new Vector3(80, 215, -300), new Vector3(220, 240, 400), new Vector3(420, 230, 1100), new Vector3(460, 210, 1800), new Vector3(300, 200, 2500));
         Crash(site);
     }

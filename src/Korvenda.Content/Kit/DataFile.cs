@@ -120,6 +120,36 @@ public readonly struct DataNode
         return f;
     }
 
+    /// <summary>A required number within [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    public float RequiredNumber(string name, float min = float.MinValue, float max = float.MaxValue)
+    {
+        var v = Field(name, true, out _);
+        return InRange(v, name, min, max);
+    }
+
+    /// <summary>This value as a number within [<paramref name="min"/>, <paramref name="max"/>] (a list entry).</summary>
+    public float AsNumber(float min = float.MinValue, float max = float.MaxValue) => InRange(_e, null, min, max);
+
+    private float InRange(JsonElement v, string? name, float min, float max)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f)) throw Fault(name, "expected a number, found " + Describe(v));
+        var c = CultureInfo.InvariantCulture;
+        if (!float.IsFinite(f) || f < min || f > max)
+            throw Fault(name, max == float.MaxValue ? $"{v.GetRawText()} is below {min.ToString(c)}"
+                : min == float.MinValue ? $"{v.GetRawText()} is above {max.ToString(c)}"
+                : $"{v.GetRawText()} is outside {min.ToString(c)} to {max.ToString(c)}");
+        return f;
+    }
+
+    /// <summary>An optional true or false; <paramref name="absent"/> when the field is missing.</summary>
+    public bool Flag(string name, bool absent)
+    {
+        var v = Field(name, false, out bool found);
+        if (!found) return absent;
+        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fault(name, "expected true or false, found " + Describe(v));
+        return v.GetBoolean();
+    }
+
     /// <summary>A required text that is one of <paramref name="choices"/>.</summary>
     public string OneOf(string name, IEnumerable<string> choices)
     {
@@ -127,6 +157,14 @@ public readonly struct DataNode
         var all = choices.ToArray();
         if (!all.Contains(s, StringComparer.Ordinal)) throw Fault(name, $"'{s}' is not one of {string.Join(", ", all)}");
         return s;
+    }
+
+    /// <summary>A required object, for reading its own fields.</summary>
+    public DataNode Section(string name)
+    {
+        var v = Field(name, true, out _);
+        if (v.ValueKind != JsonValueKind.Object) throw Fault(name, "expected an object, found " + Describe(v));
+        return new DataNode(_file, v, Child(name));
     }
 
     /// <summary>A required array, optionally of at least <paramref name="minCount"/> entries.</summary>

@@ -25,7 +25,8 @@ public sealed partial class Aircraft : Component
     private float _power;
     private Animator? _animator;
 
-    public AircraftSettings Settings { get; set; } = AircraftPresets.Trainer;
+    /// <summary>The airframe it flies; set before the object is created (<see cref="Attach"/> does).</summary>
+    public AircraftSettings Settings { get; set; } = null!;
 
     public Rigidbody? Body { get; private set; }
 
@@ -99,6 +100,7 @@ public sealed partial class Aircraft : Component
 
     protected override void Awake()
     {
+        if (Settings == null) throw new InvalidOperationException($"the aircraft on '{GameObject.Name}' was created without its settings");
         Body = GetComponent<Rigidbody>();
         if (Body != null)
         {

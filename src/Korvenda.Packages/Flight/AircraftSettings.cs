@@ -82,4 +82,26 @@ public sealed record AircraftSettings
     public float WingArea => Surfaces.Where(s => s.Control is SurfaceControl.AileronLeft or SurfaceControl.AileronRight || s.Name.StartsWith("Wing", StringComparison.Ordinal)).Sum(s => s.Area);
 
     public float Weight => Mass * AeroModel.Gravity;
+
+    /// <summary>
+    /// The lifting surfaces of a conventional airframe from its designer's figures: two wing halves (the ailerons,
+    /// tilted in by the dihedral), the tailplane (elevator) and the fin (rudder). Each wing half's lift acts about 40%
+    /// of the way out along its span; the wing's aspect ratio comes from the span and the area.
+    /// </summary>
+    public static AirSurface[] Airframe(float wingArea, float span, Vector3 wingPos, float dihedralDeg, float incidenceDeg,
+        float cl0, float clMax, float wingCd0, float aileronDeg,
+        float tailArea, float tailAr, Vector3 tailPos, float tailIncidenceDeg, float elevatorDeg,
+        float finArea, Vector3 finPos, float rudderDeg)
+    {
+        float ar = span * span / wingArea;
+        float d = dihedralDeg * MathF.PI / 180f;
+        var half = new Vector3(span * 0.2f, 0, 0);
+        return new[]
+        {
+            new AirSurface("WingLeft", wingPos - half, new Vector3(MathF.Sin(d), MathF.Cos(d), 0), wingArea / 2, ar, incidenceDeg, cl0, clMax, wingCd0, SurfaceControl.AileronLeft, aileronDeg),
+            new AirSurface("WingRight", wingPos + half, new Vector3(-MathF.Sin(d), MathF.Cos(d), 0), wingArea / 2, ar, incidenceDeg, cl0, clMax, wingCd0, SurfaceControl.AileronRight, aileronDeg),
+            new AirSurface("Tail", tailPos, Vector3.UnitY, tailArea, tailAr, tailIncidenceDeg, 0f, 1.1f, 0.012f, SurfaceControl.Elevator, elevatorDeg, Efficiency: 0.65f),
+            new AirSurface("Fin", finPos, Vector3.UnitX, finArea, 1.6f, 0f, 0f, 1.1f, 0.012f, SurfaceControl.Rudder, rudderDeg, Efficiency: 0.8f),
+        };
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvenda.Content.Airfield;
 using Korvenda.Engine;
 using Korvenda.Game.Flight;
 using Korvenda.Packages.Flight;
@@ -11,7 +12,7 @@ namespace Korvenda.Tests.Flight;
 /// </summary>
 public class FlightModelTests
 {
-    private static readonly AircraftSettings Trainer = AircraftPresets.Trainer;
+    private static readonly AircraftSettings Trainer = AircraftCatalog.ByName("Trainer");
 
     // A common two-seat high-wing trainer's handbook at sea level and full weight: clean stall 48 kt, ground roll
     // 960 ft (293 m), best climb 730 ft/min, cruise about 105 kt at 75% power.
@@ -91,7 +92,7 @@ public class FlightModelTests
     [InlineData("Stunt")]
     public void EachAircraftLiftsOffWellWithinTheRunway(string name)
     {
-        var s = name == "Jet" ? AircraftPresets.Jet : name == "Stunt" ? AircraftPresets.Stunt : Trainer;
+        var s = name == "Jet" ? AircraftCatalog.ByName("Jet") : name == "Stunt" ? AircraftCatalog.ByName("Stunt") : Trainer;
         float roll = GroundRoll(s);
         Assert.InRange(roll, 50f, 1200f * 0.6f);
     }

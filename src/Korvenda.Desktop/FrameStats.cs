@@ -11,9 +11,11 @@ namespace Korvenda.Desktop;
 /// clean figure per part; the first <see cref="SkippedFrames"/> frames of each group (uploads, sprite painting,
 /// first-use jitting) are left out. Simulation is <c>World.Tick</c>; drawing is BeginDrawing to after EndDrawing,
 /// the buffer swap included; preparing is the renderers' per-frame pass before that; allocated bytes are the main
-/// thread's managed allocations from one frame's start to the next; mesh draws and triangles are the 3D view's. The
-/// file also holds the process's peak resident memory. Written as JSON at exit.
-/// Costs four timestamp reads a frame when on and nothing when off.
+/// thread's managed allocations from one frame's start to the next (everything the loop does: input, the script,
+/// the tick, audio, the renderers), with the tick's, the audio update's, the renderers' preparing and the drawing's
+/// shares beside it and the number of frames that allocated anything; mesh draws and triangles are the 3D view's.
+/// The file also holds the process's peak resident memory. Written as JSON at exit.
+/// Costs four timestamp and five allocation-counter reads a frame when on and nothing when off.
 /// </summary>
 public sealed class FrameStats
 {
@@ -27,7 +29,9 @@ public sealed class FrameStats
         public int Seen;
         // Sized up front so that recording a frame allocates nothing (the allocation figure counts the loop's own).
         public readonly List<double> Sim = new(Capacity), Prepare = new(Capacity), Draw = new(Capacity), Frame = new(Capacity),
-            Allocated = new(Capacity), MeshDraws = new(Capacity), Triangles = new(Capacity);
+            Allocated = new(Capacity), MeshDraws = new(Capacity), Triangles = new(Capacity),
+            TickAllocated = new(Capacity), AudioAllocated = new(Capacity), PrepareAllocated = new(Capacity), DrawAllocated = new(Capacity);
+        public int AllocatingFrames;
     }
 
     private const int Capacity = 1 << 14;
@@ -36,6 +40,11 @@ public sealed class FrameStats
     private readonly List<Group> _groups = new();
     private Group? _current;
     private long _simStart, _simEnd, _drawStart, _lastFrameStart, _lastAllocated;
+    // The main thread's allocated bytes at the same marks, and after the audio update.
+    private long _allocSimStart, _allocSimEnd, _allocAudioEnd, _allocDrawStart;
+    // The last frame's parts, added with its total when the next frame starts, so parts and totals cover the same frames.
+    private long _partTick, _partAudio, _partPrepare, _partDraw;
+    private bool _partsReady;
     private Group? _lastGroup;
 
     private FrameStats(string path) => _path = path;
@@ -64,23 +73,50 @@ public sealed class FrameStats
         {
             _current.Frame.Add(Ms(_lastFrameStart, now));
             _current.Allocated.Add(allocated - _lastAllocated);
+            if (allocated != _lastAllocated) _current.AllocatingFrames++;
+            if (_partsReady)
+            {
+                _current.TickAllocated.Add(_partTick);
+                _current.AudioAllocated.Add(_partAudio);
+                _current.PrepareAllocated.Add(_partPrepare);
+                _current.DrawAllocated.Add(_partDraw);
+            }
         }
+        _partsReady = false;
         _lastFrameStart = now;
         _lastAllocated = allocated;
         _lastGroup = _current;
         _simStart = now;
+        _allocSimStart = allocated;
     }
 
-    public void EndSim() => _simEnd = Stopwatch.GetTimestamp();
+    public void EndSim()
+    {
+        _simEnd = Stopwatch.GetTimestamp();
+        _allocSimEnd = _allocAudioEnd = GC.GetAllocatedBytesForCurrentThread();
+    }
 
-    public void BeginDraw() => _drawStart = Stopwatch.GetTimestamp();
+    /// <summary>After the audio update (and the script's after-tick checks, which come between).</summary>
+    public void EndAudio() => _allocAudioEnd = GC.GetAllocatedBytesForCurrentThread();
+
+    public void BeginDraw()
+    {
+        _allocDrawStart = GC.GetAllocatedBytesForCurrentThread();
+        _drawStart = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>Just after EndDrawing: the frame is complete, with this many mesh draws and triangles.</summary>
     public void EndDraw(int meshDraws, int triangles)
     {
         long now = Stopwatch.GetTimestamp();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var g = _current;
         if (g == null) return;
+        _partTick = _allocSimEnd - _allocSimStart;
+        _partAudio = _allocAudioEnd - _allocSimEnd;
+        _partPrepare = _allocDrawStart - _allocAudioEnd;
+        _partDraw = allocated - _allocDrawStart;
+        _partsReady = true;
         if (++g.Seen <= SkippedFrames) return;
         g.Sim.Add(Ms(_simStart, _simEnd));
         g.Prepare.Add(Ms(_simEnd, _drawStart));
@@ -123,6 +159,12 @@ public sealed class FrameStats
                     Summary(json, "drawMs", g.Draw);
                     Summary(json, "frameMs", g.Frame);
                     Summary(json, "allocatedBytes", g.Allocated);
+                    json.WriteNumber("allocatingFrames", g.AllocatingFrames);
+                    json.WriteNumber("allocatedFrames", g.Allocated.Count);
+                    Summary(json, "tickAllocatedBytes", g.TickAllocated);
+                    Summary(json, "audioAllocatedBytes", g.AudioAllocated);
+                    Summary(json, "prepareAllocatedBytes", g.PrepareAllocated);
+                    Summary(json, "drawAllocatedBytes", g.DrawAllocated);
                     Summary(json, "meshDraws", g.MeshDraws);
                     Summary(json, "triangles", g.Triangles);
                     json.WriteEndObject();

@@ -139,6 +139,7 @@ public sealed class WindowLoop : IScriptHost
             stats?.EndSim();
             runner?.AfterTick();
             audio.Update(world);
+            stats?.EndAudio();
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             var quality = QualityProfile.For(world.QualityLevel);

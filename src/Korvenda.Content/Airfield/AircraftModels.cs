@@ -257,10 +257,12 @@ public static class AircraftModels
             p.EndColor = Color.Hex("#7A7672").WithAlpha(0f);
             p.MaxParticles = 200;
         });
+        // The push lasts one physics step (1/50 s) on pieces of a fifth of the mass each: 60 to 120 times the mass
+        // starts them at roughly 6 to 12 m/s (less the further out they lie), so the wreck visibly flies apart.
         root.AddComponent<crash>(c =>
         {
-            c.minForce = s.Mass * 2f;
-            c.maxForce = s.Mass * 5f;
+            c.minForce = s.Mass * 60f;
+            c.maxForce = s.Mass * 120f;
             c.radius = 12f;
         });
     }

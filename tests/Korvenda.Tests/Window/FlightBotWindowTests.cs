@@ -197,8 +197,9 @@ public class FlightBotWindowTests
 
             """);
         Holds(sb, bot.Frames, new Dictionary<int, string> { [dive] = $"{Shots}/crash-2-dive.png" });
+        // A little over a second after the crash: the fire at its height, the smoke rising, the panel not yet up.
         sb.Append($"""
-            at-frame {Frame(crashed + 40)}
+            at-frame {Frame(crashed + 75)}
             screenshot {Shots}/crash-3-wreck-burning.png
             wait 6
             expect-text Görev Başarısız

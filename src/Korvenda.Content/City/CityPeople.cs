@@ -16,7 +16,8 @@ public static class CityPeople
     public const float ClearAfter = 12f;
     public const float PartMass = 9f;
 
-    public static readonly PopulationSettings Settings = new() { Cars = 120, Cyclists = 24, Walkers = 180, JaywalkChance = 0.04f };
+    /// <summary>The city at the game's numbers; the traffic follows the world's seed, so --seed replays it.</summary>
+    public static readonly PopulationSettings Settings = new() { Cars = 120, Cyclists = 24, Walkers = 180, JaywalkChance = 0.15f, Seed = null };
 
     public static CityPopulation Build(World world, PopulationSettings? settings = null, int standing = 24)
     {

@@ -50,7 +50,7 @@ public sealed class CityPopulation : Component
     {
         if (graph == null) return;
         graph.Bind(FindCrossings());
-        var sim = new TrafficSimulation(graph, settings.Seed) { FarRadius = settings.FarRadius, JaywalkChance = settings.JaywalkChance };
+        var sim = new TrafficSimulation(graph, settings.Seed ?? World.Random.Seed) { FarRadius = settings.FarRadius, JaywalkChance = settings.JaywalkChance };
         Simulation = sim;
         bool Allowed(Vector3 p)
         {

@@ -37,11 +37,27 @@ public sealed class CrossingRef
         if (a != _arrow) { _arrow = a; ArrowChangedAt = time; }
     }
 
+    /// <summary>The lanes that run over this crosswalk, each with where along it the crosswalk begins.</summary>
+    internal readonly List<(Lane Lane, float S)> MarkedLanes = new();
+
     /// <summary>Simulated walkers now on this crosswalk.</summary>
     public int WalkersOn { get; internal set; }
 
     /// <summary>Anyone on the crosswalk, counted by the volume or by the simulation.</summary>
     public bool Occupied => WalkersOn > 0 || Signal.PassersbiesOnCrosswalk > 0;
+
+    /// <summary>Of <see cref="WalkersOn"/>, those who stepped out against the pedestrian red.</summary>
+    public int JaywalkersOn { get; internal set; }
+
+    /// <summary>Game time the latest of them stepped out.</summary>
+    public double SteppedOutAt { get; internal set; } = double.NegativeInfinity;
+
+    /// <summary>
+    /// Whether the drivers coming up know someone is on the crosswalk. People on it with their green are expected; one
+    /// who steps out against the red, with nobody else on it, is seen only <paramref name="reaction"/> seconds later.
+    /// </summary>
+    public bool SeenOccupied(double time, float reaction) =>
+        Occupied && !(JaywalkersOn > 0 && JaywalkersOn == WalkersOn && time - SteppedOutAt < reaction);
 
     /// <summary>Whether a ground point lies in the volume (height ignored), grown by <paramref name="margin"/>.</summary>
     public bool Contains(Vector3 p, float margin = 0f)

@@ -82,6 +82,7 @@ public sealed class LaneGraph
     {
         Crossings.Clear();
         Crossings.AddRange(crossings);
+        foreach (var c in Crossings) c.MarkedLanes.Clear();
         foreach (var lane in Lanes)
         {
             lane.Marks.Clear();
@@ -95,6 +96,7 @@ public sealed class LaneGraph
                 {
                     if (!c.Contains(lane.PointAt(s), -0.05f)) continue;
                     lane.Marks.Add(new CrossingMark(s, c));
+                    c.MarkedLanes.Add((lane, s));
                     break;
                 }
             }

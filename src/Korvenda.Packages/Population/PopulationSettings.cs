@@ -19,7 +19,8 @@ public sealed record PopulationSettings
     /// </summary>
     public float RecycleRadius { get; init; } = 230f;
 
-    public int Seed { get; init; } = 7;
+    /// <summary>Seed of the population's own random numbers; null takes the world's seed (so a game's --seed sets it).</summary>
+    public int? Seed { get; init; } = 7;
 
     /// <summary>Share of pedestrians who cross against the red (see <see cref="TrafficSimulation.JaywalkChance"/>).</summary>
     public float JaywalkChance { get; init; }

@@ -41,8 +41,11 @@ public sealed class TrafficSimulation
     public float FarRadius { get; set; } = 160f;
 
     /// <summary>
-    /// The share of pedestrians who, arriving at a red crosswalk, cross anyway. Traffic brakes for them where it can;
-    /// a car too close to stop is how a pedestrian gets knocked down. 0: everyone waits for the green.
+    /// The share of pedestrians who, arriving at a red crosswalk, cross anyway: they wait only until nothing is passing
+    /// over the crosswalk and then run, without judging the cars still coming (typically straight after one car, into
+    /// the path of the next). Drivers see them <see cref="ReactionTime"/> after the step out and brake no harder than
+    /// they can; a car too close by then cannot stop short, and that is how a pedestrian gets knocked down. 0: everyone
+    /// waits for the green.
     /// </summary>
     public float JaywalkChance { get; set; }
     public int FarEvery { get; set; } = 4;
@@ -62,6 +65,12 @@ public sealed class TrafficSimulation
 
     /// <summary>Vehicles that drove through because they could not have stopped for the light (not a red run: it just went amber).</summary>
     public int LateStops { get; private set; }
+
+    /// <summary>Seconds from a pedestrian stepping out against the red to the drivers coming up braking for them.</summary>
+    public const float ReactionTime = 0.9f;
+
+    /// <summary>Vehicles that went over the line of a crosswalk someone had just stepped onto: too close to stop.</summary>
+    public int TooLateToStop { get; private set; }
 
     // ------------------------------------------------------------------ population
 
@@ -139,8 +148,7 @@ public sealed class TrafficSimulation
         {
             var n = nodes[_rng.Next(nodes.Count)];
             if (!acceptable(n.Position)) continue;
-            if (w.OnCrossing && w.Edge.Crossing != null) w.Edge.Crossing.WalkersOn--;
-            w.OnCrossing = false;
+            LeaveCrossing(w);
             PendingEdge.Remove(w);
             WalkEdge? e = null;
             foreach (var x in n.Edges) if (!x.IsCrossing) { e = x; break; }
@@ -162,9 +170,19 @@ public sealed class TrafficSimulation
     {
         if (w.Gone) return;
         w.Gone = true;
-        if (w.OnCrossing && w.Edge.Crossing != null) w.Edge.Crossing.WalkersOn--;
-        w.OnCrossing = false;
+        LeaveCrossing(w);
         Walkers.Remove(w);
+    }
+
+    private static void LeaveCrossing(WalkerAgent w)
+    {
+        if (w.OnCrossing && w.Edge.Crossing is { } c)
+        {
+            c.WalkersOn--;
+            if (w.Jaywalking) c.JaywalkersOn--;
+        }
+        w.OnCrossing = false;
+        w.Jaywalking = false;
     }
 
     public void RemoveVehicle(VehicleAgent v)
@@ -185,6 +203,7 @@ public sealed class TrafficSimulation
         v.S = s;
         v.Speed = 0;
         v.Committed = false;
+        v.Overran = false;
         v.LateralShift = 0;
         v.PreviousLane = null;
         v.NextLane = ChooseNext(v, lane);
@@ -341,10 +360,18 @@ public sealed class TrafficSimulation
                     }
                 }
                 bool inside = v.MarkedInside;
-                bool clear = crossing == null || !crossing.Occupied;
+                bool clear = crossing == null || !crossing.SeenOccupied(Time, ReactionTime);
                 bool mayGo = (state || inside) && clear && JunctionFree(v, next);
+                if (!mayGo && state && !clear && CannotStop(v, toHold) && JunctionFree(v, next))
+                {
+                    // Someone stepped out in front of it on its green, too late for it to stop at the line: it
+                    // brakes as hard as it can (for the crosswalk ahead, below) and goes over.
+                    mayGo = true;
+                    v.HoldBlocked = false;
+                    if (!v.Overran) { v.Overran = true; TooLateToStop++; }
+                }
                 if (!mayGo && !state && clear && crossing != null && InAmber(crossing, next.Turn)
-                    && v.Speed * v.Speed / (2f * MathF.Max(toHold, 0.05f)) > d.MaxDeceleration && JunctionFree(v, next))
+                    && CannotStop(v, toHold) && JunctionFree(v, next))
                 {
                     // Too close to stop when the green went off: drive on through the amber.
                     mayGo = true;
@@ -365,7 +392,7 @@ public sealed class TrafficSimulation
         }
 
         // Pedestrians on a crosswalk further ahead (the far side of the junction).
-        float ahead = MarksAhead(v, front);
+        float ahead = MarksAhead(v, front, Time);
         if (ahead < float.PositiveInfinity) acc = MathF.Min(acc, Idm(d, v.Speed, v0, ahead, v.Speed));
 
         // The player's vehicle (or anything else not in the simulation) in the lane ahead.
@@ -394,6 +421,10 @@ public sealed class TrafficSimulation
         if (turn == TurnKind.Straight) return Time - c.ForwardChangedAt < AmberGrace;
         return Time - c.ArrowChangedAt < AmberGrace && Math.Abs(c.ArrowChangedAt - c.ForwardChangedAt) < 0.05;
     }
+
+    /// <summary>Even braking as hard as it can, the vehicle would come to a stop past a line this far ahead of its nose.</summary>
+    private static bool CannotStop(VehicleAgent v, float toLine) =>
+        v.Speed * v.Speed / (2f * MathF.Max(toLine, 0.05f)) > v.Driver.MaxDeceleration;
 
     /// <summary>No conflicting movement is in the junction or about to be, and the exit has room for one more.</summary>
     private bool JunctionFree(VehicleAgent v, Lane connector)
@@ -446,7 +477,7 @@ public sealed class TrafficSimulation
     }
 
     /// <summary>Distance from the vehicle's front to the nearest occupied crosswalk ahead that it has not reached yet.</summary>
-    private static float MarksAhead(VehicleAgent v, float front)
+    private static float MarksAhead(VehicleAgent v, float front, double time)
     {
         var lane = v.Lane;
         float offset = 0;
@@ -459,7 +490,7 @@ public sealed class TrafficSimulation
                 if (at > LookAhead) break;
                 // The crossing at the hold point is the hold's business until the vehicle is past it.
                 if (hops == 0 && !v.Committed && m.Crossing == v.Lane.HoldCrossing) continue;
-                if (m.Crossing.Occupied) return MathF.Max(0f, at - 1f);
+                if (m.Crossing.SeenOccupied(time, ReactionTime)) return MathF.Max(0f, at - 1f);
             }
             offset += lane.Length;
             lane = hops == 0 ? v.NextLane : lane.IsConnector ? lane.Next[0] : null;
@@ -541,6 +572,7 @@ public sealed class TrafficSimulation
             {
                 from.Occupancy--;
                 v.Committed = false;
+                v.Overran = false;
             }
             v.Lane = to;
             v.NextLane = ChooseNext(v, to);
@@ -687,15 +719,20 @@ public sealed class TrafficSimulation
             {
                 if (w.OnCrossing)
                 {
-                    if (edge.Crossing != null) edge.Crossing.WalkersOn--;
-                    w.OnCrossing = false;
+                    LeaveCrossing(w);
                     w.State = AnimState.Walk;
                 }
                 next = PickWalk(node, edge);
             }
-            if (next.IsCrossing && next.Crossing != null && !next.Crossing.Signal.PeopleMoveState && !(JaywalkChance > 0 && !PendingEdge.ContainsKey(w) && _rng.NextDouble() < JaywalkChance))
+            bool waits = false;
+            if (next.IsCrossing && next.Crossing is { } red && !red.Signal.PeopleMoveState)
             {
-                // Waits at the kerb for the pedestrian green.
+                if (!PendingEdge.ContainsKey(w)) w.WillJaywalk = JaywalkChance > 0 && _rng.NextDouble() < JaywalkChance;
+                waits = !w.WillJaywalk || !NothingPassing(red);
+            }
+            if (waits)
+            {
+                // Waits at the kerb for the pedestrian green (or, meaning to go on red, for a moment with no car on the crosswalk).
                 if (!PendingEdge.ContainsKey(w)) w.StillSince = Time;
                 PendingEdge[w] = next;
                 w.T = edge.Length;
@@ -711,11 +748,20 @@ public sealed class TrafficSimulation
                 return;
             }
             PendingEdge.Remove(w);
+            w.WillJaywalk = false;
             float over = w.T - edge.Length;
             if (next.IsCrossing && next.Crossing != null)
             {
                 next.Crossing.WalkersOn++;
                 w.OnCrossing = true;
+                if (!next.Crossing.Signal.PeopleMoveState)
+                {
+                    // Out against the red, straight off the kerb: the traffic has not seen them yet.
+                    w.Jaywalking = true;
+                    next.Crossing.JaywalkersOn++;
+                    next.Crossing.SteppedOutAt = Time;
+                    w.State = AnimState.Run;
+                }
                 StartedCrossing?.Invoke(w, next.Crossing, next.Crossing.Signal.PeopleMoveState);
             }
             w.Edge = next;
@@ -731,6 +777,18 @@ public sealed class TrafficSimulation
             w.StillAnchor = w.Position;
             w.StillSince = Time;
         }
+    }
+
+    /// <summary>No vehicle on the crosswalk or just about to run onto it (what a pedestrian in a hurry looks for).</summary>
+    private static bool NothingPassing(CrossingRef c)
+    {
+        foreach (var (lane, s) in c.MarkedLanes)
+            foreach (var v in lane.Vehicles)
+            {
+                float half = v.Driver.Length / 2f;
+                if (v.S - half < s + 4f && v.S + half > s - 5f) return false;
+            }
+        return true;
     }
 
     private static void UpdateWalkerPose(WalkerAgent w)

@@ -54,6 +54,9 @@ public sealed class VehicleAgent
     internal float FarDebt;
     /// <summary>Waiting at its hold point this step (for its light, the crosswalk, the junction or room beyond).</summary>
     public bool HoldBlocked { get; internal set; }
+
+    /// <summary>Went over the line of a crosswalk someone stepped onto too late for it to stop; until the junction is behind it.</summary>
+    internal bool Overran;
     internal float YieldWait;
 
     /// <summary>Standing for something that is not traffic (the player's car) right in front of it.</summary>

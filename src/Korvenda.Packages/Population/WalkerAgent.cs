@@ -31,6 +31,12 @@ public sealed class WalkerAgent
     /// <summary>On a crosswalk: it walks on whatever the light does.</summary>
     public bool OnCrossing { get; internal set; }
 
+    /// <summary>Waiting at a red crosswalk, it means to go anyway as soon as nothing is passing over it.</summary>
+    internal bool WillJaywalk;
+
+    /// <summary>On a crosswalk it stepped onto against the pedestrian red.</summary>
+    public bool Jaywalking { get; internal set; }
+
     public WalkSpawnPoint? SpawnPoint { get; internal set; }
 
     public Vector3 Position { get; internal set; }

@@ -17,7 +17,7 @@ public sealed class CityLevelWorld
         Prefs.SetInt("TruckLevelNum", unlocked);
         Prefs.SetInt("TruckLevelID", level);
         Prefs.SetInt("Coins", coins);
-        World = GameContent.CreateWorld(new WorldOptions { Seed = 3, Log = Log, Prefs = Prefs });
+        World = GameContent.CreateWorld(new WorldOptions { Seed = 7, Log = Log, Prefs = Prefs });
         World.Scenes.LoadNow("sehir");
         World.Step(1);
     }

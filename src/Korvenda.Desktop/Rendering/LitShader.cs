@@ -53,6 +53,22 @@ public sealed class LitShader : IDisposable
     public void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
     public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
 
+    // The per-draw material values as last sent: most neighbouring draws share them, and each upload is a call
+    // into the driver that the software rasteriser answers on the main thread.
+    private Vector3 _emission;
+    private float _gloss, _uvOffset;
+    private bool _materialSent;
+
+    /// <summary>Sends a draw's glow, highlight strength and texture offset, skipping what the program already holds.</summary>
+    public void SetMaterial(Vector3 emission, float gloss, float uvOffset)
+    {
+        if (_materialSent && emission == _emission && gloss == _gloss && uvOffset == _uvOffset) return;
+        if (!_materialSent || emission != _emission) Set(Emission, emission);
+        if (!_materialSent || gloss != _gloss) Set(Gloss, gloss);
+        if (!_materialSent || uvOffset != _uvOffset) Set(UvOffset, uvOffset);
+        (_emission, _gloss, _uvOffset, _materialSent) = (emission, gloss, uvOffset, true);
+    }
+
     public void SetArray(int loc, Vector3[] v, int count)
     {
         if (loc >= 0 && count > 0) Raylib.SetShaderValueV(Shader, loc, v, ShaderUniformDataType.Vec3, count);

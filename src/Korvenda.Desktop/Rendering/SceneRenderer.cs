@@ -391,9 +391,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[0].Color = Colors.ToRay(mat.Color);
         _material.Maps[0].Texture = mat.Texture is { Length: > 0 } t && _sprites.TryGet(TextureSprite(t), out var tex) ? tex : _white;
         // "_EMISSION" on: the glow of the "_EmissionMap" picture (or the material's own glow colour); off: none.
-        _lit.Set(_lit.Emission, mat.EmissionEnabled ? Colors.ToVec3(mat.GlowColor) : Vector3.Zero);
-        _lit.Set(_lit.Gloss, q.Specular ? mat.Gloss : 0f);
-        _lit.Set(_lit.UvOffset, mat.TextureOffset);
+        _lit.SetMaterial(mat.EmissionEnabled ? Colors.ToVec3(mat.GlowColor) : Vector3.Zero, q.Specular ? mat.Gloss : 0f, mat.TextureOffset);
     }
 
     /// <summary>A material's texture name as a sprite name, kept so the frame builds no strings.</summary>

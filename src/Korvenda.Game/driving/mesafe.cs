@@ -25,10 +25,13 @@ public sealed class mesafe : Component
     public Text? mesafes;
 
     /// <summary>
-    /// The distance as a plain decimal number (the default float-to-text conversion, unrounded), updated every frame.
+    /// The distance as a plain decimal number (the default float-to-text conversion, unrounded), as last measured.
     /// The readout <see cref="mesafes"/> shows it in whole metres ("113 m"), which is what a driver can read.
     /// </summary>
-    public string mesafeText = "";
+    public string mesafeText => _measured ? _distance.ToString(CultureInfo.CurrentCulture) : "";
+
+    private float _distance;
+    private bool _measured;
     public GameObject? over;
     public GameObject? bilgis;
     public AudioSource? ses;
@@ -56,8 +59,15 @@ public sealed class mesafe : Component
     {
         if (!ilk) return;
         float distance = System.Numerics.Vector3.Distance(other!.Position, Transform.Position);
-        mesafeText = distance.ToString(CultureInfo.CurrentCulture);
-        if (mesafes != null) mesafes.Content = Metres(distance);
+        _distance = distance;
+        _measured = true;
+        if (mesafes != null)
+        {
+            var readout = new LabelText(stackalloc char[24]);
+            readout.Append(MathF.Round(distance), "0");
+            readout.Append(" m");
+            mesafes.SetContent(readout.Written);
+        }
         if (distance >= OutOfRange)
         {
             bilgis?.SetActive(true);

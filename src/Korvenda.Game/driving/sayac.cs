@@ -17,7 +17,13 @@ public sealed class sayac : Component
     protected override void Update()
     {
         timeLeft -= World.Clock.DeltaTime;
-        if (ilk != null) ilk.Content = timeLeft.ToString(CultureInfo.CurrentCulture);
+        if (ilk != null)
+        {
+            // The same text as the default conversion, written without making a string each frame.
+            Span<char> digits = stackalloc char[32];
+            if (timeLeft.TryFormat(digits, out int n, default, CultureInfo.CurrentCulture)) ilk.SetContent(digits[..n]);
+            else ilk.Content = timeLeft.ToString(CultureInfo.CurrentCulture);
+        }
         if (timeLeft <= 0)
         {
             if (ilk != null) ilk.Enabled = false;

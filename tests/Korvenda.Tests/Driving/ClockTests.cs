@@ -84,6 +84,13 @@ public class ClockTests
         });
         w.World.RunFor(1f);
         Assert.InRange(float.Parse(label!.Content, System.Globalization.CultureInfo.CurrentCulture), 0.95f, 1.05f);
+        // The fractions show as the default conversion writes them, and a running countdown makes no garbage.
+        Assert.Equal(countdown!.timeLeft.ToString(System.Globalization.CultureInfo.CurrentCulture), label.Content);
+        w.World.Step(1);
+        Assert.Equal(countdown.timeLeft.ToString(System.Globalization.CultureInfo.CurrentCulture), label.Content);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.World.Step(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.False(fail!.ActiveSelf);
         w.World.RunFor(1.1f);
         Assert.True(fail.ActiveSelf);

@@ -69,7 +69,11 @@ public static partial class StartupBench
         return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 
-    /// <summary>The Release desktop build's Korvenda.dll, brought up to date first when <paramref name="build"/> is set.</summary>
+    /// <summary>
+    /// The game as it ships: the desktop project published in Release for this platform, so with the precompiled
+    /// (ReadyToRun) code a player's copy starts with, framework-dependent as a packaged build is. Its Korvenda.dll is
+    /// published again first when <paramref name="build"/> is set (an up-to-date publish takes a few seconds).
+    /// </summary>
     internal static string? DefaultBuild(bool build, string who)
     {
         string? root = AppContext.BaseDirectory;
@@ -80,17 +84,34 @@ public static partial class StartupBench
             return null;
         }
         string project = Path.Combine(root, "src", "Korvenda.Desktop");
-        string dll = Path.Combine(project, "bin", "Release", "net10.0", "Korvenda.dll");
+        string rid = PlatformRid();
+        string output = Path.Combine(project, "bin", "Release", "net10.0", rid, "publish");
+        string dll = Path.Combine(output, "Korvenda.dll");
         if (!build && File.Exists(dll)) return dll;
-        Console.WriteLine($"{who}: building {project} (Release)");
-        using var builder = Process.Start(new ProcessStartInfo("dotnet", ["build", "-c", "Release", project, "-v", "quiet", "-nologo"]))!;
+        Console.WriteLine($"{who}: publishing {project} (Release, {rid}, ReadyToRun)");
+        using var builder = Process.Start(new ProcessStartInfo("dotnet",
+            ["publish", "-c", "Release", "-r", rid, "--self-contained", "false", project, "-o", output, "-v", "quiet", "-nologo"]))!;
         builder.WaitForExit();
         if (builder.ExitCode != 0 || !File.Exists(dll))
         {
-            Console.Error.WriteLine($"{who}: the desktop build failed");
+            Console.Error.WriteLine($"{who}: the desktop publish failed");
             return null;
         }
         return dll;
+    }
+
+    /// <summary>The portable runtime identifier of this machine ("linux-x64", "win-arm64", ...).</summary>
+    private static string PlatformRid()
+    {
+        string os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
+        string arch = System.Runtime.InteropServices.RuntimeInformation.OSArchitecture switch
+        {
+            System.Runtime.InteropServices.Architecture.Arm64 => "arm64",
+            System.Runtime.InteropServices.Architecture.X86 => "x86",
+            System.Runtime.InteropServices.Architecture.Arm => "arm",
+            _ => "x64",
+        };
+        return os + "-" + arch;
     }
 
     private sealed record RunResult(long? FirstFrameMs, long WallMs, int ExitCode, IReadOnlyList<string> Tail);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Korvenda.Content;
 using Korvenda.Desktop.Platform;
@@ -25,14 +24,13 @@ public sealed class GameApp
     public const int CrashExitCode = 70;
 
     private readonly LaunchOptions _options;
-    private readonly long _processStartTick;
+    private readonly StartupPhases _phases = new();
 
     public GameApp(LaunchOptions options)
     {
         _options = options;
-        // Milliseconds since the process started, on the tick clock, so the first-frame figure includes runtime start-up.
-        long sinceStart = (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        _processStartTick = Environment.TickCount64 - Math.Max(0, sinceStart);
+        // The first phase runs from the process's start, so the first-frame figure includes the runtime's own start-up.
+        _phases.Mark("runtime", StartupPhases.SinceProcessStart());
     }
 
     public int Run()
@@ -72,6 +70,7 @@ public sealed class GameApp
         Korvenda.Packages.Networking.RoomService.Of(world).BeforeConnect = embedded.StartIfNeeded;
         // The window opens at the stored size and place, in the stored mode.
         Korvenda.Content.Giris.PcSettings.Load(world);
+        _phases.Mark("world");
 
         // A crash on another thread ends the process from the runtime; the report is written on the way out.
         UnhandledExceptionEventHandler onCrash = (_, e) =>
@@ -87,7 +86,7 @@ public sealed class GameApp
         try
         {
             if (_options.Headless) code = new HeadlessLoop(world, _options.ScriptPath).Run();
-            else code = new WindowLoop(world, _options.ScriptPath, _processStartTick, dir) { FixedStep = _options.FixedStep }.Run();
+            else code = new WindowLoop(world, _options.ScriptPath, _phases, dir) { FixedStep = _options.FixedStep }.Run();
         }
         catch (Exception ex)
         {

@@ -20,10 +20,9 @@ public sealed class WindowLoop : IScriptHost
 
     private readonly World _world;
     private readonly string? _scriptPath;
-    private readonly long _processStartTick;
     private readonly List<(string Path, Action<string?> Done)> _screenshots = new();
     private bool _firstFrameLogged;
-    private readonly StartupPhases _phases = new();
+    private readonly StartupPhases _phases;
     private bool _badRequestLogged;
 
     private readonly string _dataDir;
@@ -33,11 +32,11 @@ public sealed class WindowLoop : IScriptHost
     /// <summary>Every frame is 1/60 s of game time (--fixed-step), as in a headless run.</summary>
     public bool FixedStep { get; init; }
 
-    public WindowLoop(World world, string? scriptPath, long processStartTick, string dataDir)
+    public WindowLoop(World world, string? scriptPath, StartupPhases phases, string dataDir)
     {
         _world = world;
         _scriptPath = scriptPath;
-        _processStartTick = processStartTick;
+        _phases = phases;
         _dataDir = dataDir;
     }
 
@@ -66,15 +65,26 @@ public sealed class WindowLoop : IScriptHost
             return 2;
         }
 
-        _phases.Mark("runtime and world", _processStartTick);
+        _phases.Mark("script");
+        // Opening the window is the longest wait of the start (the X connection, the GL context), and neither the
+        // fonts' rasterising nor the start scene's build touches GL: both run on their own threads meanwhile.
+        var fontsLoading = FontSet.BeginLoad();
+        var display = DisplaySettings.Of(world);
+        bool placed = display.WindowWidth > 0;
+        int width = placed ? display.WindowWidth : DefaultWidth, height = placed ? display.WindowHeight : DefaultHeight;
+        // The scene is laid out for the size the window opens at; the frame loop reads the real size before every frame.
+        world.Screen.Width = width;
+        world.Screen.Height = height;
+        var startScene = StartSceneBuild.Begin(world, _phases);
+
         // raylib prints its own chatter to standard output; keep only its errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var display = DisplaySettings.Of(world);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (display.VSync ? ConfigFlags.VSyncHint : 0));
-        bool placed = display.WindowWidth > 0;
-        Raylib.InitWindow(placed ? display.WindowWidth : DefaultWidth, placed ? display.WindowHeight : DefaultHeight, "Korvenda");
+        Raylib.InitWindow(width, height, "Korvenda");
         if (!Raylib.IsWindowReady())
         {
+            startScene.Wait();
+            fontsLoading.GetAwaiter().GetResult().Free();
             Console.Error.WriteLine(NoWindowMessage);
             return 2;
         }
@@ -85,10 +95,9 @@ public sealed class WindowLoop : IScriptHost
         _phases.Mark("window");
 
         // GPU and audio resources go before the window does: unloading them without a GL context crashes.
-        var fonts = new FontSet(world.Log);
+        var fonts = FontSet.Finish(fontsLoading, world.Log);
         _phases.Mark("fonts");
         var sprites = new SpriteRegistry(fonts);
-        _phases.Mark("sprites");
         var scene = new SceneRenderer(sprites, fonts);
         var ui = new UiRenderer(fonts, sprites);
         _phases.Mark("shaders");
@@ -97,10 +106,11 @@ public sealed class WindowLoop : IScriptHost
         var feeder = new InputFeeder();
         try
         {
-            Loop(runner, scene, ui, audio, feeder);
+            Loop(runner, startScene, scene, ui, audio, feeder);
         }
         finally
         {
+            startScene.Wait();
             audio.Dispose();
             scene.Dispose();
             sprites.Dispose();
@@ -111,12 +121,12 @@ public sealed class WindowLoop : IScriptHost
         return code;
     }
 
-    private void Loop(ScriptRunner? runner, SceneRenderer scene, UiRenderer ui, AudioMirror audio, InputFeeder feeder)
+    private void Loop(ScriptRunner? runner, StartSceneBuild startScene, SceneRenderer scene, UiRenderer ui, AudioMirror audio, InputFeeder feeder)
     {
         var world = _world;
 
         UpdateScreen();
-        world.Scenes.LoadNow(GameContent.StartScene);
+        startScene.Finish();
         _phases.Mark("scene build");
         long frames = 0;
         double started = Raylib.GetTime();
@@ -140,11 +150,13 @@ public sealed class WindowLoop : IScriptHost
             runner?.AfterTick();
             audio.Update(world);
             stats?.EndAudio();
+            if (!_firstFrameLogged) _phases.Mark("first tick");
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             var quality = QualityProfile.For(world.QualityLevel);
             scene.Prepare(world);
             ui.Prepare(world);
+            if (!_firstFrameLogged) _phases.Mark("painting");
             stats?.BeginDraw();
             Raylib.BeginDrawing();
             scene.Draw(world, quality, w, h, ui.Covered);
@@ -159,8 +171,8 @@ public sealed class WindowLoop : IScriptHost
             if (!_firstFrameLogged)
             {
                 _firstFrameLogged = true;
-                _phases.Mark("first frame");
-                world.Log.Info($"first frame drawn after {Environment.TickCount64 - _processStartTick} ms");
+                _phases.Mark("first draw");
+                world.Log.Info($"first frame drawn after {StartupPhases.SinceProcessStart():0} ms");
                 world.Log.Info("start-up phases: " + _phases);
             }
             if (world.QuitRequested || GameApp.StopRequested) break;

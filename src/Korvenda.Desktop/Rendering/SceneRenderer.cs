@@ -109,9 +109,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         int lights = CollectLights(world, out var sun);
         bool shadows = q.ShadowMapSize > 0 && sun != null && _lit.IsReady;
         Matrix4x4 lightVP = Matrix4x4.Identity;
-        if (shadows) shadows = ShadowPass(sun!, cam.Transform.Position, Vector3.Normalize(cam.Transform.Forward), q, out lightVP);
+        // A view of the sky alone (the start scene's first frame, the garage still hidden) needs neither pass.
+        bool shown = AnythingShown(world);
+        if (shadows && shown) shadows = ShadowPass(sun!, cam.Transform.Position, Vector3.Normalize(cam.Transform.Forward), q, out lightVP);
+        else shadows = false;
 
-        bool smooth = q.SmoothEdges && _smooth.Id > 0 && EnsureSceneTarget(width, height);
+        bool smooth = shown && q.SmoothEdges && _smooth.Id > 0 && EnsureSceneTarget(width, height);
         if (smooth)
         {
             Raylib.BeginTextureMode(_sceneTarget);
@@ -128,6 +131,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawTexturePro(_sceneTarget.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
             Raylib.EndShaderMode();
         }
+    }
+
+    /// <summary>Whether the 3D view holds anything but the sky: a shown mesh, 3D text, sprite, particle system or trail.</summary>
+    private bool AnythingShown(World world)
+    {
+        foreach (var r in _renderers) if (r.Enabled && r.GameObject.ActiveInHierarchy) return true;
+        foreach (var t in _text3d) if (t.Enabled && t.GameObject.ActiveInHierarchy) return true;
+        foreach (var s in _spriteRenderers) if (s.Enabled && s.GameObject.ActiveInHierarchy) return true;
+        foreach (var p in world.Query<Engine.ParticleSystem>()) if (p.Enabled && p.GameObject.ActiveInHierarchy) return true;
+        foreach (var t in world.Query<TrailRenderer>()) if (t.Enabled && t.GameObject.ActiveInHierarchy) return true;
+        return false;
     }
 
     private bool EnsureSceneTarget(int w, int h)

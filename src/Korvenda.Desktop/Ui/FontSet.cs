@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Korvenda.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace Korvenda.Desktop.Ui;
 
@@ -20,28 +22,122 @@ public sealed unsafe class FontSet : IDisposable
     private readonly Dictionary<(string, float, bool), float> _widths = new();
     private readonly bool _builtIn;
 
-    public FontSet(PlatformLog log)
+    /// <summary>Loads every atlas now, on this thread (which must own the window).</summary>
+    public FontSet(PlatformLog log) : this(Rasterize(), log) { }
+
+    private FontSet(Rasterized glyphs, PlatformLog log)
     {
-        var codepoints = Codepoints();
-        string? regular = FindFont(bold: false);
-        string? boldPath = FindFont(bold: true) ?? regular;
-        if (regular == null)
+        if (glyphs.Regular == null || glyphs.Bold == null || glyphs.Regular.Any(r => r.Glyphs == null) || glyphs.Bold.Any(r => r.Glyphs == null))
         {
-            log.Warning("No TrueType font found (looked for DejaVu Sans); drawing text with the built-in font, ASCII only");
+            glyphs.Free();
+            log.Warning(glyphs.Path == null
+                ? "No TrueType font found (looked for DejaVu Sans); drawing text with the built-in font, ASCII only"
+                : $"Font {glyphs.Path} could not be loaded; drawing text with the built-in font, ASCII only");
             _builtIn = true;
             var f = Raylib.GetFontDefault();
             _regular = _bold = new[] { (f.BaseSize, f) };
             return;
         }
-        _regular = AtlasSizes.Select(s => (s, Load(regular, s, codepoints))).ToArray();
-        _bold = AtlasSizes.Select(s => (s, Load(boldPath!, s, codepoints))).ToArray();
-        if (_regular.Any(f => f.Item2.GlyphCount <= 0))
+        _regular = glyphs.Regular.Select(Upload).ToArray();
+        _bold = glyphs.Bold.Select(Upload).ToArray();
+    }
+
+    /// <summary>
+    /// Starts rasterising the atlases on another thread, which needs no window: the window opens meanwhile, and
+    /// <see cref="Finish"/> then only uploads the finished atlases (on the window's thread).
+    /// </summary>
+    public static Task<Rasterized> BeginLoad() => Task.Factory.StartNew(Rasterize, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>Uploads what <see cref="BeginLoad"/> rasterised, waiting for it if it is not done yet.</summary>
+    public static FontSet Finish(Task<Rasterized> loading, PlatformLog log) => new(loading.GetAwaiter().GetResult(), log);
+
+    /// <summary>One face at one size: its glyphs and their atlas, in CPU memory until uploaded.</summary>
+    public readonly struct Atlas(int size, GlyphInfo* glyphs, Rectangle* recs, int count, Image image)
+    {
+        public int Size { get; } = size;
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int Count { get; } = count;
+        public Image Image { get; } = image;
+    }
+
+    /// <summary>Both faces at every atlas size, not uploaded yet; null arrays when no font file was found.</summary>
+    public sealed record Rasterized(string? Path, Atlas[]? Regular, Atlas[]? Bold)
+    {
+        /// <summary>Frees what was rasterised when it will not be uploaded.</summary>
+        public void Free()
         {
-            log.Warning($"Font {regular} could not be loaded; drawing text with the built-in font, ASCII only");
-            _builtIn = true;
-            var f = Raylib.GetFontDefault();
-            _regular = _bold = new[] { (f.BaseSize, f) };
+            foreach (var set in new[] { Regular, Bold })
+            {
+                if (set == null) continue;
+                foreach (var a in set)
+                {
+                    if (a.Glyphs == null) continue;
+                    Raylib.UnloadFontData(a.Glyphs, a.Count);
+                    Raylib.MemFree(a.Recs);
+                    Raylib.UnloadImage(a.Image);
+                }
+            }
         }
+    }
+
+    /// <summary>The CPU half of raylib's font loading (glyphs and atlas), which touches no GL state.</summary>
+    private static Rasterized Rasterize()
+    {
+        var codepoints = Codepoints();
+        string? regular = FindFont(bold: false);
+        string? boldPath = FindFont(bold: true) ?? regular;
+        if (regular == null) return new Rasterized(null, null, null);
+        byte[] regularData, boldData;
+        try
+        {
+            regularData = File.ReadAllBytes(regular);
+            boldData = boldPath == regular ? regularData : File.ReadAllBytes(boldPath!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new Rasterized(regular, null, null);
+        }
+        return new Rasterized(regular,
+            AtlasSizes.Select(s => RasterizeOne(regularData, s, codepoints)).ToArray(),
+            AtlasSizes.Select(s => RasterizeOne(boldData, s, codepoints)).ToArray());
+    }
+
+    // raylib's padding around each glyph of a TrueType atlas.
+    private const int GlyphPadding = 4;
+
+    private static Atlas RasterizeOne(byte[] file, int size, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return new Atlas(size, null, null, 0, default);
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        // As raylib does: each glyph's image becomes its cut of the atlas, so the font can also draw into images.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(image, recs[i]);
+        }
+        return new Atlas(size, glyphs, recs, codepoints.Length, image);
+    }
+
+    private static (int, Font) Upload(Atlas a)
+    {
+        var font = new Font
+        {
+            BaseSize = a.Size,
+            GlyphCount = a.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = a.Glyphs,
+            Recs = a.Recs,
+            Texture = Raylib.LoadTextureFromImage(a.Image),
+        };
+        Raylib.UnloadImage(a.Image);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return (a.Size, font);
     }
 
     /// <summary>Latin-1, Latin Extended-A (Turkish ğ Ğ ı İ ş Ş among them), the lira sign and common punctuation.</summary>
@@ -52,13 +148,6 @@ public sealed unsafe class FontSet : IDisposable
         for (int c = 160; c < 384; c++) list.Add(c);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x20BA, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x00D7 });
         return list.Distinct().ToArray();
-    }
-
-    private static Font Load(string path, int size, int[] codepoints)
-    {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
     }
 
     private static string? FindFont(bool bold)

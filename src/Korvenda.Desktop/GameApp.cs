@@ -46,18 +46,19 @@ public sealed class GameApp
         World world;
         try
         {
-            world = GameContent.CreateWorld(new WorldOptions
+            var worldOptions = new WorldOptions
             {
                 Seed = _options.Seed ?? Environment.TickCount,
                 Log = log,
                 Host = new DesktopHost(log, launchAllowed: !quiet),
-            });
+            };
+            // A window run registers the scenes (reading the shipped data files) on the thread that builds the start
+            // scene while the window opens; a broken file stops it there, before that scene is built.
+            world = _options.Headless ? GameContent.CreateWorld(worldOptions) : new World(worldOptions);
         }
         catch (Korvenda.Content.Kit.ContentDataException ex)
         {
-            // A broken shipped table: say which file and field, and stop before any scene is half built.
-            log.Error("Content data cannot be used: " + ex.Message);
-            if (!log.WriteToStandardError) Console.Error.WriteLine(ex.Message);
+            ReportBrokenData(ex, log);
             log.Dispose();
             return 2;
         }
@@ -86,7 +87,12 @@ public sealed class GameApp
         try
         {
             if (_options.Headless) code = new HeadlessLoop(world, _options.ScriptPath).Run();
-            else code = new WindowLoop(world, _options.ScriptPath, _phases, dir) { FixedStep = _options.FixedStep }.Run();
+            else code = new WindowLoop(world, _options.ScriptPath, _phases, dir) { FixedStep = _options.FixedStep, RegisterScenes = true }.Run();
+        }
+        catch (Korvenda.Content.Kit.ContentDataException ex)
+        {
+            ReportBrokenData(ex, log);
+            code = 2;
         }
         catch (Exception ex)
         {
@@ -105,6 +111,13 @@ public sealed class GameApp
             log.Dispose();
         }
         return code;
+    }
+
+    /// <summary>A broken shipped table: which file and field, in the log and (when the log stays off it) on standard error.</summary>
+    private static void ReportBrokenData(Korvenda.Content.Kit.ContentDataException ex, PlatformLog log)
+    {
+        log.Error("Content data cannot be used: " + ex.Message);
+        if (!log.WriteToStandardError) Console.Error.WriteLine(ex.Message);
     }
 
     private static void OnStopSignal(PosixSignalContext context)

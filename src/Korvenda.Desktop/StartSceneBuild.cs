@@ -16,13 +16,22 @@ public sealed class StartSceneBuild
     private ExceptionDispatchInfo? _failure;
     private bool _joined;
 
-    private StartSceneBuild(World world, StartupPhases phases)
+    private StartSceneBuild(World world, StartupPhases phases, bool registerScenes)
     {
         // Scene builds recurse through the object tree; the thread gets the main thread's usual 8 MiB of stack.
         _thread = new Thread(() =>
         {
             long began = Stopwatch.GetTimestamp();
-            try { world.Scenes.LoadNow(GameContent.StartScene); }
+            try
+            {
+                if (registerScenes)
+                {
+                    GameContent.RegisterScenes(world);
+                    phases.Beside("scene registry", Stopwatch.GetElapsedTime(began).TotalMilliseconds);
+                    began = Stopwatch.GetTimestamp();
+                }
+                world.Scenes.LoadNow(GameContent.StartScene);
+            }
             catch (Exception ex) { _failure = ExceptionDispatchInfo.Capture(ex); }
             phases.Beside("scene build", Stopwatch.GetElapsedTime(began).TotalMilliseconds);
         }, 8 * 1024 * 1024)
@@ -32,9 +41,10 @@ public sealed class StartSceneBuild
         };
     }
 
-    public static StartSceneBuild Begin(World world, StartupPhases phases)
+    /// <param name="registerScenes">Registers the game's scenes first (the world was made without them).</param>
+    public static StartSceneBuild Begin(World world, StartupPhases phases, bool registerScenes = false)
     {
-        var build = new StartSceneBuild(world, phases);
+        var build = new StartSceneBuild(world, phases, registerScenes);
         build._thread.Start();
         return build;
     }

@@ -29,6 +29,12 @@ public sealed class WindowLoop : IScriptHost
     private readonly FrameTimeOverlay _overlay = new();
     private int _appliedDisplay = -1;
 
+    /// <summary>
+    /// The world comes without its scenes: they are registered (the shipped data files read and checked) on the
+    /// start scene's thread, before it builds. A broken file then ends the run with <see cref="Korvenda.Content.Kit.ContentDataException"/>.
+    /// </summary>
+    public bool RegisterScenes { get; init; }
+
     /// <summary>Every frame is 1/60 s of game time (--fixed-step), as in a headless run.</summary>
     public bool FixedStep { get; init; }
 
@@ -66,8 +72,11 @@ public sealed class WindowLoop : IScriptHost
         }
 
         _phases.Mark("script");
+        // raylib prints its own chatter to standard output; keep only its errors.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Opening the window is the longest wait of the start (the X connection, the GL context), and neither the
-        // fonts' rasterising nor the start scene's build touches GL: both run on their own threads meanwhile.
+        // fonts' rasterising nor the scenes' registry and the start scene's build touch GL: they run on their own
+        // threads meanwhile.
         var fontsLoading = FontSet.BeginLoad();
         var display = DisplaySettings.Of(world);
         bool placed = display.WindowWidth > 0;
@@ -75,10 +84,9 @@ public sealed class WindowLoop : IScriptHost
         // The scene is laid out for the size the window opens at; the frame loop reads the real size before every frame.
         world.Screen.Width = width;
         world.Screen.Height = height;
-        var startScene = StartSceneBuild.Begin(world, _phases);
+        var place = (display.WindowX, display.WindowY);
+        var startScene = StartSceneBuild.Begin(world, _phases, RegisterScenes);
 
-        // raylib prints its own chatter to standard output; keep only its errors.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (display.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(width, height, "Korvenda");
         if (!Raylib.IsWindowReady())
@@ -90,7 +98,7 @@ public sealed class WindowLoop : IScriptHost
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (placed) PlaceWindow(display);
+        if (placed) PlaceWindow(place.WindowX, place.WindowY);
         LoadPadMappings();
         _phases.Mark("window");
 
@@ -125,8 +133,8 @@ public sealed class WindowLoop : IScriptHost
     {
         var world = _world;
 
-        UpdateScreen();
         startScene.Finish();
+        UpdateScreen();
         _phases.Mark("scene build");
         long frames = 0;
         double started = Raylib.GetTime();
@@ -256,16 +264,16 @@ public sealed class WindowLoop : IScriptHost
     }
 
     /// <summary>A stored place is used only when the window still lands on a monitor (one may have been unplugged).</summary>
-    private static void PlaceWindow(DisplaySettings display)
+    private static void PlaceWindow(int x, int y)
     {
         int monitors = Raylib.GetMonitorCount();
         for (int m = 0; m < monitors; m++)
         {
             var p = Raylib.GetMonitorPosition(m);
             int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
-            if (display.WindowX >= p.X - 64 && display.WindowY >= p.Y - 16 && display.WindowX < p.X + mw - 64 && display.WindowY < p.Y + mh - 64)
+            if (x >= p.X - 64 && y >= p.Y - 16 && x < p.X + mw - 64 && y < p.Y + mh - 64)
             {
-                Raylib.SetWindowPosition(display.WindowX, display.WindowY);
+                Raylib.SetWindowPosition(x, y);
                 return;
             }
         }

@@ -43,7 +43,7 @@ public sealed class SpriteRegistry : IDisposable
         if (_painted.ContainsKey(name)) return;
         var (painter, argument) = Resolve(name);
         var (w, h) = painter.SizeOf(argument);
-        var rt = Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h));
+        var rt = ColorTarget(Math.Max(1, w), Math.Max(1, h));
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         try { painter.Paint(argument, new SpriteCanvas(w, h, _fonts)); }
@@ -52,6 +52,28 @@ public sealed class SpriteRegistry : IDisposable
         // Surface textures tile across big faces.
         if (name.StartsWith("texture:", StringComparison.Ordinal)) Raylib.SetTextureWrap(rt.Texture, TextureWrap.Repeat);
         _painted[name] = rt;
+    }
+
+    /// <summary>
+    /// A render texture without the depth buffer raylib's own gives every target: sprites are flat paintings, and the
+    /// depth buffer would take as much memory again as the picture. Falls back to raylib's when the driver refuses.
+    /// </summary>
+    private static RenderTexture2D ColorTarget(int w, int h)
+    {
+        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (rt.Id == 0) return Raylib.LoadRenderTexture(w, h);
+        Rlgl.EnableFramebuffer(rt.Id);
+        unsafe { rt.Texture.Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1); }
+        rt.Texture.Width = w;
+        rt.Texture.Height = h;
+        rt.Texture.Format = PixelFormat.UncompressedR8G8B8A8;
+        rt.Texture.Mipmaps = 1;
+        Rlgl.FramebufferAttach(rt.Id, rt.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(rt.Id);
+        Rlgl.DisableFramebuffer();
+        if (ok) return rt;
+        Raylib.UnloadRenderTexture(rt);
+        return Raylib.LoadRenderTexture(w, h);
     }
 
     public void Prepare(Sprite? sprite)

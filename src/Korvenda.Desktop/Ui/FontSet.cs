@@ -115,11 +115,12 @@ public sealed unsafe class FontSet : IDisposable
         if (glyphs == null) return new Atlas(size, null, null, 0, default);
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        // As raylib does: each glyph's image becomes its cut of the atlas, so the font can also draw into images.
+        // Text is only ever drawn from the atlas texture, never into images, so the glyphs' own bitmaps (raylib keeps
+        // a copy cut from the atlas) would be a third copy of every atlas: freed here.
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(image, recs[i]);
+            glyphs[i].Image = default;
         }
         return new Atlas(size, glyphs, recs, codepoints.Length, image);
     }

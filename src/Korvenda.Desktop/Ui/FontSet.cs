@@ -16,8 +16,8 @@ namespace Korvenda.Desktop.Ui;
 public sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] AtlasSizes = { 18, 28, 44, 72 };
-    private readonly (int Size, Font Font)[] _regular;
-    private readonly (int Size, Font Font)[] _bold;
+    private readonly Face[] _regular;
+    private readonly Face[] _bold;
     private readonly Dictionary<string, int[]> _codepoints = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, float, bool), float> _widths = new();
     private readonly bool _builtIn;
@@ -34,21 +34,58 @@ public sealed unsafe class FontSet : IDisposable
                 ? "No TrueType font found (looked for DejaVu Sans); drawing text with the built-in font, ASCII only"
                 : $"Font {glyphs.Path} could not be loaded; drawing text with the built-in font, ASCII only");
             _builtIn = true;
-            var f = Raylib.GetFontDefault();
-            _regular = _bold = new[] { (f.BaseSize, f) };
+            _regular = _bold = new[] { new Face(Raylib.GetFontDefault(), default) };
             return;
         }
-        _regular = glyphs.Regular.Select(Upload).ToArray();
-        _bold = glyphs.Bold.Select(Upload).ToArray();
+        _regular = glyphs.Regular.Select(Face.Of).ToArray();
+        _bold = glyphs.Bold.Select(Face.Of).ToArray();
+    }
+
+    /// <summary>
+    /// One atlas. Its texture is uploaded when text is first drawn from it: the first screen needs only a few of the
+    /// eight (the registration panel draws from three), and measuring needs only the glyphs' metrics.
+    /// </summary>
+    private sealed class Face(Font font, Image pending)
+    {
+        public Font Font = font;
+        private Image _pending = pending;
+
+        public static Face Of(Atlas a) => new(new Font
+        {
+            BaseSize = a.Size,
+            GlyphCount = a.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = a.Glyphs,
+            Recs = a.Recs,
+        }, a.Image);
+
+        /// <summary>The font with its texture, uploading it now if this is the first draw (on the window's thread).</summary>
+        public Font Drawable()
+        {
+            if (_pending.Data != null)
+            {
+                Font.Texture = Raylib.LoadTextureFromImage(_pending);
+                Raylib.UnloadImage(_pending);
+                _pending = default;
+                Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
+            }
+            return Font;
+        }
+
+        public void Unload()
+        {
+            if (_pending.Data != null) { Raylib.UnloadImage(_pending); _pending = default; }
+            Raylib.UnloadFont(Font);
+        }
     }
 
     /// <summary>
     /// Starts rasterising the atlases on another thread, which needs no window: the window opens meanwhile, and
-    /// <see cref="Finish"/> then only uploads the finished atlases (on the window's thread).
+    /// <see cref="Finish"/> then takes the finished atlases (uploaded on the window's thread as text is first drawn from each).
     /// </summary>
     public static Task<Rasterized> BeginLoad() => Task.Factory.StartNew(Rasterize, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
-    /// <summary>Uploads what <see cref="BeginLoad"/> rasterised, waiting for it if it is not done yet.</summary>
+    /// <summary>Takes what <see cref="BeginLoad"/> rasterised, waiting for it if it is not done yet.</summary>
     public static FontSet Finish(Task<Rasterized> loading, PlatformLog log) => new(loading.GetAwaiter().GetResult(), log);
 
     /// <summary>One face at one size: its glyphs and their atlas, in CPU memory until uploaded.</summary>
@@ -125,22 +162,6 @@ public sealed unsafe class FontSet : IDisposable
         return new Atlas(size, glyphs, recs, codepoints.Length, image);
     }
 
-    private static (int, Font) Upload(Atlas a)
-    {
-        var font = new Font
-        {
-            BaseSize = a.Size,
-            GlyphCount = a.Count,
-            GlyphPadding = GlyphPadding,
-            Glyphs = a.Glyphs,
-            Recs = a.Recs,
-            Texture = Raylib.LoadTextureFromImage(a.Image),
-        };
-        Raylib.UnloadImage(a.Image);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return (a.Size, font);
-    }
-
     /// <summary>Latin-1, Latin Extended-A (Turkish ğ Ğ ı İ ş Ş among them), the lira sign and common punctuation.</summary>
     public static int[] Codepoints()
     {
@@ -202,12 +223,12 @@ public sealed unsafe class FontSet : IDisposable
 
     public bool IsBuiltIn => _builtIn;
 
-    private Font Pick(float size, bool bold)
+    private Face Pick(float size, bool bold)
     {
         var set = bold ? _bold : _regular;
-        foreach (var (s, f) in set)
-            if (s >= size) return f;
-        return set[^1].Font;
+        foreach (var f in set)
+            if (f.Font.BaseSize >= size) return f;
+        return set[^1];
     }
 
     private int[] CodepointsOf(string text)
@@ -232,7 +253,7 @@ public sealed unsafe class FontSet : IDisposable
         if (text.Length == 0) return 0;
         if (_widths.TryGetValue((text, size, bold), out float known)) return known;
         if (_widths.Count > 8192) _widths.Clear();
-        var font = Pick(size, bold);
+        var font = Pick(size, bold).Font;
         var cps = CodepointsOf(text);
         float scale = size / font.BaseSize;
         float w = 0;
@@ -250,7 +271,7 @@ public sealed unsafe class FontSet : IDisposable
     public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold = false)
     {
         if (text.Length == 0) return;
-        var font = Pick(size, bold);
+        var font = Pick(size, bold).Drawable();
         var cps = CodepointsOf(text);
         fixed (int* p = cps)
             Raylib.DrawTextCodepoints(font, p, cps.Length, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), size, Spacing(size), color);
@@ -274,7 +295,7 @@ public sealed unsafe class FontSet : IDisposable
     public float Measure(ReadOnlySpan<char> text, float size, bool bold = false)
     {
         if (text.Length == 0) return 0;
-        var font = Pick(size, bold);
+        var font = Pick(size, bold).Font;
         int n = ScratchCodepoints(text);
         float scale = size / font.BaseSize;
         float w = 0;
@@ -291,7 +312,7 @@ public sealed unsafe class FontSet : IDisposable
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold = false)
     {
         if (text.Length == 0) return;
-        var font = Pick(size, bold);
+        var font = Pick(size, bold).Drawable();
         int n = ScratchCodepoints(text);
         fixed (int* p = _scratch)
             Raylib.DrawTextCodepoints(font, p, n, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), size, Spacing(size), color);
@@ -306,7 +327,7 @@ public sealed unsafe class FontSet : IDisposable
     public void Dispose()
     {
         if (_builtIn) return;
-        foreach (var (_, f) in _regular) Raylib.UnloadFont(f);
-        foreach (var (_, f) in _bold) Raylib.UnloadFont(f);
+        foreach (var f in _regular) f.Unload();
+        foreach (var f in _bold) f.Unload();
     }
 }

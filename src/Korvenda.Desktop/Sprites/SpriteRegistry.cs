@@ -54,25 +54,34 @@ public sealed class SpriteRegistry : IDisposable
         _painted[name] = rt;
     }
 
+    // One framebuffer paints every sprite: each new picture's texture is attached to it in turn, which spares a
+    // framebuffer (and its completeness check) per sprite; 0 until the first sprite, -1 when the driver refused it.
+    private long _painter;
+
     /// <summary>
-    /// A render texture without the depth buffer raylib's own gives every target: sprites are flat paintings, and the
-    /// depth buffer would take as much memory again as the picture. Falls back to raylib's when the driver refuses.
+    /// A target for one sprite: its own texture on the shared framebuffer, with no depth buffer (a sprite is a flat
+    /// painting, and raylib's own render textures carry a depth buffer as large as the picture). Falls back to
+    /// raylib's render texture when the driver refuses the framebuffer.
     /// </summary>
-    private static RenderTexture2D ColorTarget(int w, int h)
+    private RenderTexture2D ColorTarget(int w, int h)
     {
-        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        if (rt.Id == 0) return Raylib.LoadRenderTexture(w, h);
-        Rlgl.EnableFramebuffer(rt.Id);
+        if (_painter == 0)
+        {
+            uint id = Rlgl.LoadFramebuffer();
+            _painter = id == 0 ? -1 : id;
+        }
+        if (_painter < 0) return Raylib.LoadRenderTexture(w, h);
+        var rt = new RenderTexture2D { Id = (uint)_painter };
         unsafe { rt.Texture.Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1); }
         rt.Texture.Width = w;
         rt.Texture.Height = h;
         rt.Texture.Format = PixelFormat.UncompressedR8G8B8A8;
         rt.Texture.Mipmaps = 1;
         Rlgl.FramebufferAttach(rt.Id, rt.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        bool ok = Rlgl.FramebufferComplete(rt.Id);
-        Rlgl.DisableFramebuffer();
-        if (ok) return rt;
-        Raylib.UnloadRenderTexture(rt);
+        if (Rlgl.FramebufferComplete(rt.Id)) return rt;
+        Rlgl.UnloadTexture(rt.Texture.Id);
+        Rlgl.UnloadFramebuffer(rt.Id);
+        _painter = -1;
         return Raylib.LoadRenderTexture(w, h);
     }
 
@@ -104,7 +113,13 @@ public sealed class SpriteRegistry : IDisposable
 
     public void Dispose()
     {
-        foreach (var rt in _painted.Values) Raylib.UnloadRenderTexture(rt);
+        foreach (var rt in _painted.Values)
+        {
+            if (_painter > 0 && rt.Id == (uint)_painter) Rlgl.UnloadTexture(rt.Texture.Id);
+            else Raylib.UnloadRenderTexture(rt);
+        }
         _painted.Clear();
+        if (_painter > 0) Rlgl.UnloadFramebuffer((uint)_painter);
+        _painter = 0;
     }
 }

@@ -35,6 +35,9 @@ public sealed class GameApp
 
     public int Run()
     {
+        // The shipped data files are read and checked on a thread of their own from the very start, while the log,
+        // the save folder and the world are made; whoever needs them first waits for that read.
+        new Thread(ReadContentData) { IsBackground = true, Name = "content data" }.Start();
         bool quiet = _options.ScriptPath != null || _options.Headless;
         // Scripted and headless runs keep standard error for the one line that says why a script failed.
         var log = new PlatformLog { WriteToStandardError = !quiet };
@@ -118,6 +121,14 @@ public sealed class GameApp
     {
         log.Error("Content data cannot be used: " + ex.Message);
         if (!log.WriteToStandardError) Console.Error.WriteLine(ex.Message);
+    }
+
+    private static void ReadContentData()
+    {
+        // The files are held by lazily made tables, which keep a failure too: the first reader on the way to the
+        // start scene gets the same exception and reports it (exit code 2, the file and field named).
+        try { GameContent.LoadData(); }
+        catch (Exception) { }
     }
 
     private static void OnStopSignal(PosixSignalContext context)

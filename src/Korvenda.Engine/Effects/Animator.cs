@@ -5,7 +5,8 @@ namespace Korvenda.Engine;
 /// <summary>
 /// Plays named states on an object's parts: each state is a set of poses (a part's local rotation and position) that
 /// the parts move to over the state's duration. Landing gear going up or down, a canopy opening. Playing a state the
-/// animator does not have changes nothing.
+/// animator does not have changes nothing. An animator with a <see cref="DefaultState"/> plays it whenever it is
+/// switched on, so a door authored with its animator switched off opens when something switches the animator on.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -15,6 +16,9 @@ public sealed class Animator : Component
     private State? _playing;
     private (Quaternion Rotation, Vector3 Position)[] _from = Array.Empty<(Quaternion, Vector3)>();
     private float _t;
+
+    /// <summary>The state played when the animator is switched on (or created switched on), or null for none.</summary>
+    public string? DefaultState { get; set; }
 
     /// <summary>The state played last, or null before the first.</summary>
     public string? CurrentState { get; private set; }
@@ -41,6 +45,18 @@ public sealed class Animator : Component
         CurrentState = name;
         StatePlayed?.Invoke(name);
         if (s.Duration <= 0) Apply(1f);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (DefaultState != null) Play(DefaultState);
+    }
+
+    // Switched on after creation: the engine calls no enable step for that, so the default state starts here (on a
+    // hidden object it starts when the object is shown).
+    internal override void OnEnabledChanged()
+    {
+        if (Enabled && Awoken && !Destroyed && GameObject.ActiveInHierarchy && DefaultState != null) Play(DefaultState);
     }
 
     protected internal override void Update()

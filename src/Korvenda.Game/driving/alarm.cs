@@ -9,10 +9,10 @@ public sealed class alarm : Component
     public AudioSource? sehir;
 
     /// <summary>
-    /// The fire effect. SEAM: the engine has no particle system yet; "switching on its emission" switches the
-    /// component on and shows its object. Type it as the particle system once that exists.
+    /// The fire effect. Lighting it plays the system; a fire authored on a hidden object (with what else the alarm
+    /// brings beside it) is shown first, since a hidden system emits nothing.
     /// </summary>
-    public Component? ates;
+    public ParticleSystem? ates;
 
     protected override void OnTriggerEnter(GameObject other)
     {
@@ -20,8 +20,8 @@ public sealed class alarm : Component
         sehir?.Play();
         if (ates != null)
         {
-            ates.Enabled = true;
             ates.GameObject.SetActive(true);
+            ates.Play();
         }
     }
 }

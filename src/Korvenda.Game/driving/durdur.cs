@@ -19,11 +19,8 @@ public sealed class durdur : Component
     /// <summary>Rigid bodies of the same vehicles, same order.</summary>
     public Rigidbody?[] araclar = Array.Empty<Rigidbody?>();
 
-    /// <summary>
-    /// The door animation, switched on after the stop. SEAM: the engine has no animation component yet; any component
-    /// whose being switched on plays the door will do until it exists.
-    /// </summary>
-    public Component? kapi;
+    /// <summary>The door animation, switched on after the stop (an animator switched on plays its default state).</summary>
+    public Animator? kapi;
 
     public GameObject? baskan;
 

@@ -106,6 +106,11 @@ public class MissionWiringTests
         PutCar(w, At(w, "Levels/Level6/AlarmAlani"));
         Assert.True(w.Object("Levels/Level6/AlarmAlani").GetComponent<AudioSource>()!.IsPlaying);
         Assert.True(Shown(w, "Levels/Level6/Yangin/GuvenliBolge"));
+        // The fire burns: its flames, smoke and embers all emit, and its glow is lit.
+        w.World.RunFor(1f, 1f / 30f);
+        var fire = w.Object("Levels/Level6/Yangin").GetComponentsInChildren<ParticleSystem>();
+        Assert.True(fire.Count >= 5 && fire.All(p => p.IsPlaying && p.ParticleCount > 0));
+        Assert.True(w.Object("Levels/Level6/Yangin/AtesIsigi").GetComponent<Light>()!.Enabled);
         w.World.RunFor(Content.City.Levels.Level6Alarm.EscapeSeconds + 1f, 1f / 30f);
         Assert.True(Shown(w, "Canvas.panel/Failed"), "too slow to escape");
     }
@@ -171,7 +176,18 @@ public class MissionWiringTests
             Assert.False(s.GetComponent<CarController>()!.Enabled);
             Assert.True(s.Transform.Up.Y > 0.9f, $"suspect {i} overturned");
         }
-        Assert.True(w.Object("Levels/Level8/Polisler/Minibus/Kapi").GetComponent<Content.City.Levels.SlidingDoor>()!.Enabled);
+        var doors = w.Object("Levels/Level8/Polisler/Minibus/Kapi").GetComponent<Animator>()!;
+        Assert.True(doors.Enabled);
+        Assert.Equal("Ac", doors.CurrentState);
+        w.World.RunFor(1.5f, 1f / 30f);
+        // Both leaves swung out from the back, each to its own side, and no longer cover the doorway.
+        var van = w.Object("Levels/Level8/Polisler/Minibus").Transform;
+        foreach (var (hinge, side) in new[] { ("MenteseSol", -1f), ("MenteseSag", 1f) })
+        {
+            var leafTip = w.Object($"Levels/Level8/Polisler/Minibus/Kapi/{hinge}").Transform.TransformPoint(new Vector3(-side * 1f, 1.4f, 0));
+            var local = van.InverseTransformPoint(leafTip);
+            Assert.True(local.Z < -3.5f && MathF.Sign(local.X) == side, $"{hinge} at {local}");
+        }
         PutCar(w, At(w, "Levels/Level8/Baskan"));
         w.World.RunFor(3.5f);
         Assert.True(Shown(w, "Canvas.panel/Finish"));

@@ -92,14 +92,13 @@ public class TriggerTests
     {
         GameObject? volume = null, player = null;
         AudioSource? siren = null;
-        CarStub? fire = null;
+        ParticleSystem? fire = null;
         var w = new DrivingWorld(d =>
         {
             player = d.Player(Vector3.Zero);
             siren = d.Object("siren").AddComponent<AudioSource>();
             var fireObject = d.Object("ates", active: false);
-            fire = fireObject.AddComponent<CarStub>();
-            fire.Enabled = false;
+            fire = fireObject.AddComponent<ParticleSystem>();
             volume = d.Object("alarm");
             volume.AddComponent<alarm>(a => { a.sehir = siren; a.ates = fire; });
         });
@@ -108,8 +107,12 @@ public class TriggerTests
         w.Enter(volume!, player!);
         w.Enter(volume!, player!);
         Assert.Equal(2, siren.PlayCount);
-        Assert.True(fire!.Enabled);
-        Assert.True(fire.GameObject.ActiveSelf);
+        // Shown (a hidden system emits nothing) and playing; the second entry plays nothing more.
+        Assert.True(fire!.GameObject.ActiveSelf);
+        Assert.True(fire.IsPlaying);
+        Assert.Equal(1, fire.PlayStarts);
+        w.World.RunFor(0.5f);
+        Assert.True(fire.ParticleCount > 0);
     }
 
     private sealed class KazaLevel
@@ -225,7 +228,8 @@ public class TriggerTests
         var cars = new CarController[7];
         var bodies = new Rigidbody[7];
         GameObject? zone = null, player = null, engel = null, baskan = null;
-        CarStub? door = null;
+        Animator? door = null;
+        Transform? leaf = null;
         var w = new DrivingWorld(d =>
         {
             player = d.Player(Vector3.Zero);
@@ -235,7 +239,12 @@ public class TriggerTests
                 cars[i] = d.Traffic("vehicle " + i, new Vector3(10 * i, 0, 50));
                 bodies[i] = cars[i].GetComponent<Rigidbody>()!;
             }
-            door = d.Object("kapi").AddComponent<CarStub>();
+            var kapi = d.Object("kapi");
+            leaf = d.Object("leaf").Transform;
+            leaf.SetParent(kapi.Transform);
+            door = kapi.AddComponent<Animator>();
+            door.AddState("open", 1f, (leaf, new Vector3(0, 90f, 0), Vector3.Zero));
+            door.DefaultState = "open";
             door.Enabled = false;
             baskan = d.Object("baskan", active: false);
             zone = d.Object("durdur");
@@ -256,11 +265,16 @@ public class TriggerTests
 
         w.World.RunFor(2.95f);
         Assert.False(door!.Enabled);
+        Assert.Null(door.CurrentState);
         w.World.RunFor(0.1f);
+        // Switched on, the door animator plays its opening.
         Assert.True(door.Enabled);
+        Assert.Equal("open", door.CurrentState);
         Assert.False(baskan!.ActiveSelf);
         w.World.RunFor(0.3f);
         Assert.True(baskan.ActiveSelf);
+        w.World.RunFor(1f);
+        Assert.True(Quaternion.Dot(leaf!.LocalRotation, MathUtil.FromEulerDegrees(new Vector3(0, 90f, 0))) > 0.999f, "the door did not open");
     }
 
     [Fact]

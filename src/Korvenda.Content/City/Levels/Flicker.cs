@@ -3,8 +3,8 @@ using Korvenda.Engine;
 namespace Korvenda.Content.City.Levels;
 
 /// <summary>
-/// Makes its renderers glow in turn: a fire's flames (uneven, random) or a police light bar (two colours
-/// alternating). Switched off it leaves them as they are, so a fire can wait unlit until the alarm switches it on.
+/// Makes its renderers glow in turn, two colours alternating: a police light bar. Switched off it leaves them as
+/// they are.
 /// </summary>
 public sealed class Flicker : Component
 {
@@ -13,9 +13,6 @@ public sealed class Flicker : Component
     /// <summary>Changes per second.</summary>
     public float Rate = 4f;
 
-    /// <summary>Random glow strengths (a fire) instead of strict alternation (a light bar).</summary>
-    public bool Random;
-
     private float _clock;
 
     protected override void Update()
@@ -23,18 +20,6 @@ public sealed class Flicker : Component
         _clock += World.Clock.DeltaTime;
         int phase = (int)(_clock * Rate);
         for (int i = 0; i < Lights.Count; i++)
-        {
-            var m = Lights[i].Material;
-            if (Random)
-            {
-                float s = World.Random.Range(0.5f, 1.3f);
-                Lights[i].Transform.LocalScale = Lights[i].Transform.LocalScale with { Y = s };
-                m.EmissionEnabled = true;
-            }
-            else
-            {
-                m.EmissionEnabled = (phase + i) % 2 == 0;
-            }
-        }
+            Lights[i].Material.EmissionEnabled = (phase + i) % 2 == 0;
     }
 }

@@ -24,6 +24,7 @@ public static class Level6Alarm
     public static void Build(CityLevelContext ctx)
     {
         Building(ctx);
+        Crates(ctx);
         var inside = ctx.Node("AlarmAlani", Depot);
         inside.AddComponent<BoxCollider>(b =>
         {
@@ -38,27 +39,12 @@ public static class Level6Alarm
             a.Volume = 0.7f;
         });
 
-        // What the alarm brings: the fire on the roof, the countdown and the escape box, all shown with the fire.
-        var alarmGroup = ctx.Node("Yangin", Depot);
-        var fire = alarmGroup.AddComponent<Flicker>(f =>
-        {
-            f.Random = true;
-            f.Rate = 10f;
-        });
-        var flameColors = new[] { new Color(1f, 0.45f, 0.05f), new Color(1f, 0.75f, 0.1f), new Color(0.95f, 0.25f, 0.05f) };
-        // Flames along the roof's front edge, where they show from the yard and the road.
-        for (int i = 0; i < 8; i++)
-        {
-            var flame = new GameObject(ctx.World, "Alev" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), alarmGroup.Transform);
-            flame.Transform.LocalPosition = new Vector3(-8.5f + i * 1.3f + (i % 2) * 0.4f, Height + 1.3f, -HalfZ + 1f + (i % 3) * 0.8f);
-            flame.Transform.LocalScale = new Vector3(1.5f, 2.6f, 1.5f);
-            var r = flame.AddComponent<MeshRenderer>();
-            r.Mesh = i % 2 == 0 ? Mesh.Cone : Mesh.Cube;
-            var c = flameColors[i % flameColors.Length];
-            r.Material = new Material(c) { Name = "Level/Flame", Emission = c, EmissionEnabled = true };
-            r.CastShadows = false;
-            fire.Lights.Add(r);
-        }
+        // What the alarm brings: the fire on the roof, the countdown and the escape box, all shown with the fire. The
+        // group's own particle system is the fire's lead flame, the one the alarm lights; the rest follows it.
+        var alarmGroup = ctx.Node("Yangin", Depot + new Vector3(0, Height + 0.5f, -HalfZ + 1f));
+        var fire = Flames(alarmGroup, 1.2f);
+        var blaze = alarmGroup.AddComponent<Blaze>();
+        Fire(ctx, alarmGroup, blaze);
         ctx.Node("Kacis", Depot, 0f, alarmGroup.Transform).AddComponent<sayac>(s =>
         {
             s.timeLeft = EscapeSeconds;
@@ -70,7 +56,6 @@ public static class Level6Alarm
         escape.Transform.SetParent(alarmGroup.Transform);
         escape.AddComponent<parket>(p => p.finish = ctx.Panels.Finish);
         alarmGroup.SetActive(false);
-        fire.Enabled = false;
 
         inside.AddComponent<alarm>(a =>
         {
@@ -80,6 +65,134 @@ public static class Level6Alarm
         // To the depot, and once the alarm has gone off, to the escape box.
         CheckpointChain.Guide(ctx, escape, inside);
     }
+
+    /// <summary>
+    /// The burning depot: a stack of crates alight in the shed's back corner, its smoke rising through the roof, smoke
+    /// gathering under the ceiling and rolling out over the doorway, flames along the roof's front edge where they
+    /// show from the yard and the road, embers, and the orange glow of it on the shed and the yard. Everything plays
+    /// with the lead flame on <paramref name="group"/>.
+    /// </summary>
+    private static void Fire(CityLevelContext ctx, GameObject group, Blaze blaze)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var roof = group.Transform.Position;
+        var seats = new[] { (-8.5f, 0.4f, 1f), (-4.5f, -0.3f, 0.85f), (3.8f, 0.2f, 1.1f), (8.2f, -0.2f, 0.8f) };
+        for (int i = 0; i < seats.Length; i++)
+        {
+            var (x, z, size) = seats[i];
+            blaze.Parts.Add(Flames(ctx.Node("Alev" + i.ToString(inv), roof + new Vector3(x, 0, z), 0f, group.Transform), size));
+        }
+        var columns = new[] { (-6.5f, 1f), (0.5f, 0.5f), (6f, 1.5f) };
+        for (int i = 0; i < columns.Length; i++)
+            blaze.Parts.Add(Smoke(ctx.Node("Duman" + i.ToString(inv), roof + new Vector3(columns[i].Item1, 1.5f, columns[i].Item2), 0f, group.Transform)));
+        blaze.Parts.Add(ctx.Node("Kivilcim", roof + new Vector3(0, 0.5f, 0), 0f, group.Transform).AddComponent<ParticleSystem>(p =>
+        {
+            p.Additive = true;
+            p.EmissionRate = 30f;
+            p.Lifetime = 1.8f;
+            p.StartSpeed = 2.5f;
+            p.SpreadDegrees = 80f;
+            p.StartRadius = 6f;
+            p.StartSize = 0.22f;
+            p.EndSize = 0.08f;
+            p.Acceleration = new Vector3(0.8f, 2.5f, 0.3f);
+            p.Damping = 0.6f;
+            p.StartColor = Color.Hex("#FFE49A");
+            p.EndColor = Color.Hex("#FF4A12").WithAlpha(0f);
+            p.MaxParticles = 120;
+        }));
+        blaze.Glows.Add(ctx.Node("AtesIsigi", roof + new Vector3(0, 2.5f, -2.5f), 0f, group.Transform).AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Point;
+            l.Color = Color.Hex("#FF8A3C");
+            l.Intensity = 0.6f;
+            l.Range = 18f;
+        }));
+
+        // Inside: the burning crates, the smoke they send up, and the layer under the roof.
+        var crates = Depot + new Vector3(HalfX - 3f, 0, HalfZ - 2.5f);
+        blaze.Parts.Add(Flames(ctx.Node("SandikAlevi", crates + new Vector3(0, 1.9f, 0), 0f, group.Transform), 0.9f));
+        blaze.Parts.Add(Smoke(ctx.Node("SandikDumani", crates + new Vector3(0, 3.2f, 0), 0f, group.Transform)));
+        blaze.Parts.Add(ctx.Node("TavanDumani", Depot + new Vector3(0, Height - 1.2f, HalfZ - 4f), 0f, group.Transform).AddComponent<ParticleSystem>(p =>
+        {
+            p.EmissionRate = 6f;
+            p.Lifetime = 8f;
+            p.StartSpeed = 0.4f;
+            p.SpreadDegrees = 90f;
+            p.StartRadius = 5f;
+            p.StartSize = 3f;
+            p.EndSize = 7f;
+            p.Damping = 0.5f;
+            // Out along the ceiling towards the door, and up once it is past the lintel.
+            p.Acceleration = new Vector3(0, 0.15f, -0.9f);
+            p.StartColor = Color.Hex("#3B3632").WithAlpha(0.55f);
+            p.EndColor = Color.Hex("#5A5652").WithAlpha(0f);
+            p.MaxParticles = 60;
+        }));
+        blaze.Glows.Add(ctx.Node("SandikIsigi", crates + new Vector3(-1.5f, 2.5f, -1.5f), 0f, group.Transform).AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Point;
+            l.Color = Color.Hex("#FF7A2E");
+            l.Intensity = 1.1f;
+            l.Range = 15f;
+        }));
+    }
+
+    /// <summary>The crates in the shed's back corner, out of the way of a car turning in the shed: they are what burns inside.</summary>
+    private static void Crates(CityLevelContext ctx)
+    {
+        var at = Depot + new Vector3(HalfX - 3f, 0, HalfZ - 2.5f);
+        var wood = new Color(0.42f, 0.3f, 0.18f);
+        var dark = new Color(0.2f, 0.15f, 0.1f);
+        (Vector3 Centre, Vector3 Size, Color C)[] boxes =
+        {
+            (new Vector3(-0.7f, 0.6f, 0.5f), new Vector3(1.2f, 1.2f, 1.2f), wood),
+            (new Vector3(0.7f, 0.6f, 0.6f), new Vector3(1.2f, 1.2f, 1.2f), dark),
+            (new Vector3(0f, 0.55f, -0.8f), new Vector3(1.4f, 1.1f, 1.1f), wood),
+            (new Vector3(0f, 1.75f, 0.4f), new Vector3(1.1f, 1.1f, 1.1f), dark),
+        };
+        foreach (var (c, size, color) in boxes) ctx.Props.AddBox(at + c, size, color);
+        ctx.Solids.Add((at + new Vector3(0, 1.1f, 0), new Vector3(2.6f, 2.2f, 2.6f), "Untagged", false));
+    }
+
+    /// <summary>
+    /// One seat of flame on <paramref name="go"/>: hot yellow at the root going orange-red and shrinking as it rises.
+    /// The particles start nearly still and rise on their own heat (an upward acceleration), so the emitter needs no
+    /// turning; <paramref name="size"/> scales the seat.
+    /// </summary>
+    private static ParticleSystem Flames(GameObject go, float size) => go.AddComponent<ParticleSystem>(p =>
+    {
+        p.Additive = true;
+        p.EmissionRate = 45f * size;
+        p.Lifetime = 0.85f;
+        p.StartSpeed = 0.6f;
+        p.SpreadDegrees = 90f;
+        p.StartRadius = 1.1f * size;
+        p.StartSize = 2.1f * size;
+        p.EndSize = 0.5f * size;
+        p.Acceleration = new Vector3(0.3f, 6.5f, 0.1f);
+        p.Damping = 0.4f;
+        p.StartColor = Color.Hex("#FFD66E").WithAlpha(0.95f);
+        p.EndColor = Color.Hex("#E8391A").WithAlpha(0f);
+        p.MaxParticles = 160;
+    });
+
+    /// <summary>A column of smoke on <paramref name="go"/>: dark, warm where the fire lights it, widening and fading as the wind takes it.</summary>
+    private static ParticleSystem Smoke(GameObject go) => go.AddComponent<ParticleSystem>(p =>
+    {
+        p.EmissionRate = 9f;
+        p.Lifetime = 7f;
+        p.StartSpeed = 0.8f;
+        p.SpreadDegrees = 60f;
+        p.StartRadius = 1.2f;
+        p.StartSize = 2.4f;
+        p.EndSize = 11f;
+        p.Damping = 0.35f;
+        p.Acceleration = new Vector3(0.6f, 1.4f, 0.25f);
+        p.StartColor = Color.Hex("#4A3D34").WithAlpha(0.85f);
+        p.EndColor = Color.Hex("#5E5B58").WithAlpha(0f);
+        p.MaxParticles = 90;
+    });
 
     /// <summary>A wailing siren: a tone sweeping up and down twice a second, with a touch of grit.</summary>
     private static AudioClip Siren() => AudioClip.Synthesize("alarm", 2f, t =>

@@ -13,7 +13,7 @@ namespace Korvenda.Content.City.Levels;
 /// the Boulevard, then right, right and right again round the southern blocks into the trap on the x = -110 street.
 /// The first to pass the volume on the southern street calls up the police (<see cref="aktif"/>): a roadblock past
 /// the trap and the chief's van on the Boulevard. The first to enter the trap (<see cref="durdur"/>) stops all six
-/// where they are; 3 s later the van's door opens and the chief appears with his box beside it, reached past the
+/// where they are; 3 s later the van's rear doors swing open and the chief appears with his box beside it, reached past the
 /// stopped cars in the oncoming lane and right at Junction3. Reporting to him (parking in the box) wins; falling 100 m behind
 /// the suspects for 10 s while they are still running fails.
 /// </summary>
@@ -139,8 +139,8 @@ public static class Level8Police
         return player != null && Vector3.Distance(player.Transform.Position, target.Position) <= range;
     }
 
-    /// <summary>The chief's van: a tall box body on the kerb with a rear door that slides up once switched on.</summary>
-    private static GameObject Van(CityLevelContext ctx, Vector3 at, float yaw, Transform parent, out SlidingDoor door)
+    /// <summary>The chief's van: a tall box body on the kerb with two rear doors that swing open once switched on.</summary>
+    private static GameObject Van(CityLevelContext ctx, Vector3 at, float yaw, Transform parent, out Animator door)
     {
         var van = ctx.Node("Minibus", at, yaw, parent);
         var m = new MeshBatcher("Minibus");
@@ -159,14 +159,7 @@ public static class Level8Police
             b.Size = new Vector3(2.1f, 2.4f, 5.6f);
             b.Center = new Vector3(0, 1.2f, 0);
         });
-        var doorGo = new GameObject(ctx.World, "Kapi", van.Transform);
-        doorGo.Transform.LocalPosition = new Vector3(0, 1.4f, -2.82f);
-        doorGo.Transform.LocalScale = new Vector3(1.9f, 1.8f, 0.06f);
-        var dr = doorGo.AddComponent<MeshRenderer>();
-        dr.Mesh = Mesh.Cube;
-        dr.Material = new Material(new Color(0.85f, 0.86f, 0.9f)) { Name = "Level/VanDoor" };
-        door = doorGo.AddComponent<SlidingDoor>(s => s.Travel = new Vector3(0, 1.5f, 0));
-        door.Enabled = false;
+        door = RearDoors(ctx, van.Transform);
         // The light bar on the roof.
         var flicker = van.AddComponent<Flicker>(f => f.Rate = 5f);
         foreach (var (x, c) in new[] { (-0.4f, new Color(0.15f, 0.35f, 1f)), (0.4f, new Color(1f, 0.12f, 0.1f)) })
@@ -180,6 +173,64 @@ public static class Level8Police
             flicker.Lights.Add(r);
         }
         return van;
+    }
+
+    /// <summary>
+    /// The van's rear doors: two leaves on hinges at the body's back corners, over the dark load space. The animator
+    /// on "Kapi" is authored switched off; switched on it plays "Ac", swinging both leaves out the way barn doors
+    /// open.
+    /// </summary>
+    private static Animator RearDoors(CityLevelContext ctx, Transform van)
+    {
+        const float back = -2.8f, halfW = 1.05f, bottom = 0.55f, top = 2.3f;
+        var kapi = new GameObject(ctx.World, "Kapi", van);
+        kapi.Transform.LocalPosition = new Vector3(0, 0, back);
+        var shell = new Color(0.9f, 0.91f, 0.94f);
+        var glass = new Color(0.12f, 0.15f, 0.19f);
+        var stripe = new Color(0.1f, 0.25f, 0.75f);
+        var chrome = new Color(0.7f, 0.72f, 0.75f);
+        // What the open doors show: the dark load space, a step and a light on its ceiling.
+        var inside = new MeshBatcher("VanIci");
+        inside.AddBox(new Vector3(0, (bottom + top) / 2f, -0.025f), new Vector3(halfW * 2f - 0.14f, top - bottom - 0.1f, 0.01f), new Color(0.05f, 0.055f, 0.06f));
+        inside.AddBox(new Vector3(0, bottom - 0.08f, -0.12f), new Vector3(1.5f, 0.06f, 0.25f), new Color(0.25f, 0.26f, 0.28f));
+        Emit(ctx, kapi.Transform, "Ic", inside, Vector3.Zero);
+        var lamp = Kit.Shapes.Box(ctx.World, "IcLamba", kapi.Transform, new Vector3(0, top - 0.12f, -0.02f), new Vector3(0.5f, 0.05f, 0.02f), new Color(1f, 0.97f, 0.85f));
+        lamp.Material.Emission = new Color(1f, 0.97f, 0.85f);
+        lamp.Material.EmissionEnabled = true;
+        lamp.CastShadows = false;
+
+        var poses = new List<(Transform, Vector3, Vector3)>();
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // The hinge sits on the corner; the leaf reaches from it to the middle of the back.
+            var hinge = new GameObject(ctx.World, side < 0 ? "MenteseSol" : "MenteseSag", kapi.Transform);
+            var hingeAt = new Vector3(side * halfW, 0, -0.06f);
+            hinge.Transform.LocalPosition = hingeAt;
+            var leaf = new MeshBatcher("VanKapi");
+            float w = halfW - 0.01f, cx = -side * w / 2f;
+            leaf.AddBox(new Vector3(cx, (bottom + top) / 2f, 0), new Vector3(w, top - bottom, 0.05f), shell);
+            leaf.AddBox(new Vector3(cx, 0.9f, -0.027f), new Vector3(w, 0.3f, 0.006f), stripe);
+            leaf.AddBox(new Vector3(cx + side * 0.04f, 1.75f, -0.028f), new Vector3(w - 0.22f, 0.55f, 0.006f), glass);
+            leaf.AddBox(new Vector3(-side * (w - 0.08f), 1.25f, -0.045f), new Vector3(0.03f, 0.2f, 0.03f), chrome);
+            Emit(ctx, hinge.Transform, "Kanat", leaf, Vector3.Zero);
+            // Out past square, the left leaf one way about its hinge and the right the other, so both stand open
+            // behind the van with the doorway clear between them.
+            poses.Add((hinge.Transform, new Vector3(0, side < 0 ? 105f : -105f, 0), hingeAt));
+        }
+        var anim = kapi.AddComponent<Animator>();
+        anim.AddState("Ac", 1.3f, poses.ToArray());
+        anim.DefaultState = "Ac";
+        anim.Enabled = false;
+        return anim;
+    }
+
+    private static void Emit(CityLevelContext ctx, Transform parent, string name, MeshBatcher mesh, Vector3 at)
+    {
+        var go = new GameObject(ctx.World, name, parent);
+        go.Transform.LocalPosition = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh.Build()[0];
+        r.Material = new Material(Color.White) { Name = "Level/VanDoor", Gloss = 0.5f };
     }
 
     /// <summary>The chief: a standing figure in uniform on the pavement, shown with his box.</summary>

@@ -42,7 +42,7 @@ public static class Level6Alarm
         // What the alarm brings: the fire on the roof, the countdown and the escape box, all shown with the fire. The
         // group's own particle system is the fire's lead flame, the one the alarm lights; the rest follows it.
         var alarmGroup = ctx.Node("Yangin", Depot + new Vector3(0, Height + 0.5f, -HalfZ + 1f));
-        var fire = Flames(alarmGroup, 1.2f);
+        var fire = Flames(alarmGroup, 1.2f, glow: false);
         var blaze = alarmGroup.AddComponent<Blaze>();
         Fire(ctx, alarmGroup, blaze);
         ctx.Node("Kacis", Depot, 0f, alarmGroup.Transform).AddComponent<sayac>(s =>
@@ -80,7 +80,7 @@ public static class Level6Alarm
         for (int i = 0; i < seats.Length; i++)
         {
             var (x, z, size) = seats[i];
-            blaze.Parts.Add(Flames(ctx.Node("Alev" + i.ToString(inv), roof + new Vector3(x, 0, z), 0f, group.Transform), size));
+            blaze.Parts.Add(Flames(ctx.Node("Alev" + i.ToString(inv), roof + new Vector3(x, 0, z), 0f, group.Transform), size, glow: false));
         }
         var columns = new[] { (-6.5f, 1f), (0.5f, 0.5f), (6f, 1.5f) };
         for (int i = 0; i < columns.Length; i++)
@@ -158,11 +158,13 @@ public static class Level6Alarm
     /// <summary>
     /// One seat of flame on <paramref name="go"/>: hot yellow at the root going orange-red and shrinking as it rises.
     /// The particles start nearly still and rise on their own heat (an upward acceleration), so the emitter needs no
-    /// turning; <paramref name="size"/> scales the seat.
+    /// turning; <paramref name="size"/> scales the seat. Flames against the dark of the shed glow (drawn additively);
+    /// flames against the sky are blended instead (<paramref name="glow"/> false), since added to a bright sky they
+    /// would wash out to white.
     /// </summary>
-    private static ParticleSystem Flames(GameObject go, float size) => go.AddComponent<ParticleSystem>(p =>
+    private static ParticleSystem Flames(GameObject go, float size, bool glow = true) => go.AddComponent<ParticleSystem>(p =>
     {
-        p.Additive = true;
+        p.Additive = glow;
         p.EmissionRate = 45f * size;
         p.Lifetime = 0.85f;
         p.StartSpeed = 0.6f;
@@ -172,8 +174,8 @@ public static class Level6Alarm
         p.EndSize = 0.5f * size;
         p.Acceleration = new Vector3(0.3f, 6.5f, 0.1f);
         p.Damping = 0.4f;
-        p.StartColor = Color.Hex("#FFD66E").WithAlpha(0.95f);
-        p.EndColor = Color.Hex("#E8391A").WithAlpha(0f);
+        p.StartColor = glow ? Color.Hex("#FFD66E").WithAlpha(0.95f) : Color.Hex("#FFC04A").WithAlpha(0.9f);
+        p.EndColor = glow ? Color.Hex("#E8391A").WithAlpha(0f) : Color.Hex("#D8341A").WithAlpha(0f);
         p.MaxParticles = 160;
     });
 

@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 namespace Korvenda.Engine;
 
 /// <summary>
-/// Keeps trigger volumes and switched-off colliders out of the solver; everything else goes on to the filter the
+/// Keeps trigger volumes, switched-off colliders and bodies held together by a joint out of the solver; everything else goes on to the filter the
 /// rigid-body world had before (it smooths contacts on the inner edges of triangle meshes).
 /// </summary>
 internal sealed class ContactFilter : INarrowPhaseFilter
@@ -21,7 +21,7 @@ internal sealed class ContactFilter : INarrowPhaseFilter
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (!_owner.Solid(shapeA) || !_owner.Solid(shapeB)) return false;
+        if (!_owner.Solid(shapeA) || !_owner.Solid(shapeB) || _owner.Joined(shapeA, shapeB)) return false;
         return _next == null || _next.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 }

@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld
             rb.Body.AffectedByGravity = rb.UseGravity;
             if (!_anyNested && HasBodyAbove(rb)) _anyNested = true;
         }
+        if (_joints.Count > 0) SyncJoints();
         // Whatever went stale before membership settled is read again by the pose pass below or was read on attach.
     }
 
@@ -261,6 +262,7 @@ public sealed partial class PhysicsWorld
             if (c.AttachedRigidbody == rb) Detach(c);
         body.BeginCollide -= _onBegin;
         body.EndCollide -= _onEnd;
+        UnmakeJointsOf(body);
         _jw.Remove(body);
         rb.Body = null;
         rb.Velocity = v;

@@ -7,7 +7,7 @@ namespace Korvenda.Game.Driving;
 
 /// <summary>
 /// A pedestrian of the city that a car can knock down. The first touch by an object tagged "Car" turns the figure
-/// into a ragdoll: every body of the figure goes to physics, the colliders that held it upright go, its animation and
+/// into a ragdoll: every body of the figure goes to physics (held together by the figure's joints), the colliders that held it upright go, its animation and
 /// its walking agent (or standing controller) stop. Nothing else counts, the player's vehicle ("Player") included,
 /// and a figure goes down once. With <see cref="destroy"/> set it is removed after <see cref="timeToDestroy"/>, and a
 /// walking pedestrian's path is asked for a replacement; a standing person is not replaced.
@@ -50,6 +50,8 @@ public sealed class NPCStats : Component
             body.IsKinematic = false;
             body.UseGravity = true;
         }
+        // The figure's joints hold its parts together as they fall.
+        foreach (var joint in GameObject.GetComponentsInChildren<BallJoint>(includeInactive: true)) joint.Enabled = true;
         foreach (var c in col) World.Destroy(c);
         World.Destroy(rigbody);
         if (anim != null) anim.Enabled = false;

@@ -6,8 +6,9 @@ namespace Korvenda.Packages.Population;
 /// <summary>
 /// The population's default objects, built from primitives: cars and vans in several paints, cyclists, and
 /// pedestrians in several looks (skin, hair, shirt, trousers, height). A pedestrian's parts (torso, head, arms, legs)
-/// each carry a kinematic body and a box, so a knock-down can hand them to physics as a ragdoll; its root holds the
-/// upright capsule and a slightly larger volume that hears what touches it.
+/// each carry a kinematic body and a box, and the head and limbs a ball joint to the torso (switched off), so a
+/// knock-down can hand them to physics as one ragdoll; its root holds the upright capsule and a slightly larger volume
+/// that hears what touches it.
 /// </summary>
 public static class AgentBodies
 {
@@ -120,7 +121,19 @@ public static class AgentBodies
         anim.leftArm = Limb(world, root, "LeftArm", new Vector3(-0.28f, 1.48f, 0), new Vector3(0.1f, 0.62f, 0.12f), shirt, true, skin);
         anim.rightArm = Limb(world, root, "RightArm", new Vector3(0.28f, 1.48f, 0), new Vector3(0.1f, 0.62f, 0.12f), shirt, true, skin);
         anim.State = AnimState.Walk;
+        // The ragdoll's joints, switched on with it: head at the neck, arms at the shoulders, legs at the hips.
+        var spine = torso.GetComponent<Rigidbody>()!;
+        Joint(head, spine, new Vector3(0, -0.12f, 0));
+        foreach (var limb in new[] { anim.leftLeg, anim.rightLeg, anim.leftArm, anim.rightArm }) Joint(limb!.GameObject, spine, Vector3.Zero);
     }
+
+    private static void Joint(GameObject part, Rigidbody to, Vector3 pivot) =>
+        part.AddComponent<BallJoint>(j =>
+        {
+            j.connectedBody = to;
+            j.anchor = pivot;
+            j.Enabled = false;
+        });
 
     private static (Color Skin, Color Hair, Color Shirt, Color Trousers) Colours(int look) =>
         (Skins[look % Skins.Length], Hair[(look / 2) % Hair.Length], Shirts[(look * 3) % Shirts.Length], Trousers[(look / 3) % Trousers.Length]);

@@ -109,4 +109,38 @@ public class KnockDownTests
         Assert.True(head.Position.Y < before - 0.6f, $"the head is still at {head.Position.Y:0.00} (was {before:0.00})");
         Assert.True(head.Position.Y > -0.5f, "it fell through the ground");
     }
+
+    [Fact]
+    public void TheJointsHoldOnlyOnceTheFigureIsDownAndKeepItInOnePiece()
+    {
+        var b = new Bench(walking: true, destroy: false);
+        var ground = b.World.CreateObject("Ground");
+        ground.AddComponent<BoxCollider>(c => { c.Size = new System.Numerics.Vector3(40, 1, 40); c.Center = new System.Numerics.Vector3(0, -0.5f, 0); });
+        var joints = b.Figure.GetComponentsInChildren<BallJoint>(includeInactive: true);
+        Assert.Equal(5, joints.Count); // head, two arms, two legs, each to the torso
+        b.World.Step(2);
+        Assert.All(joints, j => Assert.False(j.IsHolding));
+
+        // Each joint's pivot as the torso carries it, against where the part has it: together while upright.
+        var torso = b.Figure.Transform.Find("Torso")!;
+        var fromTorso = joints.Select(j => torso.InverseTransformPoint(j.Transform.TransformPoint(j.anchor))).ToList();
+        b.World.RaiseTriggerEnter(b.Figure, b.Car);
+        // Shoved every which way: the parts would fly apart if nothing held them.
+        int k = 0;
+        foreach (var body in b.Stats.ragdollElements.Where(r => r != b.Stats.rigbody))
+            body.AddForce(new System.Numerics.Vector3(k % 3 - 1, 2f, k++ % 2 == 0 ? 6f : -6f), ForceMode.VelocityChange);
+        b.World.RunFor(3f);
+        Assert.All(joints, j => Assert.True(j.IsHolding));
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var gap = System.Numerics.Vector3.Distance(torso.TransformPoint(fromTorso[i]), joints[i].Transform.TransformPoint(joints[i].anchor));
+            Assert.True(gap < 0.1f, $"{joints[i].GameObject.Name} came {gap:0.00} m off the torso");
+        }
+        Assert.True(torso.Position.Y < 0.6f, $"the torso is still at {torso.Position.Y:0.00}: the figure did not fall");
+
+        // Removed with the figure: nothing is left holding.
+        b.World.Destroy(b.Figure);
+        b.World.Step(2);
+        Assert.All(joints, j => Assert.False(j.IsHolding));
+    }
 }

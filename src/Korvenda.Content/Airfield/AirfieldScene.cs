@@ -19,20 +19,14 @@ public static class AirfieldScene
 {
     public const string SceneName = "ucak";
 
+    /// <summary>The day sky over the scene: top, horizon, fog and ambient light.</summary>
+    private static readonly DaySky Sky = new(
+        Top: Color.Hex("#3F7DD1"), Horizon: Color.Hex("#BFD6EA"),
+        FogColor: Color.Hex("#BFD6EA"), FogDensity: 0.00045f, Ambient: Color.Hex("#6E7A88"));
+
     public static IEnumerable<float> BuildSteps(World world)
     {
-        var r = world.Render;
-        r.Reset();
-        r.SkyMaterial = "day";
-        r.SkyTop = Color.Hex("#3F7DD1");
-        r.SkyHorizon = Color.Hex("#BFD6EA");
-        r.Fog = true;
-        r.FogColor = Color.Hex("#BFD6EA");
-        r.FogDensity = 0.00045f;
-        r.Ambient = Color.Hex("#6E7A88");
-        var sun = new GameObject(world, "Sun");
-        sun.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(42f, 30f, 0f));
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1.15f; l.Shadows = true; });
+        SceneOpening.Open(world, Sky, new Vector3(42f, 30f, 0f), sunIntensity: 1.15f);
         AircraftModels.Register(world);
         yield return 0.1f;
 
@@ -63,17 +57,7 @@ public static class AirfieldScene
 
         var mode = GameModes.FlightOf(world);
         var panels = FlightPanels.Build(world, mode);
-        var loader = new GameObject(world, "LevelLoaderUcak").AddComponent(mode.NewLoader());
-        loader.Mode = mode;
-        var levels = new GameObject(world, "Levels");
-        var roots = new GameObject?[mode.Count];
-        for (int i = 0; i < roots.Length; i++)
-        {
-            roots[i] = new GameObject(world, $"Level{i}", levels.Transform);
-            roots[i]!.SetActive(false);
-        }
-        loader.Levels = roots;
-        for (int i = 0; i < roots.Length; i++) mode.Build(new LevelSite(world, roots[i]!, i, mode.Levels[i], panels));
+        LevelRoots.Build(world, "LevelLoaderUcak", mode, panels);
         yield return 0.9f;
 
         var cam = new GameObject(world, "Flight Camera");

@@ -17,20 +17,14 @@ namespace Korvenda.Content.Sniper;
 /// </summary>
 public static class SniperScene
 {
+    /// <summary>The day sky over the scene: top, horizon, fog and ambient light.</summary>
+    private static readonly DaySky Sky = new(
+        Top: Color.Hex("#4C86CF"), Horizon: Color.Hex("#D4E0E6"),
+        FogColor: Color.Hex("#CAD7DD"), FogDensity: 0.0006f, Ambient: Color.Hex("#707A82"));
+
     public static IEnumerable<float> BuildSteps(World world)
     {
-        var r = world.Render;
-        r.Reset();
-        r.SkyMaterial = "day";
-        r.SkyTop = Color.Hex("#4C86CF");
-        r.SkyHorizon = Color.Hex("#D4E0E6");
-        r.Fog = true;
-        r.FogColor = Color.Hex("#CAD7DD");
-        r.FogDensity = 0.0006f;
-        r.Ambient = Color.Hex("#707A82");
-        var sun = new GameObject(world, "Sun");
-        sun.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(38f, -35f, 0f));
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1.1f; l.Shadows = true; });
+        SceneOpening.Open(world, Sky, new Vector3(38f, -35f, 0f), sunIntensity: 1.1f);
         SoldierFigure.Register(world);
         yield return 0.1f;
 
@@ -54,17 +48,7 @@ public static class SniperScene
         var mode = GameModes.SniperOf(world);
         var panels = SniperPanels.Build(world, mode);
         Flags(world, valley, panels);
-        var loader = new GameObject(world, "LevelLoaderoyun").AddComponent(mode.NewLoader());
-        loader.Mode = mode;
-        var levels = new GameObject(world, "Levels");
-        var roots = new GameObject?[mode.Count];
-        for (int i = 0; i < roots.Length; i++)
-        {
-            roots[i] = new GameObject(world, $"Level{i}", levels.Transform);
-            roots[i]!.SetActive(false);
-        }
-        loader.Levels = roots;
-        for (int i = 0; i < roots.Length; i++) mode.Build(new LevelSite(world, roots[i]!, i, mode.Levels[i], panels));
+        LevelRoots.Build(world, "LevelLoaderoyun", mode, panels);
         yield return 1f;
     }
 

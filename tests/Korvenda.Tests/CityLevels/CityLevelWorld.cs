@@ -1,31 +1,13 @@
-using Korvenda.Content;
 using Korvenda.Engine;
 using Korvenda.Packages.Vehicles;
+using Korvenda.Tests.Tools;
 
 namespace Korvenda.Tests.CityLevels;
 
 /// <summary>The real "sehir" of the game's build list, loaded straight into the chosen level with an in-memory store.</summary>
-public sealed class CityLevelWorld
+public sealed class CityLevelWorld(int level, int unlocked = 10, int coins = 0)
+    : GameLevelWorld("sehir", "", level, unlocked, coins, seed: 7)
 {
-    public CityLevelWorld(int level, int unlocked = 10, int coins = 0)
-    {
-        Log = new PlatformLog { WriteToStandardError = false };
-        Prefs = new PrefStore(Log);
-        // A registered player past the first run, so a return to "giris" keeps the counters.
-        Prefs.SetInt("FirstRun", 3);
-        Prefs.SetInt("giris", 1);
-        Prefs.SetInt("TruckLevelNum", unlocked);
-        Prefs.SetInt("TruckLevelID", level);
-        Prefs.SetInt("Coins", coins);
-        World = GameContent.CreateWorld(new WorldOptions { Seed = 7, Log = Log, Prefs = Prefs });
-        World.Scenes.LoadNow("sehir");
-        World.Step(1);
-    }
-
-    public World World { get; }
-    public PrefStore Prefs { get; }
-    public PlatformLog Log { get; }
-
     public CarController Car => VehicleRegistry.Of(World).Active ?? throw new InvalidOperationException("no player vehicle");
 
     /// <summary>Any object of the live scenes, shown or hidden, by its path from a root ("Levels/Level3").</summary>

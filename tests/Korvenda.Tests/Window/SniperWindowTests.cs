@@ -11,6 +11,11 @@ public class SniperWindowTests
     private const string Prefs =
         """{"int":{"giris":1,"FirstRun":3,"Truck0":3,"TruckLevelNumsniper":1,"TruckLevelIDsniper":0,"Coins":1000},"float":{"ses":1.0},"string":{"name":"Test"}}""";
 
+    /// <summary>Shots <paramref name="first"/> to <paramref name="last"/>: each a small step down, a shot, a second for the bullet, a picture.</summary>
+    private static string DownAndShoot(string shots, int first, int last) =>
+        string.Join("\n", Enumerable.Range(first, last - first + 1).Select(n =>
+            $"key Down 0.05\nkey Space\nwait 1\nscreenshot {shots}/sniper-4-shot-{n}.png"));
+
     [WindowFact]
     public void The_officer_is_shot_through_the_scope_and_the_level_is_won()
     {
@@ -39,47 +44,9 @@ public class SniperWindowTests
             key Up 0.45
             wait 0.4
             screenshot {shots}/sniper-3-scope.png
-            key Down 0.05
-            key Space
-            wait 1
-            screenshot {shots}/sniper-4-shot-1.png
-            key Down 0.05
-            key Space
-            wait 1
-            screenshot {shots}/sniper-4-shot-2.png
-            key Down 0.05
-            key Space
-            wait 1
-            screenshot {shots}/sniper-4-shot-3.png
-            key Down 0.05
-            key Space
-            wait 1
-            screenshot {shots}/sniper-4-shot-4.png
-            key Down 0.05
-            key Space
-            wait 1
-            screenshot {shots}/sniper-4-shot-5.png
+            {DownAndShoot(shots, 1, 5)}
             wait 2.5
-            key Down 0.05
-            key Space
-            wait 1
-            screenshot {shots}/sniper-4-shot-6.png
-            key Down 0.05
-            key Space
-            wait 1
-            screenshot {shots}/sniper-4-shot-7.png
-            key Down 0.05
-            key Space
-            wait 1
-            screenshot {shots}/sniper-4-shot-8.png
-            key Down 0.05
-            key Space
-            wait 1
-            screenshot {shots}/sniper-4-shot-9.png
-            key Down 0.05
-            key Space
-            wait 1
-            screenshot {shots}/sniper-4-shot-10.png
+            {DownAndShoot(shots, 6, 10)}
             expect-text Görev Tamamlandı!
             expect-text Puan: 300 / 250
             expect-text Son vuruş: Head shot, 44 m, +300

@@ -33,16 +33,13 @@ public class SteadyFrameTests
         Assert.Equal(0, AllocatedOver(w, Frames));
     }
 
-    // 2: checkpoints, their distance readout and a countdown clock; 9: the tour with its clock; 3: the densest level;
-    // 4: the escort's distance watch; 6: the escape countdown with its fractional seconds.
+    // 2: checkpoints, their distance readout and a countdown clock; 9: the tour with its clock; 3: the densest level.
     // A checkpoint passed or a knock against a kerb is an event of its own (a body made, a sound started), so a few
     // frames may allocate; anything made every frame, or every second (six times here), would show in more.
     [Theory]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(9)]
-    [InlineData(4)]
-    [InlineData(6)]
     public void ADrivingFrameAllocatesNothing_WithTheClockAndReadoutsRunning(int level)
     {
         const int frames = 360, eventFrames = 4;

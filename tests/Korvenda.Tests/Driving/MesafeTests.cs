@@ -56,6 +56,16 @@ public class MesafeTests
         // The field keeps the plain number; the readout shows whole metres.
         Assert.Equal(12.75f.ToString(System.Globalization.CultureInfo.CurrentCulture), l.Watch.mesafeText);
         Assert.Equal("13 m", l.Distance.Content);
+
+        // Within range the readout follows the car every frame without making garbage.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            l.PlayerAt(20f + i);
+            l.W.World.Step(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("49 m", l.Distance.Content);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Korvenda.Engine;
 using Korvenda.Game.Economy;
 using Korvenda.Game.Flight;
 using Korvenda.Game.Levels;
+using Korvenda.Game.State;
 using Korvenda.Packages.Flight;
 
 namespace Korvenda.Content.Airfield;
@@ -134,14 +135,19 @@ public sealed class FlightPanels
         smokeToggle.ValueChanged += on => smoke.smokeOn_Off(on);
         Smoke = smoke;
 
-        var input = world.FindObjectOfType<AircraftInput>();
-        void Hold(string name, string label, Vector2 pos, FlightAxis axis, float amount)
+        // The player's aircraft is not there yet while the scene is built: the stick hands its buttons over when the
+        // canvas is created, after the level roots.
+        var stick = hud.AddComponent<PanelStick>();
+        void Hold(string name, string label, Vector2 pos, FlightAxis axis, float amount, float width = 70, float font = 26)
         {
-            var b = Ui.Button(hud, name, label, Ui.BottomRight, pos, new Vector2(70, 62), null, UiExtras.TileColor, 26);
-            input?.PanelButtons.Add((b, axis, amount));
+            var b = Ui.Button(hud, name, label, Ui.BottomRight, pos, new Vector2(width, 62), null, UiExtras.TileColor, font);
+            stick.Buttons.Add((b, axis, amount));
         }
-        Hold("Ucus.burunyukari", "↑", new Vector2(-210, -230), FlightAxis.Pitch, 1f);
-        Hold("Ucus.burunasagi", "↓", new Vector2(-210, -90), FlightAxis.Pitch, -1f);
+        // The pitch buttons name the nose, not the stick: the Up key pushes the nose down as a stick pushed forward
+        // does, so a bare arrow here would point one way on the keys and the other on the screen. Wider than the
+        // roll arrows and centred over the same column.
+        Hold("Ucus.burunyukari", "Burun ↑", new Vector2(-185, -230), FlightAxis.Pitch, 1f, width: 120, font: 20);
+        Hold("Ucus.burunasagi", "Burun ↓", new Vector2(-185, -90), FlightAxis.Pitch, -1f, width: 120, font: 20);
         Hold("Ucus.sol", "←", new Vector2(-290, -160), FlightAxis.Roll, -1f);
         Hold("Ucus.sag", "→", new Vector2(-130, -160), FlightAxis.Roll, 1f);
         Hold("Ucus.fren", "Fren", new Vector2(-130, -20), FlightAxis.Brake, 1f);
@@ -150,5 +156,22 @@ public sealed class FlightPanels
         finger.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
         finger.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.03f; });
         finger.AddComponent<CockpitFinger>(f => f.view = camera);
+    }
+}
+
+/// <summary>
+/// The on-screen stick and brakes: when created (the level's aircraft is there by then) it gives its buttons to the
+/// input of the aircraft tagged "Player"; with no player aircraft they do nothing.
+/// </summary>
+public sealed class PanelStick : Component
+{
+    public List<(Button Button, FlightAxis Axis, float Amount)> Buttons { get; } = new();
+
+    protected override void Awake()
+    {
+        var input = World.FindWithTag(Tags.Player)?.GetComponent<AircraftInput>();
+        if (input == null) return;
+        foreach (var b in Buttons)
+            if (!input.PanelButtons.Contains(b)) input.PanelButtons.Add(b);
     }
 }

@@ -45,6 +45,28 @@ public class FlightLevelTests
         Assert.Equal(reward, w.Prefs.GetInt("Coins"));
     }
 
+    // Up and Down work as a stick does (Up pushes the nose down); the on-screen pitch buttons say which way the nose
+    // goes, so each must move the pitch the way its label says: "Burun ↑" as Down does, "Burun ↓" as Up does. The
+    // buttons are the player aircraft's own (it is made after them, so they are handed over when it is there).
+    [Fact]
+    public void ThePitchButtonsMoveTheNoseTheWayTheirLabelsSay()
+    {
+        var w = new FlightLevelWorld(0);
+        var input = w.Aircraft!.GetComponent<AircraftInput>()!;
+        float Button(string label) => input.PanelButtons
+            .Single(p => p.Axis == FlightAxis.Pitch && p.Button.GameObject.GetComponentInChildren<Text>()?.Content == label).Amount;
+        float KeyPitch(Key key)
+        {
+            w.World.Input.SetKey(key, true);
+            w.World.Step(1);
+            w.World.Input.SetKey(key, false);
+            return w.Aircraft!.PitchInput;
+        }
+        Assert.Equal(MathF.Sign(KeyPitch(Key.Down)), MathF.Sign(Button("Burun ↑")));
+        Assert.Equal(MathF.Sign(KeyPitch(Key.Up)), MathF.Sign(Button("Burun ↓")));
+        Assert.True(Button("Burun ↑") > 0, "nose up is a positive pitch");
+    }
+
     [Fact]
     public void FirstFlightTakesOffAndFliesTheCircuit()
     {

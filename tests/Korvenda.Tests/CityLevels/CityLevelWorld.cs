@@ -6,7 +6,7 @@ namespace Korvenda.Tests.CityLevels;
 
 /// <summary>The real "sehir" of the game's build list, loaded straight into the chosen level with an in-memory store.</summary>
 public sealed class CityLevelWorld(int level, int unlocked = 10, int coins = 0)
-    : GameLevelWorld("sehir", "", level, unlocked, coins, seed: 7)
+    : GameLevelWorld("sehir", "", level, unlocked, coins, seed: Window.GameBinary.Seed)
 {
     public CarController Car => VehicleRegistry.Of(World).Active ?? throw new InvalidOperationException("no player vehicle");
 

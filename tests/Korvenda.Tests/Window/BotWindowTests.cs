@@ -81,6 +81,31 @@ public class BotWindowTests
 
     private static string Names(Key[] keys) => keys.Length == 0 ? "none" : string.Join("+", keys.Select(k => k.ToString()).OrderBy(n => n, StringComparer.Ordinal));
 
+    /// <summary>
+    /// A long drive, the police convoy (about 100 s and a few hundred key changes through the city's traffic), played
+    /// back in the game headless from the bot's recorded keys, wins as the bot did: the game and the bot's world start
+    /// the level alike (seed, frame, physics step), so the drive does not leave its route on the way.
+    /// </summary>
+    [Fact]
+    public void ALongRecordedDriveWinsWhenTheGamePlaysItBack()
+    {
+        const int level = 8;
+        var work = GameBinary.TempDir("drive-bot-long");
+        var data = Path.Combine(work, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), Fresh.Replace("\"TruckLevelNum\":1,\"TruckLevelID\":0", "\"TruckLevelNum\":9,\"TruckLevelID\":8"));
+        var sb = new StringBuilder();
+        sb.Append($"expect-scene giris\nclick Garaj.Surus\nwait 0.5\nclick LevelSelect.SelectLevel {level}\nexpect-scene sehir\n");
+        sb.Append($"at-frame {StartFrame.ToString(CultureInfo.InvariantCulture)}\nscreenshot start.png\n");
+        Holds(sb, Record(level), "middle.png");
+        sb.Append("wait 3.5\nexpect-text Görev Tamamlandı!\nquit\n");
+        var script = Path.Combine(work, "bot.txt");
+        File.WriteAllText(script, sb.ToString());
+        var r = GameBinary.Run(data, script, headless: true, timeout: TimeSpan.FromMinutes(3));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\nstderr:\n{r.StdErr}\nscript: {script}");
+        Directory.Delete(work, recursive: true);
+    }
+
     [WindowFact]
     public void TheFirstLevelsAreWonByTheBotsKeys()
     {

@@ -11,6 +11,13 @@ public static class GameBinary
 {
     public static string RepoRoot { get; } = FindRoot();
 
+    /// <summary>
+    /// The world seed every run of the game here gets. The headless worlds the bots record their drives in take the
+    /// same one: with another, the city's traffic and every draw the level makes differ, and a long recorded drive
+    /// played back in the game leaves its route.
+    /// </summary>
+    public const int Seed = 7;
+
     /// <summary>Debug or Release, as this test assembly was built.</summary>
     public static string Configuration { get; } = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
 
@@ -65,7 +72,7 @@ public static class GameBinary
         psi.ArgumentList.Add("--script");
         psi.ArgumentList.Add(scriptPath);
         psi.ArgumentList.Add("--seed");
-        psi.ArgumentList.Add("7");
+        psi.ArgumentList.Add(Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (headless) psi.ArgumentList.Add("--headless");
         foreach (var a in extraArgs ?? Array.Empty<string>()) psi.ArgumentList.Add(a);
         psi.Environment.Remove("KORVENDA_DATA_DIR");

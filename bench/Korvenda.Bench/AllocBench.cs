@@ -143,28 +143,8 @@ public static class AllocBench
         }
     }
 
-    private static List<string> RunUnderX(string exe, string[] args, string statsFile, int timeoutSeconds)
-    {
-        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.Environment["KORVENDA_FRAME_STATS"] = statsFile;
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }) psi.ArgumentList.Add(a);
-        if (exe.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add("dotnet");
-        psi.ArgumentList.Add(exe);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        var lines = new List<string>();
-        using var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        p.BeginErrorReadLine();
-        p.BeginOutputReadLine();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
-        {
-            p.Kill(entireProcessTree: true);
-            lock (lines) lines.Add($"killed after {timeoutSeconds} s");
-        }
-        p.WaitForExit();
-        lock (lines) return lines.TakeLast(6).ToList();
-    }
+    private static List<string> RunUnderX(string exe, string[] args, string statsFile, int timeoutSeconds) =>
+        XvfbProcess.Run(XvfbProcess.GameCommand(exe, args), statsFile, TimeSpan.FromSeconds(timeoutSeconds)).Lines.TakeLast(6).ToList();
 
     private static string? Option(IReadOnlyList<string> args, string name)
     {

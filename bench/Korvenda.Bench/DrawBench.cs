@@ -154,35 +154,13 @@ public static class DrawBench
         string statsFile = Path.Combine(dir, "frames.json");
         try
         {
-            var psi = new ProcessStartInfo("xvfb-run")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            psi.Environment[StatsVariable] = statsFile;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }) psi.ArgumentList.Add(a);
-            if (exe.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add("dotnet");
-            foreach (var a in new[] { exe, "--data-dir", data, "--script", script }) psi.ArgumentList.Add(a);
-
-            var lines = new List<string>();
-            using var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-            p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            if (!p.WaitForExit(timeout))
-            {
-                p.Kill(entireProcessTree: true);
-                lock (lines) lines.Add($"killed after {timeout.TotalSeconds:0} s");
-            }
-            p.WaitForExit();
+            var (lines, exit) = XvfbProcess.Run(XvfbProcess.GameCommand(exe, "--data-dir", data, "--script", script), statsFile, timeout);
             string log = Path.Combine(data, "korvenda.log");
             if (File.Exists(log))
                 foreach (var line in File.ReadLines(log).Where(l => l.Contains("ERROR", StringComparison.OrdinalIgnoreCase) || l.Contains("fps", StringComparison.Ordinal)))
-                    lock (lines) lines.Add(line);
+                    lines.Add(line);
             Group? group = File.Exists(statsFile) ? Read(statsFile, c.Scene, c.Quality) : null;
-            lock (lines) return new RunResult(group, p.HasExited ? p.ExitCode : -1, lines.TakeLast(8).ToList());
+            return new RunResult(group, exit, lines.TakeLast(8).ToList());
         }
         finally
         {

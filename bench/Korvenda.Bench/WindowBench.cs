@@ -228,8 +228,7 @@ public static partial class WindowBench
         return null;
     }
 
-    private static string[] GameCommand(string exe, params string[] args) =>
-        exe.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? ["dotnet", exe, .. args] : [exe, .. args];
+    private static string[] GameCommand(string exe, params string[] args) => XvfbProcess.GameCommand(exe, args);
 
     /// <summary>
     /// Runs the command under its own virtual X server; a run that ends without output is tried again (two
@@ -249,24 +248,9 @@ public static partial class WindowBench
 
     private static List<string> RunUnderXOnce(string[] command, string? statsFile, int timeoutSeconds, out int exit)
     {
-        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        if (statsFile != null) psi.Environment[StatsVariable] = statsFile;
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }) psi.ArgumentList.Add(a);
-        foreach (var a in command) psi.ArgumentList.Add(a);
-        var lines = new List<string>();
-        using var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        p.BeginErrorReadLine();
-        p.BeginOutputReadLine();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
-        {
-            p.Kill(entireProcessTree: true);
-            lock (lines) lines.Add($"killed after {timeoutSeconds} s");
-        }
-        p.WaitForExit();
-        exit = p.HasExited ? p.ExitCode : -1;
-        lock (lines) return lines.TakeLast(6).ToList();
+        var (lines, code) = XvfbProcess.Run(command, statsFile, TimeSpan.FromSeconds(timeoutSeconds));
+        exit = code;
+        return lines.TakeLast(6).ToList();
     }
 
     private static void Fail(string what, List<string> tail)

@@ -35,11 +35,4 @@ public static class CityLevels
         build(ctx);
         ctx.Finish();
     };
-
-    /// <summary>Dresses each child of <paramref name="levelsRoot"/> (root i for level i) with its row's builder.</summary>
-    public static void Build(World world, GameObject levelsRoot, LevelMode mode, object parts)
-    {
-        for (int i = 0; i < levelsRoot.Transform.ChildCount && i < mode.Count; i++)
-            mode.Build(new LevelSite(world, levelsRoot.Transform.GetChild(i).GameObject, i, mode.Levels[i], parts));
-    }
 }

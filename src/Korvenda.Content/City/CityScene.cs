@@ -96,17 +96,7 @@ public static class CityScene
         Driving.DrivingRig.Build(world, spawns.Transform.Children.ToArray());
         var mode = GameModes.DrivingOf(world);
         var panels = LevelPanelsBuilder.Build(world, mode);
-        var loader = new GameObject(world, "LevelLoader").AddComponent<LevelLoader>(l => l.Mode = mode);
-
-        var levels = new GameObject(world, "Levels");
-        var roots = new GameObject?[mode.Count];
-        for (int i = 0; i < roots.Length; i++)
-        {
-            roots[i] = new GameObject(world, $"Level{i}", levels.Transform);
-            roots[i]!.SetActive(false);
-        }
-        loader.Levels = roots;
-        CityLevels.Build(world, levels, mode, panels);
+        LevelRoots.Build(world, "LevelLoader", mode, panels);
 
         BuildCamera(world);
         yield return 1f;

@@ -42,13 +42,16 @@ public sealed class GameApp
         // Scripted and headless runs keep standard error for the one line that says why a script failed.
         var log = new PlatformLog { WriteToStandardError = !quiet };
         string dir = DataDirectory.Resolve(_options.DataDir);
-        // Disposed last, after the final flush, so a second window can take the save only once this one is done with it.
-        using var folder = SaveFolder.Open(dir, log);
-        if (folder.Report != null && !log.WriteToStandardError) Console.Error.WriteLine(folder.Report);
 
-        World world;
-        try
+        // Made by Open: on this thread for a headless run, beside the opening window for a window run (the window
+        // loop joins that thread before anything here reads these again).
+        SaveFolder? folder = null;
+        World? world = null;
+        EmbeddedRoomServer? embedded = null;
+        World Open(bool withScenes)
         {
+            folder = SaveFolder.Open(dir, log);
+            if (folder.Report != null && !log.WriteToStandardError) Console.Error.WriteLine(folder.Report);
             var worldOptions = new WorldOptions
             {
                 Seed = _options.Seed ?? Environment.TickCount,
@@ -57,40 +60,52 @@ public sealed class GameApp
             };
             // A window run registers the scenes (reading the shipped data files) on the thread that builds the start
             // scene while the window opens; a broken file stops it there, before that scene is built.
-            world = _options.Headless ? GameContent.CreateWorld(worldOptions) : new World(worldOptions);
+            var made = withScenes ? GameContent.CreateWorld(worldOptions) : new World(worldOptions);
+            if (_options.Seed is { } seed) made.Random.Reseed(seed);
+            folder.Bind(made.Prefs);
+            // The log only reaches standard error in a window run; scripted and headless runs must not lose a failed save silently.
+            made.Prefs.SaveFailed += report => { if (!log.WriteToStandardError) Console.Error.WriteLine(report); };
+            log.Info($"Korvenda starting; data folder {dir}");
+            embedded = new EmbeddedRoomServer(log);
+            Korvenda.Packages.Networking.RoomService.Of(made).BeforeConnect = embedded.StartIfNeeded;
+            // The window opens at the stored size and place, in the stored mode.
+            Korvenda.Content.Giris.PcSettings.Load(made);
+            world = made;
+            return made;
         }
-        catch (Korvenda.Content.Kit.ContentDataException ex)
-        {
-            ReportBrokenData(ex, log);
-            log.Dispose();
-            return 2;
-        }
-        if (_options.Seed is { } seed) world.Random.Reseed(seed);
-        folder.Bind(world.Prefs);
-        // The log only reaches standard error in a window run; scripted and headless runs must not lose a failed save silently.
-        world.Prefs.SaveFailed += report => { if (!log.WriteToStandardError) Console.Error.WriteLine(report); };
-        log.Info($"Korvenda starting; data folder {dir}");
-        using var embedded = new EmbeddedRoomServer(log);
-        Korvenda.Packages.Networking.RoomService.Of(world).BeforeConnect = embedded.StartIfNeeded;
-        // The window opens at the stored size and place, in the stored mode.
-        Korvenda.Content.Giris.PcSettings.Load(world);
-        _phases.Mark("world");
 
         // A crash on another thread ends the process from the runtime; the report is written on the way out.
         UnhandledExceptionEventHandler onCrash = (_, e) =>
         {
-            if (e.ExceptionObject is Exception ex) CrashReport.Write(ex, log, world.Prefs, dir);
+            if (e.ExceptionObject is Exception ex) CrashReport.Write(ex, log, world?.Prefs, dir);
         };
-        AppDomain.CurrentDomain.UnhandledException += onCrash;
-
         // Ctrl+C, a polite kill, a closed terminal or Ctrl+\ end the loop at the next frame instead of dropping unsaved progress.
-        var signals = new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT }
-            .Select(s => PosixSignalRegistration.Create(s, OnStopSignal)).ToList();
+        List<PosixSignalRegistration>? signals = null;
         int code;
         try
         {
-            if (_options.Headless) code = new HeadlessLoop(world, _options.ScriptPath).Run();
-            else code = new WindowLoop(world, _options.ScriptPath, _phases, dir) { FixedStep = _options.FixedStep, RegisterScenes = true }.Run();
+            if (_options.Headless)
+            {
+                try { Open(withScenes: true); }
+                catch (Korvenda.Content.Kit.ContentDataException ex)
+                {
+                    ReportBrokenData(ex, log);
+                    return 2;
+                }
+                _phases.Mark("world");
+                AppDomain.CurrentDomain.UnhandledException += onCrash;
+                signals = ListenForStopSignals();
+                code = new HeadlessLoop(world!, _options.ScriptPath).Run();
+            }
+            else
+            {
+                // Only what the window needs before it opens is read here; the rest of the world is made beside it.
+                var placement = Korvenda.Content.Giris.PcSettings.PeekPlacement(dir);
+                _phases.Mark("settings");
+                AppDomain.CurrentDomain.UnhandledException += onCrash;
+                signals = ListenForStopSignals();
+                code = new WindowLoop(() => Open(withScenes: false), placement, log, _options.ScriptPath, _phases, dir) { FixedStep = _options.FixedStep, RegisterScenes = true }.Run();
+            }
         }
         catch (Korvenda.Content.Kit.ContentDataException ex)
         {
@@ -99,22 +114,32 @@ public sealed class GameApp
         }
         catch (Exception ex)
         {
-            string? file = CrashReport.Write(ex, log, world.Prefs, dir);
+            string? file = CrashReport.Write(ex, log, world?.Prefs, dir);
             Console.Error.WriteLine($"Korvenda stopped on an unexpected error: {ex.GetType().Name}: {ex.Message}" + (file != null ? $" (details in {file})" : ""));
             code = CrashExitCode;
         }
         finally
         {
-            Korvenda.Packages.Networking.RoomService.Of(world).Shutdown();
-            // The window's last place and every setting, whichever way the loop ended.
-            Korvenda.Content.Giris.PcSettings.Save(world);
-            world.Prefs.SaveIfDirty();
-            foreach (var s in signals) s.Dispose();
+            if (world != null)
+            {
+                Korvenda.Packages.Networking.RoomService.Of(world).Shutdown();
+                // The window's last place and every setting, whichever way the loop ended.
+                Korvenda.Content.Giris.PcSettings.Save(world);
+                world.Prefs.SaveIfDirty();
+            }
+            embedded?.Dispose();
+            if (signals != null) foreach (var s in signals) s.Dispose();
             AppDomain.CurrentDomain.UnhandledException -= onCrash;
             log.Dispose();
+            // Last, after the final flush, so a second window can take the save only once this one is done with it.
+            folder?.Dispose();
         }
         return code;
     }
+
+    private static List<PosixSignalRegistration> ListenForStopSignals() =>
+        new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT }
+            .Select(s => PosixSignalRegistration.Create(s, OnStopSignal)).ToList();
 
     /// <summary>A broken shipped table: which file and field, in the log and (when the log stays off it) on standard error.</summary>
     private static void ReportBrokenData(Korvenda.Content.Kit.ContentDataException ex, PlatformLog log)

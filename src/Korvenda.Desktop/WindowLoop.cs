@@ -18,7 +18,13 @@ public sealed class WindowLoop : IScriptHost
     public const int DefaultHeight = 720;
     private const int MinWidth = 320, MinHeight = 180;
 
-    private readonly World _world;
+    private readonly Func<World> _makeWorld;
+    private readonly Korvenda.Content.Giris.PcSettings.WindowPlacement _placement;
+    // Made by the start-up thread (see Run); the main thread reads them only after joining it.
+    private World _world = null!;
+    // The world's log, there before the world is.
+    private readonly PlatformLog _log;
+    private ScriptRunner? _runner;
     private readonly string? _scriptPath;
     private readonly List<(string Path, Action<string?> Done)> _screenshots = new();
     private bool _firstFrameLogged;
@@ -38,9 +44,13 @@ public sealed class WindowLoop : IScriptHost
     /// <summary>Every frame is 1/60 s of game time (--fixed-step), as in a headless run.</summary>
     public bool FixedStep { get; init; }
 
-    public WindowLoop(World world, string? scriptPath, StartupPhases phases, string dataDir)
+    /// <param name="makeWorld">Makes the world (the save folder taken, the settings read); called on the start-up thread while the window opens.</param>
+    /// <param name="placement">The stored size, place and mode the window opens in.</param>
+    public WindowLoop(Func<World> makeWorld, Korvenda.Content.Giris.PcSettings.WindowPlacement placement, PlatformLog log, string? scriptPath, StartupPhases phases, string dataDir)
     {
-        _world = world;
+        _makeWorld = makeWorld;
+        _log = log;
+        _placement = placement;
         _scriptPath = scriptPath;
         _phases = phases;
         _dataDir = dataDir;
@@ -58,82 +68,94 @@ public sealed class WindowLoop : IScriptHost
 
     public int Run()
     {
-        var world = _world;
-        var runner = _scriptPath != null ? ScriptRunner.FromFile(world, _scriptPath, this, GameApp.SettledCheck(world)) : null;
-        if (runner is { IsFinished: true }) return GameApp.Finish(world, runner);
-
         // Without a display raylib's window set-up dies inside the C library (a segmentation fault), before it could
-        // report anything; ask first.
+        // report anything; ask first. A script that cannot run is still reported before the missing display.
         if (!DisplayAvailable(Environment.GetEnvironmentVariable))
         {
+            var world = _world = _makeWorld();
+            if (PrepareScript(world)) return GameApp.Finish(world, _runner);
             Console.Error.WriteLine(NoWindowMessage);
             world.Log.Error(NoWindowMessage);
             return 2;
         }
 
-        _phases.Mark("script");
         // raylib prints its own chatter to standard output; keep only its errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // Opening the window is the longest wait of the start (the X connection, the GL context), and neither the
-        // fonts' rasterising nor the scenes' registry and the start scene's build touch GL: they run on their own
-        // threads meanwhile.
+        // Opening the window is the longest wait of the start (the X connection, the GL context), and nothing of the
+        // world touches GL: the fonts' rasterising, and the world with its script, scenes and start scene, are made
+        // on their own threads meanwhile.
         var fontsLoading = FontSet.BeginLoad();
-        var display = DisplaySettings.Of(world);
-        bool placed = display.WindowWidth > 0;
-        int width = placed ? display.WindowWidth : DefaultWidth, height = placed ? display.WindowHeight : DefaultHeight;
-        // The scene is laid out for the size the window opens at; the frame loop reads the real size before every frame.
-        world.Screen.Width = width;
-        world.Screen.Height = height;
-        var place = (display.WindowX, display.WindowY);
-        var startScene = StartSceneBuild.Begin(world, _phases, RegisterScenes);
-
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (display.VSync ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(width, height, "Korvenda");
-        if (!Raylib.IsWindowReady())
+        var place = _placement;
+        int width = place.Placed ? place.Width : DefaultWidth, height = place.Placed ? place.Height : DefaultHeight;
+        var startScene = StartSceneBuild.Begin(() => _world = _makeWorld(), world =>
         {
-            startScene.Wait();
-            fontsLoading.GetAwaiter().GetResult().Free();
-            Console.Error.WriteLine(NoWindowMessage);
-            return 2;
-        }
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (placed) PlaceWindow(place.WindowX, place.WindowY);
-        LoadPadMappings();
-        _phases.Mark("window");
-
-        // GPU and audio resources go before the window does: unloading them without a GL context crashes.
-        var fonts = FontSet.Finish(fontsLoading, world.Log);
-        _phases.Mark("fonts");
-        var sprites = new SpriteRegistry(fonts);
-        var scene = new SceneRenderer(sprites, fonts);
-        var ui = new UiRenderer(fonts, sprites);
-        _phases.Mark("shaders");
-        var audio = new AudioMirror(world.Log);
-        _phases.Mark("audio");
-        var feeder = new InputFeeder();
+            // The scene is laid out for the size the window opens at; the frame loop reads the real size before every frame.
+            world.Screen.Width = width;
+            world.Screen.Height = height;
+            return !PrepareScript(world);
+        }, _phases, RegisterScenes);
         try
         {
-            Loop(runner, startScene, scene, ui, audio, feeder);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (place.VSync ? ConfigFlags.VSyncHint : 0));
+            Raylib.InitWindow(width, height, "Korvenda");
+            if (!Raylib.IsWindowReady())
+            {
+                startScene.Wait();
+                fontsLoading.GetAwaiter().GetResult().Free();
+                Console.Error.WriteLine(NoWindowMessage);
+                return 2;
+            }
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (place.Placed) PlaceWindow(place.X, place.Y);
+            LoadPadMappings();
+            _phases.Mark("window");
+
+            // GPU and audio resources go before the window does: unloading them without a GL context crashes.
+            var fonts = FontSet.Finish(fontsLoading, _log);
+            _phases.Mark("fonts");
+            var sprites = new SpriteRegistry(fonts);
+            var scene = new SceneRenderer(sprites, fonts);
+            var ui = new UiRenderer(fonts, sprites);
+            _phases.Mark("shaders");
+            var audio = new AudioMirror(_log);
+            _phases.Mark("audio");
+            var feeder = new InputFeeder();
+            try
+            {
+                Loop(startScene, scene, ui, audio, feeder);
+            }
+            finally
+            {
+                startScene.Wait();
+                audio.Dispose();
+                scene.Dispose();
+                sprites.Dispose();
+                fonts.Dispose();
+            }
         }
         finally
         {
+            // Whatever went wrong on this thread, the start-up thread is done with the world before anyone reads it.
             startScene.Wait();
-            audio.Dispose();
-            scene.Dispose();
-            sprites.Dispose();
-            fonts.Dispose();
         }
-        int code = GameApp.Finish(world, runner);
+        int code = GameApp.Finish(_world, _runner);
         Raylib.CloseWindow();
         return code;
     }
 
-    private void Loop(ScriptRunner? runner, StartSceneBuild startScene, SceneRenderer scene, UiRenderer ui, AudioMirror audio, InputFeeder feeder)
+    /// <summary>Reads the script into its runner; true when it cannot run (unreadable, or a line that does not parse).</summary>
+    private bool PrepareScript(World world)
     {
-        var world = _world;
+        _runner = _scriptPath != null ? ScriptRunner.FromFile(world, _scriptPath, this, GameApp.SettledCheck(world)) : null;
+        return _runner is { IsFinished: true };
+    }
 
+    private void Loop(StartSceneBuild startScene, SceneRenderer scene, UiRenderer ui, AudioMirror audio, InputFeeder feeder)
+    {
         startScene.Finish();
+        var world = _world;
+        var runner = _runner;
         UpdateScreen();
         _phases.Mark("scene build");
         long frames = 0;
@@ -291,11 +313,11 @@ public sealed class WindowLoop : IScriptHost
         {
             string text = File.ReadAllText(file);
             int added = Raylib.SetGamepadMappings(text);
-            _world.Log.Info($"Gamepad mappings from {file}: {added}");
+            _log.Info($"Gamepad mappings from {file}: {added}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _world.Log.Warning($"Cannot read {file}: {ex.Message}");
+            _log.Warning($"Cannot read {file}: {ex.Message}");
         }
     }
 

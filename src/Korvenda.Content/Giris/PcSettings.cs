@@ -26,20 +26,53 @@ public static class PcSettings
     public const string ShowFrameTime = "pc.frametime";
     public const string PauseOnFocusLoss = "pc.focuspause";
 
+    /// <summary>What the window must know before it opens: its stored size and place (0x0 when none is stored) and mode.</summary>
+    public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen, bool VSync)
+    {
+        public bool Placed => Width > 0;
+    }
+
+    public static WindowPlacement ReadPlacement(PrefStore p)
+    {
+        int w = p.GetInt(WindowWidth), h = p.GetInt(WindowHeight);
+        bool sane = w is >= 320 and <= 16384 && h is >= 180 and <= 16384;
+        return new WindowPlacement(
+            sane ? Math.Clamp(p.GetInt(WindowX), -16384, 16384) : 0,
+            sane ? Math.Clamp(p.GetInt(WindowY), -16384, 16384) : 0,
+            sane ? w : 0,
+            sane ? h : 0,
+            p.GetInt(FullScreen) == 1,
+            p.GetInt(VSync, 1) == 1);
+    }
+
+    /// <summary>
+    /// The window's placement straight from the save in <paramref name="dataDir"/>, read and never written (the
+    /// folder's lock is not taken yet): the window opens while the world is made. Whatever the file holds reads as
+    /// <see cref="Load"/> will read it; a missing or broken file reads as no placement, and the real load reports it.
+    /// </summary>
+    public static WindowPlacement PeekPlacement(string dataDir)
+    {
+        using var quiet = new PlatformLog { WriteToStandardError = false };
+        var p = new PrefStore(quiet);
+        try { p.Open(dataDir, SaveMode.InUseElsewhere); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+        return ReadPlacement(p);
+    }
+
     public static void Load(World world)
     {
         var p = world.Prefs;
         var d = DisplaySettings.Of(world);
-        d.FullScreen = p.GetInt(FullScreen) == 1;
-        int w = p.GetInt(WindowWidth), h = p.GetInt(WindowHeight);
-        if (w is >= 320 and <= 16384 && h is >= 180 and <= 16384)
+        var place = ReadPlacement(p);
+        d.FullScreen = place.FullScreen;
+        if (place.Placed)
         {
-            d.WindowWidth = w;
-            d.WindowHeight = h;
-            d.WindowX = Math.Clamp(p.GetInt(WindowX), -16384, 16384);
-            d.WindowY = Math.Clamp(p.GetInt(WindowY), -16384, 16384);
+            d.WindowWidth = place.Width;
+            d.WindowHeight = place.Height;
+            d.WindowX = place.X;
+            d.WindowY = place.Y;
         }
-        d.VSync = p.GetInt(VSync, 1) == 1;
+        d.VSync = place.VSync;
         int cap = p.GetInt(FrameCap, 60);
         d.FrameCap = DisplaySettings.FrameCaps.Contains(cap) ? cap : 60;
         float text = p.GetFloat(TextScale, 1f);

@@ -27,16 +27,24 @@ public static class CityProps
     /// </summary>
     public static void StreetLamp(CityBuildContext ctx, Vector3 foot, Vector3 towardsRoad)
     {
-        const float height = 7f;
+        const float height = LampHeight;
         ctx.Metal.AddCylinder(Matrix4x4.CreateScale(0.16f, height, 0.16f) * Matrix4x4.CreateTranslation(foot + new Vector3(0, height / 2f, 0)),
             CityPalette.Pole, sides: 6, caps: false);
         float yaw = CityMap.YawOf(towardsRoad);
         var armMid = foot + towardsRoad * 0.8f + new Vector3(0, height - 0.1f, 0);
         ctx.Metal.AddBox(armMid, new Vector3(0.1f, 0.1f, 1.7f), CityPalette.Pole, yaw, BoxFaces.Top | BoxFaces.Sides);
-        var head = foot + towardsRoad * 1.6f + new Vector3(0, height - 0.22f, 0);
-        ctx.Metal.AddBox(head, new Vector3(0.35f, 0.16f, 0.7f), CityPalette.Housing, yaw, BoxFaces.Top | BoxFaces.Sides);
-        ctx.Metal.AddBox(head - new Vector3(0, 0.09f, 0), new Vector3(0.28f, 0.02f, 0.6f), CityPalette.LampGlass, yaw, BoxFaces.Bottom);
+        var glass = LampGlassAt(foot, towardsRoad);
+        ctx.Metal.AddBox(glass + new Vector3(0, 0.09f, 0), new Vector3(0.35f, 0.16f, 0.7f), CityPalette.Housing, yaw, BoxFaces.Top | BoxFaces.Sides);
+        ctx.Metal.AddBox(glass, LampGlassSize, CityPalette.LampGlass, yaw, BoxFaces.Bottom);
     }
+
+    /// <summary>Size of a street lamp's glass under its head (across, thick, along the arm).</summary>
+    public static readonly Vector3 LampGlassSize = new(0.28f, 0.02f, 0.6f);
+
+    /// <summary>The centre of the glass under the head of the street lamp standing at <paramref name="foot"/>.</summary>
+    public static Vector3 LampGlassAt(Vector3 foot, Vector3 towardsRoad) => foot + towardsRoad * 1.6f + new Vector3(0, LampHeight - 0.31f, 0);
+
+    private const float LampHeight = 7f;
 
     public static void Bench(CityBuildContext ctx, Vector3 foot, float yaw)
     {

@@ -9,7 +9,38 @@ public static class CityStreets
     public const float TreeSpacing = 16f;
     private const float JunctionClearance = 9f;
 
+    /// <summary>One side of one stretch of road between junctions: where its lamps and trees go.</summary>
+    private readonly record struct Side(CityRoad Road, float From, float To, bool Exit, int Index);
+
     public static void Build(CityBuildContext ctx)
+    {
+        foreach (var side in Sides())
+        {
+            foreach (var (foot, towardsRoad) in LampsOn(side)) CityProps.StreetLamp(ctx, foot, towardsRoad);
+            var road = side.Road;
+            if (!road.IsMain || side.Exit) continue;
+            float tv = side.Index == 0 ? road.HalfWidth + 3.2f : -(road.HalfWidth + 3.2f);
+            for (float u = side.From + TreeSpacing / 2f; u <= side.To; u += TreeSpacing)
+            {
+                var foot = CityRoadBuilder.At(road, u, tv, CityMap.KerbHeight);
+                if (InParkingEntrance(foot)) continue;
+                CityProps.Tree(ctx, foot, 0.75f + (float)ctx.Random.NextDouble() * 0.25f);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every street lamp of the town: the foot of its pole and the way its arm reaches over the road, in the order the
+    /// town builds them (a night level lights them from this list).
+    /// </summary>
+    public static IEnumerable<(Vector3 Foot, Vector3 TowardsRoad)> Lamps()
+    {
+        foreach (var side in Sides())
+        foreach (var lamp in LampsOn(side))
+            yield return lamp;
+    }
+
+    private static IEnumerable<Side> Sides()
     {
         float edge = CityMap.RingLine + CityMap.HalfWidthOfLine(CityMap.RingLine);
         foreach (var road in CityMap.Roads)
@@ -19,29 +50,23 @@ public static class CityStreets
             bool exit = road == CityMap.Boulevard && seg.From >= edge - 0.01f;
             float from = seg.From + JunctionClearance;
             float to = exit ? 900f : seg.To - JunctionClearance;
-            float spacing = exit ? 40f : LampSpacing;
-            float side = road.HalfWidth + (exit ? 1.8f : 0.7f);
-            for (int s = 0; s < 2; s++)
-            {
-                float v = s == 0 ? side : -side;
-                // The lamps on the two sides are staggered by half a spacing.
-                for (float u = from + (s == 0 ? 0f : spacing / 2f); u <= to; u += spacing)
-                {
-                    var foot = CityRoadBuilder.At(road, u, v, exit ? 0f : CityMap.KerbHeight);
-                    if (InParkingEntrance(foot) || OnRingVergeGap(road, u, v)) continue;
-                    var towardsRoad = CityRoadBuilder.At(road, u, 0f) - CityRoadBuilder.At(road, u, v);
-                    towardsRoad = Vector3.Normalize(towardsRoad with { Y = 0 });
-                    CityProps.StreetLamp(ctx, foot, towardsRoad);
-                }
-                if (!road.IsMain || exit) continue;
-                float tv = s == 0 ? road.HalfWidth + 3.2f : -(road.HalfWidth + 3.2f);
-                for (float u = from + TreeSpacing / 2f; u <= to; u += TreeSpacing)
-                {
-                    var foot = CityRoadBuilder.At(road, u, tv, CityMap.KerbHeight);
-                    if (InParkingEntrance(foot)) continue;
-                    CityProps.Tree(ctx, foot, 0.75f + (float)ctx.Random.NextDouble() * 0.25f);
-                }
-            }
+            for (int s = 0; s < 2; s++) yield return new Side(road, from, to, exit, s);
+        }
+    }
+
+    private static IEnumerable<(Vector3 Foot, Vector3 TowardsRoad)> LampsOn(Side side)
+    {
+        var road = side.Road;
+        float spacing = side.Exit ? 40f : LampSpacing;
+        float offset = road.HalfWidth + (side.Exit ? 1.8f : 0.7f);
+        float v = side.Index == 0 ? offset : -offset;
+        // The lamps on the two sides are staggered by half a spacing.
+        for (float u = side.From + (side.Index == 0 ? 0f : spacing / 2f); u <= side.To; u += spacing)
+        {
+            var foot = CityRoadBuilder.At(road, u, v, side.Exit ? 0f : CityMap.KerbHeight);
+            if (InParkingEntrance(foot) || OnRingVergeGap(road, u, v)) continue;
+            var towardsRoad = CityRoadBuilder.At(road, u, 0f) - CityRoadBuilder.At(road, u, v);
+            yield return (foot, Vector3.Normalize(towardsRoad with { Y = 0 }));
         }
     }
 

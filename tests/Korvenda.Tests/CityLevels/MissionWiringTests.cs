@@ -116,6 +116,31 @@ public class MissionWiringTests
     }
 
     [Fact]
+    public void TheNightAlarmIsPlayedAtNightAndTheDayComesBackWithoutIt()
+    {
+        static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
+        var w = new CityLevelWorld(6);
+        w.World.Step(3);
+        var sun = w.Object("Sun").GetComponent<Light>()!;
+        Assert.True(Brightness(w.World.Render.SkyTop) < 0.1f && Brightness(w.World.Render.SkyHorizon) < 0.25f && Brightness(w.World.Render.Ambient) < 0.25f);
+        Assert.True(sun.Intensity < 0.5f, $"sun at {sun.Intensity}");
+        // A lit lamp under every street lamp of the town, and the headlights pooling ahead of the player's car.
+        var lamps = w.Object("Levels/Level6/SokakLambalari").GetComponentsInChildren<Light>();
+        Assert.Equal(Content.City.CityStreets.Lamps().Count(), lamps.Count);
+        Assert.True(lamps.Count > 50 && lamps.All(l => l.Enabled && l.Type == LightType.Point && l.IsActiveAndEnabled));
+        var beam = w.Object("Levels/Level6/Farlar/Huzme").Transform.Position - w.Car.Transform.Position;
+        Assert.InRange(Vector3.Dot(beam, w.Car.Transform.Forward), 6f, 10f);
+
+        // Hidden, the level gives the town its day back.
+        w.Object("Levels/Level6").SetActive(false);
+        Assert.Equal(Content.City.CityPalette.SkyTop, w.World.Render.SkyTop);
+        Assert.Equal(1.1f, sun.Intensity);
+        var day = new CityLevelWorld(5);
+        Assert.Equal(Content.City.CityPalette.SkyTop, day.World.Render.SkyTop);
+        Assert.Equal(1.1f, day.Object("Sun").GetComponent<Light>()!.Intensity);
+    }
+
+    [Fact]
     public void LeavingTheYellowZoneFails()
     {
         var w = new CityLevelWorld(7);

@@ -9,7 +9,8 @@ namespace Korvenda.Content.City.Levels;
 /// off the siren and the fire on its roof (<see cref="alarm"/>); with them comes a 50-s countdown and the escape box
 /// back in town on the Boulevard's westbound side. Reaching the box in time wins; the countdown running out fails.
 /// The door is wide and the yard in front of it broad, so a car can swing round in the shed and a truck can back out
-/// and turn in the yard, and the countdown leaves room for either.
+/// and turn in the yard, and the countdown leaves room for either. It is played at night (<see cref="Night"/>): the
+/// street lamps and the car's headlights lit, the town under a dark sky.
 /// </summary>
 public static class Level6Alarm
 {
@@ -23,6 +24,7 @@ public static class Level6Alarm
 
     public static void Build(CityLevelContext ctx)
     {
+        Night.Build(ctx);
         Building(ctx);
         Crates(ctx);
         var inside = ctx.Node("AlarmAlani", Depot);

@@ -44,6 +44,8 @@ public sealed class NetSessionManager : Component
     private readonly List<NetChatLine> _chatLines = new();
     private RoomService _service = null!;
     private bool _wired;
+    // The scene the menu was opened in: a link lost on the room's scene comes back to it.
+    private string _menuScene = "";
 
     private sealed class Live { public NetSessionManager? Manager; }
 
@@ -68,6 +70,7 @@ public sealed class NetSessionManager : Component
         live.Manager = this;
         var root = Transform;
         while (root.Parent != null) root = root.Parent;
+        _menuScene = root.GameObject.Scene.Name;
         World.DontDestroyOnLoad(root.GameObject);
         _service = RoomService.Of(World);
         var c = Client;
@@ -285,7 +288,9 @@ public sealed class NetSessionManager : Component
 
     /// <summary>
     /// A refused or lost connection: the reason goes to the notice and the entry menu comes back, so the player can
-    /// try again instead of facing an empty screen.
+    /// try again instead of facing an empty screen. A link lost for good on the room's scene (past the time the client
+    /// tries to win its seat back) leaves that scene for the menu's own: the town and the vehicles in it belong to the
+    /// room, and the entry menu over a town nobody shares any more would leave the player driving alone in it.
     /// </summary>
     private void OnDisconnected(string reason)
     {
@@ -294,6 +299,7 @@ public sealed class NetSessionManager : Component
         if (status != null) status.Content = Word(NetTexts.Readytoconnect);
         ShowEntryPanels();
         Show(chatbuton, false);
+        if (_menuScene.Length > 0 && World.Scenes.ActiveScene.Name != _menuScene) World.Scenes.LoadScene(_menuScene);
     }
 
     private void OnLanguageChanged(string _)

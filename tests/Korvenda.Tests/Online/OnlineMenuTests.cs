@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Korvenda.Game.Online;
 using Korvenda.Net;
 using Korvenda.Packages.Localisation;
+using Korvenda.Packages.Vehicles;
 using Korvenda.Tests.Start;
 
 namespace Korvenda.Tests.Online;
@@ -166,6 +167,46 @@ public class OnlineMenuTests
         g.Until(() => g.Manager.girismenu!.ActiveSelf, what: "the entry menu");
         Assert.Equal("Wrong application id", g.Manager.informer!.Content);
         Assert.Equal("Bağlanmaya hazır", g.Manager.status!.Content);
+    }
+
+    [Fact]
+    public void A_link_lost_in_the_town_comes_back_within_the_grace_time_and_past_it_leaves_the_town_for_the_entry_menu()
+    {
+        using var s = new LoopbackServer();
+        using var g = new OnlineGame(s, "Ayse").InLobby();
+        g.Manager.CreateRoom();
+        g.Until(() => g.World.Scenes.ActiveScene.Name == OnlineGame.TestScene && g.Demo != null, what: "the town");
+        g.World.RunFor(2.2f);
+        Assert.NotNull(VehicleRegistry.Of(g.World).Active);
+        var manager = g.Manager;
+
+        // A short drop: the client wins its seat back and the player stays in the town.
+        bool rejoined = false;
+        g.Client.Rejoined += () => rejoined = true;
+        g.Client.DropLink();
+        g.Until(() => rejoined, what: "the rejoin");
+        g.Frame();
+        Assert.Equal(OnlineGame.TestScene, g.World.Scenes.ActiveScene.Name);
+        Assert.False(manager.girismenu!.ActiveInHierarchy);
+
+        // Past the grace time: the town goes, with the vehicle, and the menu scene shows the entry menu and the reason.
+        g.Client.Settings = g.Client.Settings with { ReconnectSeconds = 0 };
+        g.Client.DropLink();
+        g.Until(() => g.World.Scenes.ActiveScene.Name == Content.Online.OnlineContent.MenuScene && !g.World.Scenes.IsLoading, what: "the menu scene");
+        g.Frame();
+        Assert.Same(manager, g.Manager);
+        Assert.Single(g.World.Query<NetSessionManager>());
+        Assert.True(manager.girismenu!.ActiveInHierarchy && manager.nickPanel!.GameObject.ActiveInHierarchy);
+        Assert.False(manager.exitRoomButton!.ActiveInHierarchy || manager.browseRoomsPanel!.ActiveInHierarchy || manager.chatLinesPanel!.ActiveInHierarchy);
+        Assert.Equal("Connection lost", manager.informer!.Content);
+        Assert.Null(g.Demo);
+        Assert.Empty(g.World.Query<CarController>());
+        Assert.False(g.Client.IsConnected);
+
+        // And the menu works from there: connecting again reaches the lobby.
+        manager.Connect();
+        g.Until(() => g.Client.InLobby && manager.browseRoomsPanel!.ActiveInHierarchy, what: "the lobby again");
+        Assert.Equal(Content.Online.OnlineContent.MenuScene, g.World.Scenes.ActiveScene.Name);
     }
 
     [Fact]

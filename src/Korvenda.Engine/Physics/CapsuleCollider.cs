@@ -9,6 +9,8 @@ public sealed class CapsuleCollider : Collider
     public float Radius { get; set; } = 0.5f;
     public float Height { get; set; } = 2f;
 
+    internal override Vector4 ShapeSignature => new(Radius, Height, 0f, 0f);
+
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         var s = Vector3.Abs(scale);

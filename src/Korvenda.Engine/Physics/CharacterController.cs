@@ -14,6 +14,8 @@ public sealed class CharacterController : Collider
     public float Radius { get; set; } = 0.4f;
     public float Height { get; set; } = 1.8f;
 
+    internal override Vector4 ShapeSignature => new(Radius, Height, 0f, 0f);
+
     /// <summary>Steepest slope, in degrees, that counts as ground.</summary>
     public float SlopeLimit { get; set; } = 45f;
 

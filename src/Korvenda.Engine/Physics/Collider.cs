@@ -55,6 +55,21 @@ public abstract class Collider : Component
     /// <summary>The body object this collider last moved with, so an exit after it left still reaches that object.</summary>
     internal GameObject? LastBodyObject;
 
+    /// <summary>
+    /// The collider's own body while it is out of the world (hidden or switched off): kept switched off in the rigid-body
+    /// world, with no shapes, so showing the collider again makes nothing new.
+    /// </summary>
+    internal RigidBody? ParkedHost;
+
+    // What the kept shapes were built for; shapes built for the same size, scale and place on their body are used again.
+    internal ShapeBuild Built;
+
+    /// <summary>Size parameters of the shape (a box's size, a radius and height), compared before kept shapes are used again.</summary>
+    internal virtual Vector4 ShapeSignature => default;
+
+    /// <summary>Shape data held by reference (a mesh), compared before kept shapes are used again.</summary>
+    internal virtual object? ShapeSource => null;
+
     /// <summary>How the collider's own body moves when no rigid body carries it.</summary>
     internal virtual Jitter2.Dynamics.MotionType OwnHostMotion => MotionType.Static;
 

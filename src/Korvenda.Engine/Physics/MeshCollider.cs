@@ -19,6 +19,10 @@ public sealed class MeshCollider : Collider
     /// </summary>
     public bool TwoSided { get; set; }
 
+    internal override Vector4 ShapeSignature => new(TwoSided ? 1f : 0f, (float)(Mesh?.Shape ?? PrimitiveShape.Custom), 0f, 0f);
+
+    internal override object? ShapeSource => Mesh;
+
     internal override bool BakesCenter => Mesh is { Shape: PrimitiveShape.Custom };
 
     internal override RigidBodyShape CreateShape(Vector3 scale)

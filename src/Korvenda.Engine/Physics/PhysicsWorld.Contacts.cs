@@ -51,16 +51,17 @@ public sealed partial class PhysicsWorld
     private void DropContactsOf(Collider c)
     {
         if (_liveArbiters.Count == 0) return;
-        List<(ulong, ulong)>? gone = null;
+        var gone = _goneArbiters;
+        gone.Clear();
         foreach (var (key, pair) in _liveArbiters)
-            if (pair.Contains(c)) (gone ??= new()).Add(key);
-        if (gone == null) return;
+            if (pair.Contains(c)) gone.Add(key);
         foreach (var key in gone)
         {
             var pair = _liveArbiters[key];
             _liveArbiters.Remove(key);
             Decrement(pair);
         }
+        gone.Clear();
     }
 
     private void CollectBegun()

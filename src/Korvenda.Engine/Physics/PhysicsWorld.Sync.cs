@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
         {
             bool live = rb.IsActiveAndEnabled;
             if (live && rb.Body == null) CreateBody(rb);
-            else if (!live && rb.Body != null) RemoveBody(rb);
+            else if (!live && rb.Body != null) SwitchOff(rb);
         }
         if (!_bodiesSorted)
         {
@@ -168,7 +168,7 @@ public sealed partial class PhysicsWorld
         // Drag on the bodies that are awake and were not pushed; sleeping bodies have no speed to lose.
         foreach (var body in _jw.RigidBodies.Active)
         {
-            if (body.Tag is not Rigidbody rb || rb.IsKinematic || rb.ForcedAtStep == step) continue;
+            if (body.Tag is not Rigidbody rb || rb.Body != body || rb.IsKinematic || rb.ForcedAtStep == step) continue;
             if (rb.Drag <= 0 && rb.AngularDrag <= 0) continue;
             Vector3 v = body.Velocity;
             Vector3 w = body.AngularVelocity;
@@ -187,7 +187,7 @@ public sealed partial class PhysicsWorld
     {
         _writeBack.Clear();
         foreach (var body in _jw.RigidBodies.Active)
-            if (body.Tag is Rigidbody rb) _writeBack.Add(rb);
+            if (body.Tag is Rigidbody rb && rb.Body == body) _writeBack.Add(rb);
         foreach (var rb in _awakeLastStep)
             if (rb.Body is { IsActive: false }) _writeBack.Add(rb);
         if (_anyNested && _writeBack.Count > 1) _writeBack.Sort(ByDepth);
@@ -227,17 +227,23 @@ public sealed partial class PhysicsWorld
 
     private void CreateBody(Rigidbody rb)
     {
-        var body = _jw.CreateRigidBody();
-        body.Tag = rb;
-        body.Damping = (0f, 0f);
+        // A body switched off while its object was hidden comes back; only a first showing makes one.
+        var body = rb.Parked;
+        rb.Parked = null;
+        if (body == null)
+        {
+            body = _jw.CreateRigidBody();
+            body.Tag = rb;
+            body.Damping = (0f, 0f);
+            body.BeginCollide += _onBegin;
+            body.EndCollide += _onEnd;
+        }
         var rot = WorldRotation(rb.Transform);
         var pos = rb.Transform.Position;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Position = pos + Vector3.Transform(rb.CenterOfMass, rot);
         body.Orientation = rot;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
-        body.BeginCollide += _onBegin;
-        body.EndCollide += _onEnd;
         rb.Body = body;
         rb.WrittenPosition = pos;
         rb.WrittenRotation = rot;
@@ -251,20 +257,26 @@ public sealed partial class PhysicsWorld
         rb.ShapesDirty = true;
     }
 
-    private void RemoveBody(Rigidbody rb)
+    /// <summary>
+    /// Takes a hidden or switched-off body out of the simulation but keeps it: its colliders' shapes leave the
+    /// broad phase (so nothing collides with it, no volume hears of it, rays and overlaps pass it by), its joints go,
+    /// and it is made static, which puts it to sleep: a sleeping static body with no shapes costs nothing per step.
+    /// The motion is kept so the body shown again carries on as it was.
+    /// </summary>
+    private void SwitchOff(Rigidbody rb)
     {
         var body = rb.Body;
         if (body == null) return;
-        // Keep the motion so a body shown again carries on as it was.
         var v = (Vector3)body.Velocity;
         var w = (Vector3)body.AngularVelocity;
         foreach (var c in _colliders)
             if (c.AttachedRigidbody == rb) Detach(c);
-        body.BeginCollide -= _onBegin;
-        body.EndCollide -= _onEnd;
+        // Trigger shapes and anything a rebuild left behind.
+        for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
         UnmakeJointsOf(body);
-        _jw.Remove(body);
+        body.MotionType = MotionType.Static;
         rb.Body = null;
+        rb.Parked = body;
         rb.Velocity = v;
         rb.AngularVelocity = w;
         _dirty = true;
@@ -285,7 +297,13 @@ public sealed partial class PhysicsWorld
     private void Attach(Collider c)
     {
         c.InWorld = true;
-        c.ShapeDirty = false;
+        if (c.ShapeDirty)
+        {
+            // Resized, re-flagged or new: whatever was kept is stale.
+            c.ShapeDirty = false;
+            c.Shapes.Clear();
+            c.Built = default;
+        }
         if (c.IsTrigger) AddTrigger(c);
         if (c.AttachedRigidbody is { } rb)
         {
@@ -297,35 +315,49 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var body = _jw.CreateRigidBody();
-        body.Tag = c;
+        var body = c.ParkedHost;
+        c.ParkedHost = null;
+        if (body == null)
+        {
+            body = _jw.CreateRigidBody();
+            body.Tag = c;
+            body.BeginCollide += _onBegin;
+            body.EndCollide += _onEnd;
+        }
         c.Transform.WatchedByPhysics = true;
         c.SyncedVersion = c.Transform.Version;
         var pos = c.Transform.Position;
         var rot = WorldRotation(c.Transform);
+        body.MotionType = c.OwnHostMotion;
         body.Position = pos;
         body.Orientation = rot;
         c.SyncedPosition = pos;
         c.SyncedRotation = rot;
-        _shapeBuffer.Clear();
-        c.BuildShapes(c.Transform.LossyScale, false, _shapeBuffer);
-        foreach (var s in _shapeBuffer)
+        var scale = c.Transform.LossyScale;
+        var center = c.BakesCenter ? Vector3.Zero : c.Center * scale;
+        var build = new ShapeBuild(ShapeBuild.Kind.OwnBody, scale, center, Quaternion.Identity, c.ShapeSignature, c.ShapeSource);
+        if (!c.Built.Fits(build) || c.Shapes.Count == 0)
         {
-            var shape = c.BakesCenter || c.Center == Vector3.Zero ? s : new TransformedShape(s, (JVector)(c.Center * c.Transform.LossyScale));
-            c.Shapes.Add(shape);
+            c.Shapes.Clear();
+            _shapeBuffer.Clear();
+            c.BuildShapes(scale, false, _shapeBuffer);
+            foreach (var s in _shapeBuffer)
+                c.Shapes.Add(center == Vector3.Zero ? s : new TransformedShape(s, (JVector)center));
+            c.Built = build;
         }
-        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        body.MotionType = c.OwnHostMotion;
+        for (int i = 0; i < c.Shapes.Count; i++) body.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         body.AffectedByGravity = false;
         body.Friction = c.Friction;
         body.Restitution = c.Restitution;
-        body.BeginCollide += _onBegin;
-        body.EndCollide += _onEnd;
         foreach (var s in c.Shapes) _byShapeId[s.ShapeId] = c;
         c.Host = body;
         c.OwnsHost = true;
     }
 
+    /// <summary>
+    /// Takes a collider out of the world. Its shapes leave their body and are kept for a later showing; a body of its
+    /// own is kept too, switched off (static, asleep and without shapes).
+    /// </summary>
     private void Detach(Collider c)
     {
         if (!c.InWorld && c.Host == null) return;
@@ -333,9 +365,11 @@ public sealed partial class PhysicsWorld
         foreach (var s in c.Shapes) _byShapeId.Remove(s.ShapeId);
         if (c.OwnsHost && c.Host != null)
         {
-            c.Host.BeginCollide -= _onBegin;
-            c.Host.EndCollide -= _onEnd;
-            _jw.Remove(c.Host);
+            var own = c.Host;
+            foreach (var s in c.Shapes)
+                if (s.RigidBody == own) own.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            own.MotionType = MotionType.Static;
+            c.ParkedHost = own;
         }
         else if (c.AttachedRigidbody is { } rb)
         {
@@ -344,7 +378,11 @@ public sealed partial class PhysicsWorld
                     if (s.RigidBody == rb.Body) rb.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             rb.ShapesDirty = true;
         }
-        c.Shapes.Clear();
+        if (c.ShapeDirty)
+        {
+            c.Shapes.Clear();
+            c.Built = default;
+        }
         c.Host = null;
         c.OwnsHost = false;
         c.InWorld = false;
@@ -373,14 +411,14 @@ public sealed partial class PhysicsWorld
                 if (s.RigidBody == body) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             }
             DropContactsOf(c);
-            c.Shapes.Clear();
         }
 
         var rbRot = WorldRotation(rb.Transform);
         var rbPos = rb.Transform.Position;
         var inv = Quaternion.Inverse(rbRot);
         _triggerBuffer.Clear();
-        var solid = new List<RigidBodyShape>();
+        _solidBuffer.Clear();
+        var kind = rb.IsKinematic ? ShapeBuild.Kind.FixedBody : ShapeBuild.Kind.MovingBody;
         float friction = 0;
         int frictionCount = 0;
         foreach (var c in _colliders)
@@ -391,18 +429,22 @@ public sealed partial class PhysicsWorld
             var relRot = Quaternion.Normalize(inv * cRot);
             var relPos = Vector3.Transform(c.Transform.Position - rbPos, inv) - rb.CenterOfMass;
             var offset = relPos + (c.BakesCenter ? Vector3.Zero : Vector3.Transform(c.Center * scale, relRot));
-            _shapeBuffer.Clear();
-            c.BuildShapes(scale, !rb.IsKinematic, _shapeBuffer);
-            bool plain = offset.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(relRot.W) - 1f) < 1e-6f;
-            foreach (var s in _shapeBuffer)
+            var build = new ShapeBuild(kind, scale, offset, relRot, c.ShapeSignature, c.ShapeSource);
+            if (!c.Built.Fits(build) || c.Shapes.Count == 0)
             {
-                var shape = plain ? s : new TransformedShape(s, (JVector)offset, JMatrix.CreateFromQuaternion(relRot));
-                c.Shapes.Add(shape);
-                (c.IsTrigger ? _triggerBuffer : solid).Add(shape);
+                // Built anew only when the collider's size, scale or place on the body changed (or it is new).
+                c.Shapes.Clear();
+                _shapeBuffer.Clear();
+                c.BuildShapes(scale, !rb.IsKinematic, _shapeBuffer);
+                bool plain = offset.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(relRot.W) - 1f) < 1e-6f;
+                foreach (var s in _shapeBuffer)
+                    c.Shapes.Add(plain ? s : new TransformedShape(s, (JVector)offset, JMatrix.CreateFromQuaternion(relRot)));
+                c.Built = build;
             }
+            foreach (var shape in c.Shapes) (c.IsTrigger ? _triggerBuffer : _solidBuffer).Add(shape);
             if (!c.IsTrigger) { friction += c.Friction; frictionCount++; }
         }
-        if (solid.Count > 0) body.AddShapes(solid, MassInertiaUpdateMode.Preserve);
+        foreach (var s in _solidBuffer) body.AddShape(s, MassInertiaUpdateMode.Preserve);
         try
         {
             body.SetMassInertia(rb.Mass);
@@ -412,7 +454,7 @@ public sealed partial class PhysicsWorld
             // A flat or empty shape set has no inertia of its own; treat the body as a unit ball of that mass.
             body.SetMassInertia(JSymmetricMatrix.Identity * (0.4f * rb.Mass * 0.25f), rb.Mass, false);
         }
-        if (_triggerBuffer.Count > 0) body.AddShapes(_triggerBuffer, MassInertiaUpdateMode.Preserve);
+        foreach (var s in _triggerBuffer) body.AddShape(s, MassInertiaUpdateMode.Preserve);
         rb.TriggerShapes = _triggerBuffer.Count;
         if (frictionCount > 0) body.Friction = friction / frictionCount;
         foreach (var c in _colliders)
@@ -421,6 +463,8 @@ public sealed partial class PhysicsWorld
                 c.Host = body;
                 foreach (var s in c.Shapes) _byShapeId[s.ShapeId] = c;
             }
+        _solidBuffer.Clear();
+        _triggerBuffer.Clear();
     }
 
     // ------------------------------------------------------------------ pose helpers

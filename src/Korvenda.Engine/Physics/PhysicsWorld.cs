@@ -45,6 +45,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     private readonly List<IDynamicTreeProxy> _query = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<RigidBodyShape> _triggerBuffer = new();
+    private readonly List<RigidBodyShape> _solidBuffer = new();
+    private readonly List<(ulong, ulong)> _goneArbiters = new();
     private readonly Action<Arbiter> _onBegin;
     private readonly Action<Arbiter> _onEnd;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -126,13 +128,29 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     {
         if (!_colliders.Remove(c)) return;
         Detach(c);
+        if (c.ParkedHost is { } parked)
+        {
+            parked.BeginCollide -= _onBegin;
+            parked.EndCollide -= _onEnd;
+            _jw.Remove(parked);
+            c.ParkedHost = null;
+        }
+        c.Shapes.Clear();
+        c.Built = default;
         _dirty = true;
     }
 
     internal void Remove(Rigidbody rb)
     {
         if (!_bodies.Remove(rb)) return;
-        RemoveBody(rb);
+        SwitchOff(rb);
+        if (rb.Parked is { } parked)
+        {
+            parked.BeginCollide -= _onBegin;
+            parked.EndCollide -= _onEnd;
+            _jw.Remove(parked);
+            rb.Parked = null;
+        }
         _dirty = true;
     }
 

@@ -93,6 +93,9 @@ public sealed class Rigidbody : Component
 
     // ---- owned by PhysicsWorld ----
     internal RigidBody? Body;
+
+    /// <summary>The body while the component is out of the world: kept switched off, so showing it again makes nothing new.</summary>
+    internal RigidBody? Parked;
     internal bool ShapesDirty = true;
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;

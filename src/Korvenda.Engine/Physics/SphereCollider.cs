@@ -8,6 +8,8 @@ public sealed class SphereCollider : Collider
 {
     public float Radius { get; set; } = 0.5f;
 
+    internal override Vector4 ShapeSignature => new(Radius, 0f, 0f, 0f);
+
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         var s = Vector3.Abs(scale);

@@ -226,7 +226,7 @@ public static class MemoryBench
         if (file.StartsWith("libLLVM", StringComparison.Ordinal) || file.Contains("_dri", StringComparison.Ordinal) || file.StartsWith("libgallium", StringComparison.Ordinal)
             || file.StartsWith("libGL", StringComparison.Ordinal) || file.StartsWith("libglapi", StringComparison.Ordinal))
             return "GL driver code";
-        if (file.EndsWith(".dll", StringComparison.Ordinal) || file.StartsWith("libcoreclr", StringComparison.Ordinal) || file.StartsWith("libclrjit", StringComparison.Ordinal)
+        if (file.EndsWith(".dll", StringComparison.Ordinal) || file is "Korvenda" or "Korvenda.exe" || file.StartsWith("libcoreclr", StringComparison.Ordinal) || file.StartsWith("libclrjit", StringComparison.Ordinal)
             || path.Contains("doublemapper", StringComparison.Ordinal) || file.StartsWith("libSystem.", StringComparison.Ordinal) || file.StartsWith("libraylib", StringComparison.Ordinal))
             return "runtime and game code";
         return "rest";

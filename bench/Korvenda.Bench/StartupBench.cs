@@ -8,8 +8,8 @@ namespace Korvenda.Bench;
 /// Whole-process start-up: runs the desktop build under a virtual X server with a fresh data folder and a script
 /// that quits at once, N times, and reads the "first frame drawn after N ms" line it logs (standard error, or the
 /// korvenda.log of the data folder when a scripted run keeps standard error quiet).
-/// Options: --runs N (default 7), --exe PATH (Korvenda.dll or the Korvenda launcher; default the Release build, which
-/// is brought up to date first unless --no-build), --timeout SECONDS (per run, default 60).
+/// Options: --runs N (default 7), --exe PATH (the Korvenda program, or a Korvenda.dll run through dotnet; default the
+/// published native build, which is brought up to date first unless --no-build), --timeout SECONDS (per run, default 60).
 /// </summary>
 public static partial class StartupBench
 {
@@ -70,9 +70,10 @@ public static partial class StartupBench
     }
 
     /// <summary>
-    /// The game as it ships: the desktop project published in Release for this platform, so with the precompiled
-    /// (ReadyToRun) code a player's copy starts with, framework-dependent as a packaged build is. Its Korvenda.dll is
-    /// published again first when <paramref name="build"/> is set (an up-to-date publish takes a few seconds).
+    /// The game as it ships: the desktop project published in Release for this platform, compiled ahead of time into
+    /// one native program (Korvenda, or Korvenda.exe on Windows) beside its native raylib and data. It is published
+    /// again first when <paramref name="build"/> is set; the native compile takes about half a minute from scratch
+    /// and needs a C compiler to link (clang, or gcc when clang is missing), which is checked first.
     /// </summary>
     internal static string? DefaultBuild(bool build, string who)
     {
@@ -86,19 +87,29 @@ public static partial class StartupBench
         string project = Path.Combine(root, "src", "Korvenda.Desktop");
         string rid = PlatformRid();
         string output = Path.Combine(project, "bin", "Release", "net10.0", rid, "publish");
-        string dll = Path.Combine(output, "Korvenda.dll");
-        if (!build && File.Exists(dll)) return dll;
-        Console.WriteLine($"{who}: publishing {project} (Release, {rid}, ReadyToRun)");
+        string exe = Path.Combine(output, OperatingSystem.IsWindows() ? "Korvenda.exe" : "Korvenda");
+        if (!build && File.Exists(exe)) return exe;
+        if (!OperatingSystem.IsWindows() && !OnPath("clang") && !OnPath("gcc"))
+        {
+            Console.Error.WriteLine($"{who}: the native build links with clang or gcc and neither is installed " +
+                "(on Debian: apt-get install gcc); or pass --exe");
+            return null;
+        }
+        Console.WriteLine($"{who}: publishing {project} (Release, {rid}, compiled ahead of time)");
         using var builder = Process.Start(new ProcessStartInfo("dotnet",
-            ["publish", "-c", "Release", "-r", rid, "--self-contained", "false", project, "-o", output, "-v", "quiet", "-nologo"]))!;
+            ["publish", "-c", "Release", "-r", rid, project, "-o", output, "-v", "quiet", "-nologo"]))!;
         builder.WaitForExit();
-        if (builder.ExitCode != 0 || !File.Exists(dll))
+        if (builder.ExitCode != 0 || !File.Exists(exe))
         {
             Console.Error.WriteLine($"{who}: the desktop publish failed");
             return null;
         }
-        return dll;
+        return exe;
     }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
 
     /// <summary>The portable runtime identifier of this machine ("linux-x64", "win-arm64", ...).</summary>
     private static string PlatformRid()

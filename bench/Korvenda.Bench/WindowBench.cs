@@ -50,18 +50,18 @@ public static partial class WindowBench
         if (exe == null) return 1;
         string self = typeof(WindowBench).Assembly.Location;
         Console.WriteLine($"window: {exe} against the minimal Raylib-cs window, {reps} repetitions, 1280x720 under Xvfb; {Environment.ProcessorCount} cores, load {LoadAverage()}");
-        if (other != null) Console.WriteLine($"window: the drawing cases of {other} run in the same repetitions, after ours on odd ones and before on even ones");
+        if (other != null) Console.WriteLine($"window: the drawing, start and memory cases of {other} run in the same repetitions, after ours on odd ones and before on even ones");
 
         var rows = new Dictionary<string, List<double>>();
         void Add(string key, double v) { if (!rows.TryGetValue(key, out var l)) rows[key] = l = new(); l.Add(v); }
-        string? phases = null;
+        string? phases = null, otherPhases = null;
         bool ok = true;
 
         for (int r = 1; r <= reps; r++)
         {
             // Both builds' drawing cases in alternating order, so drift in the machine's speed falls on both alike.
             var builds = other == null ? [(exe, "")] : r % 2 == 1 ? new[] { (exe, ""), (other, "compared build: ") } : [(other, "compared build: "), (exe, "")];
-            Drawing? ours = null;
+            Drawing? ours = null, theirs = null;
             foreach (var (build1, prefix) in builds)
             {
                 var d = DrawingCases(build1, self, level, timeout);
@@ -74,12 +74,24 @@ public static partial class WindowBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  repetition {r}: {prefix}garage draw low {d.GarageLow.DrawMs:0.00} / high {d.GarageHigh.DrawMs:0.00} ms ({d.GarageLow.Draws} draws, {d.GarageLow.Triangles} triangles at low); minimal {d.Minimal.DrawMs:0.00} ms; " +
                     $"city low {d.CityLow.DrawMs:0.00} / high {d.CityHigh.DrawMs:0.00} ms; airfield low {d.AirLow.DrawMs:0.00} / high {d.AirHigh.DrawMs:0.00} ms; sniper low {d.SniperLow.DrawMs:0.00} / high {d.SniperHigh.DrawMs:0.00} ms"));
-                if (prefix.Length == 0) ours = d;
+                if (prefix.Length == 0) ours = d; else theirs = d;
             }
             if (drawingOnly) continue;
 
+            // The compared build's start and memory too, its start in the same alternating order.
+            (long? Ms, string? Phases) otherStart = (null, null);
+            if (other != null && r % 2 == 0) otherStart = GameStart(other, timeout);
             var (gameStart, gamePhases) = GameStart(exe, timeout);
+            if (other != null && r % 2 == 1) otherStart = GameStart(other, timeout);
+            if (otherStart.Phases != null) otherPhases = otherStart.Phases;
             double? minimalStart = MinimalStart(self, timeout);
+            if (theirs != null && otherStart.Ms != null && minimalStart != null)
+            {
+                Add("compared build: start to first frame / minimal window", otherStart.Ms.Value / minimalStart.Value);
+                Add("compared build: peak memory in the city / minimal window", theirs.CityHigh.PeakMiB / theirs.Minimal.PeakMiB);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  repetition {r}: compared build: first frame {otherStart.Ms} / {minimalStart:0} ms; peak {theirs.CityHigh.PeakMiB:0} / {theirs.Minimal.PeakMiB:0} MiB (managed heap at exit {theirs.CityHigh.HeapMiB:0})"));
+            }
             if (gamePhases != null) phases = gamePhases;
             if (ours is null || gameStart is null || minimalStart is null)
             {
@@ -101,6 +113,7 @@ public static partial class WindowBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {key}: {SideBySide.Median(values):0.00} ({values.Min():0.00}-{values.Max():0.00})"));
         if (phases != null) Console.WriteLine("  the game's start-up phases (last run): " + phases);
+        if (otherPhases != null) Console.WriteLine("  compared build: the game's start-up phases (last run): " + otherPhases);
         return ok ? 0 : 1;
     }
 

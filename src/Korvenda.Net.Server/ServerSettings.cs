@@ -5,61 +5,56 @@ namespace Korvenda.Net.Server;
 
 /// <summary>
 /// The room server's settings, read from a JSON file (every field optional). Limits are per server process; the
-/// defaults suit a small server on a desktop machine.
+/// defaults suit a small server on a desktop machine. The properties have setters rather than init accessors: the
+/// compile-time JSON reader builds an init-only object in one initializer and would zero every field the file leaves out.
 /// </summary>
 public sealed record ServerSettings
 {
     /// <summary>UDP port; 0 takes any free port (tests, the bench), which <see cref="RoomServer.Port"/> then reports.</summary>
-    public int Port { get; init; } = NetProtocol.DefaultPort;
+    public int Port { get; set; } = NetProtocol.DefaultPort;
 
     /// <summary>Address to listen on: "0.0.0.0" for every interface, "127.0.0.1" for this machine only.</summary>
-    public string Bind { get; init; } = "0.0.0.0";
+    public string Bind { get; set; } = "0.0.0.0";
 
     /// <summary>Region code shown in the lobby (e.g. "eu", "local").</summary>
-    public string Region { get; init; } = "eu";
+    public string Region { get; set; } = "eu";
 
     /// <summary>Only clients of this game may connect.</summary>
-    public string AppId { get; init; } = NetProtocol.DefaultAppId;
+    public string AppId { get; set; } = NetProtocol.DefaultAppId;
 
-    public int MaxConnections { get; init; } = 2000;
-    public int MaxRooms { get; init; } = 1000;
-    public int MaxPlayersPerRoom { get; init; } = NetProtocol.MaxPlayersPerRoom;
+    public int MaxConnections { get; set; } = 2000;
+    public int MaxRooms { get; set; } = 1000;
+    public int MaxPlayersPerRoom { get; set; } = NetProtocol.MaxPlayersPerRoom;
 
     /// <summary>Networked objects one player may have alive at once.</summary>
-    public int MaxObjectsPerPlayer { get; init; } = 16;
+    public int MaxObjectsPerPlayer { get; set; } = 16;
 
     /// <summary>Kept remote calls per room (chat history for late joiners); the oldest go first.</summary>
-    public int MaxBufferedCalls { get; init; } = 100;
+    public int MaxBufferedCalls { get; set; } = 100;
 
     /// <summary>A dropped link keeps its seat (actor number and objects) this long for a reconnect.</summary>
-    public double SeatGraceSeconds { get; init; } = 15;
+    public double SeatGraceSeconds { get; set; } = 15;
 
     /// <summary>Silence after which the transport gives a link up (and the seat grace starts).</summary>
-    public int DisconnectTimeoutMs { get; init; } = 5000;
+    public int DisconnectTimeoutMs { get; set; } = 5000;
 
     /// <summary>
     /// Messages a peer may send in one second: a player streams 20 poses a second plus a few requests, so the
     /// default leaves six times that before the peer is disconnected as a flooder.
     /// </summary>
-    public int MaxMessagesPerSecond { get; init; } = 120;
+    public int MaxMessagesPerSecond { get; set; } = 120;
 
     /// <summary>Unknown, malformed or oversized messages a peer may send in one second before it is disconnected.</summary>
-    public int MaxBadMessagesPerSecond { get; init; } = 20;
+    public int MaxBadMessagesPerSecond { get; set; } = 20;
 
     /// <summary>How often the lobby's room-list changes are sent out, batched.</summary>
-    public double RoomListIntervalSeconds { get; init; } = 0.1;
+    public double RoomListIntervalSeconds { get; set; } = 0.1;
 
-    public static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
+    /// <summary>How the file is read: camelCase names, comments and trailing commas allowed, unknown names refused.</summary>
+    public static JsonSerializerOptions Json => ServerSettingsJson.Default.Options;
 
     public static ServerSettings Load(string path) =>
-        JsonSerializer.Deserialize<ServerSettings>(File.ReadAllText(path), Json) ?? new ServerSettings();
+        JsonSerializer.Deserialize(File.ReadAllText(path), ServerSettingsJson.Default.ServerSettings) ?? new ServerSettings();
 
     /// <summary>The first setting out of range, or null when all are usable.</summary>
     public string? Problem()
@@ -75,3 +70,13 @@ public sealed record ServerSettings
         return null;
     }
 }
+
+/// <summary>The settings file's reader, made at compile time (no reflection, so it also runs in a trimmed build).</summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    WriteIndented = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(ServerSettings))]
+internal sealed partial class ServerSettingsJson : JsonSerializerContext;

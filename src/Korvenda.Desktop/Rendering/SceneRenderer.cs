@@ -194,8 +194,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        foreach (var r in covered)
+        // By index: a foreach over the interface boxes the list's enumerator, and the ahead-of-time compiled build has
+        // no run-time profile to see through it.
+        for (int i = 0; i < covered.Count; i++)
         {
+            var r = covered[i];
             Rlgl.Vertex2f(r.X, r.Y);
             Rlgl.Vertex2f(r.X, r.Y + r.Height);
             Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);

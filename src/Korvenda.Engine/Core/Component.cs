@@ -1,11 +1,14 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Korvenda.Engine;
 
 /// <summary>
 /// A script component on a scene object. The engine calls the virtual hooks; the game overrides the ones it needs.
-/// Hooks run on the main thread only.
+/// Hooks run on the main thread only. The world looks up which hooks a component's type overrides, so every
+/// component type keeps its methods' descriptions in a trimmed or ahead-of-time compiled build.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;

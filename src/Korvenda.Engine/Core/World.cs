@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Korvenda.Engine;
@@ -571,6 +572,9 @@ public sealed partial class World
 
     // ------------------------------------------------------------------ hook discovery
 
+    private const DynamicallyAccessedMemberTypes ComponentMethods =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     [Flags]
     private enum Hooks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, OnGUI = 8 }
 
@@ -578,7 +582,7 @@ public sealed partial class World
     /// Only components that override a tick are put on that tick's list, so ten thousand inert objects cost nothing
     /// per frame.
     /// </summary>
-    private static Hooks HooksOf(Type t)
+    private static Hooks HooksOf([DynamicallyAccessedMembers(ComponentMethods)] Type t)
     {
         lock (HookCache)
         {
@@ -593,7 +597,7 @@ public sealed partial class World
         }
     }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(ComponentMethods)] Type t, string method)
     {
         var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

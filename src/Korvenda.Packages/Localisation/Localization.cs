@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Korvenda.Engine;
 
 namespace Korvenda.Packages.Localisation;
@@ -68,7 +69,7 @@ public sealed class Localization
         {
             if (File.Exists(path))
             {
-                var raw = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? new();
+                var raw = JsonSerializer.Deserialize(File.ReadAllText(path), LanguageFileJson.Default.DictionaryStringString) ?? new();
                 foreach (var (k, v) in raw)
                     if (int.TryParse(k, NumberStyles.None, CultureInfo.InvariantCulture, out int id)) w[id] = v;
             }
@@ -82,3 +83,7 @@ public sealed class Localization
         return w;
     }
 }
+
+/// <summary>A language file's reader (word number to text), made at compile time with the serializer's default options.</summary>
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class LanguageFileJson : JsonSerializerContext;

@@ -1,36 +1,31 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Korvenda.Net;
 
 namespace Korvenda.Packages.Networking;
 
 /// <summary>
 /// Where the room server is and who we say we are. Read from Data/online.json beside the program; the environment
-/// variable KORVENDA_ROOM_SERVER ("host" or "host:port") points one run somewhere else.
+/// variable KORVENDA_ROOM_SERVER ("host" or "host:port") points one run somewhere else. Setters rather than init
+/// accessors, so the compile-time JSON reader keeps the defaults of the fields a file leaves out.
 /// </summary>
 public sealed record RoomClientSettings
 {
-    public string Address { get; init; } = "127.0.0.1";
-    public int Port { get; init; } = NetProtocol.DefaultPort;
-    public string AppId { get; init; } = NetProtocol.DefaultAppId;
+    public string Address { get; set; } = "127.0.0.1";
+    public int Port { get; set; } = NetProtocol.DefaultPort;
+    public string AppId { get; set; } = NetProtocol.DefaultAppId;
 
     /// <summary>Region the embedded server reports when this game hosts it.</summary>
-    public string Region { get; init; } = "local";
+    public string Region { get; set; } = "local";
 
     /// <summary>How long a dropped link keeps trying to come back to its seat, seconds.</summary>
-    public double ReconnectSeconds { get; init; } = 15;
+    public double ReconnectSeconds { get; set; } = 15;
 
     /// <summary>Silence after which the link counts as dropped, milliseconds.</summary>
-    public int DisconnectTimeoutMs { get; init; } = 5000;
+    public int DisconnectTimeoutMs { get; set; } = 5000;
 
     public bool IsLoopback =>
         Address is "localhost" || (System.Net.IPAddress.TryParse(Address, out var ip) && System.Net.IPAddress.IsLoopback(ip));
-
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>The shipped settings, the environment's override on top; defaults when the file is missing or damaged.</summary>
     public static RoomClientSettings Load(string? path = null, string? overrideAddress = null)
@@ -39,7 +34,7 @@ public sealed record RoomClientSettings
         RoomClientSettings s = new();
         try
         {
-            if (File.Exists(path)) s = JsonSerializer.Deserialize<RoomClientSettings>(File.ReadAllText(path), Json) ?? s;
+            if (File.Exists(path)) s = JsonSerializer.Deserialize(File.ReadAllText(path), RoomClientSettingsJson.Default.RoomClientSettings) ?? s;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -59,3 +54,11 @@ public sealed record RoomClientSettings
         return this with { Address = hostAndPort };
     }
 }
+
+/// <summary>Data/online.json's reader, made at compile time: camelCase names, comments and trailing commas allowed.</summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true)]
+[JsonSerializable(typeof(RoomClientSettings))]
+internal sealed partial class RoomClientSettingsJson : JsonSerializerContext;

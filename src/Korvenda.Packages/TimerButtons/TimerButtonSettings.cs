@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Korvenda.Packages.TimerButtons;
 
@@ -14,13 +15,6 @@ public sealed class TimerButtonSettings
     public string CompleteText { get; set; } = "Hazır";
 
     public List<TimerButtonConfig> Buttons { get; set; } = new();
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>Settings for a button the file does not list: one hour, not pressable while it runs.</summary>
     public static TimerButtonConfig Fallback(string id) => new() { Id = id, Hours = 1 };
@@ -39,7 +33,7 @@ public sealed class TimerButtonSettings
     /// <exception cref="InvalidDataException">A field holds a value no button can have; the message names the field.</exception>
     public static TimerButtonSettings Parse(string json)
     {
-        var s = JsonSerializer.Deserialize<TimerButtonSettings>(json, Options) ?? throw new JsonException("the settings are empty");
+        var s = JsonSerializer.Deserialize(json, TimerButtonSettingsJson.Default.TimerButtonSettings) ?? throw new JsonException("the settings are empty");
         s.Buttons ??= new();
         s.CompleteText ??= "";
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -80,3 +74,11 @@ public sealed class TimerButtonSettings
         }
     }
 }
+
+/// <summary>The settings file's reader, made at compile time: names in any case, comments and trailing commas allowed.</summary>
+[JsonSourceGenerationOptions(
+    PropertyNameCaseInsensitive = true,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true)]
+[JsonSerializable(typeof(TimerButtonSettings))]
+internal sealed partial class TimerButtonSettingsJson : JsonSerializerContext;

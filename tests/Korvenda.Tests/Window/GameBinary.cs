@@ -23,6 +23,15 @@ public static class GameBinary
 
     public static string Dll => Path.Combine(RepoRoot, "src", "Korvenda.Desktop", "bin", Configuration, "net10.0", "Korvenda.dll");
 
+    /// <summary>
+    /// What <see cref="Run"/> starts: the build beside the tests, or the program KORVENDA_TEST_GAME names (a published
+    /// native Korvenda, or a Korvenda.dll), so the same scripts check that a shipped build plays the same game.
+    /// </summary>
+    public static string Program { get; } =
+        Environment.GetEnvironmentVariable("KORVENDA_TEST_GAME") is { Length: > 0 } other ? Path.GetFullPath(other) : Dll;
+
+    private static bool ThroughDotnet => Program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+
     public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -53,7 +62,7 @@ public static class GameBinary
     public static Result Run(string dataDir, string scriptPath, bool headless = false, TimeSpan? timeout = null, string? workingDirectory = null,
         IReadOnlyDictionary<string, string>? environment = null, IEnumerable<string>? extraArgs = null)
     {
-        if (!File.Exists(Dll)) throw new FileNotFoundException("The game is not built", Dll);
+        if (!File.Exists(Program)) throw new FileNotFoundException("The game is not built", Program);
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.WorkingDirectory = workingDirectory ?? Path.GetTempPath();
         bool viaXvfb = !headless && OperatingSystem.IsLinux() && XvfbRun != null;
@@ -63,10 +72,15 @@ public static class GameBinary
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x720x24");
-            psi.ArgumentList.Add("dotnet");
+            if (ThroughDotnet) psi.ArgumentList.Add("dotnet");
+            psi.ArgumentList.Add(Program);
         }
-        else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(Dll);
+        else if (ThroughDotnet)
+        {
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(Program);
+        }
+        else psi.FileName = Program;
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);
         psi.ArgumentList.Add("--script");

@@ -141,6 +141,25 @@ public sealed class FlightBot
         Pwm(-Bank(a) * 0.05f, Key.Right, Key.Left);
     }
 
+    /// <summary>
+    /// The crash: up off the runway towards +Z, then, once 40 m up, every key let go and the nose pushed down (Up held)
+    /// with the power still on, until the player's aircraft is gone or 90 s pass. True when it crashed.
+    /// </summary>
+    public bool FlyIntoTheField()
+    {
+        bool diving = false;
+        return Fly(() => Aircraft == null, 90f, a =>
+        {
+            diving |= a.Altitude > 40f;
+            if (!diving) TakeOff(a, new Vector3(0, 0, 1000));
+            else
+            {
+                ReleaseAll();
+                _world.Input.SetKey(Key.Up, true);
+            }
+        });
+    }
+
     /// <summary>On the runway: full throttle, straight on the centre line by the rudder, and up at the rotation speed.</summary>
     public void TakeOff(Aircraft a, Vector3 along)
     {

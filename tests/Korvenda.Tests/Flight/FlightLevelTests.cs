@@ -81,19 +81,7 @@ public class FlightLevelTests
     public void FirstFlightIsLostByFlyingIntoTheGround()
     {
         var w = new FlightLevelWorld(0);
-        var bot = new FlightBot(w.World);
-        // Up off the runway, then the nose pushed down into the field.
-        bool diving = false;
-        bot.Fly(() => w.Aircraft == null, 90f, a =>
-        {
-            diving |= a.Altitude > 40f;
-            if (!diving) bot.TakeOff(a, new Vector3(0, 0, 1000));
-            else
-            {
-                bot.ReleaseAll();
-                w.World.Input.SetKey(Key.Up, true);
-            }
-        });
+        Assert.True(new FlightBot(w.World).FlyIntoTheField(), Where(w));
         Assert.True(w.World.RunUntil(() => Shown(w, "Failed"), 8f), Where(w));
         Assert.Equal(CrashWatcher.CrashLine, Reason(w));
     }

@@ -150,36 +150,20 @@ public class FlightBotWindowTests
         Directory.Delete(work, recursive: true);
     }
 
-    /// <summary>Up off the runway, then the nose pushed down into the field with the power still on.</summary>
-    private static void FlyIntoTheField(FlightLevelWorld w, FlightBot bot)
-    {
-        bool diving = false;
-        bot.Fly(() => w.Aircraft == null, 90f, a =>
-        {
-            diving |= a.Altitude > 40f;
-            if (!diving) bot.TakeOff(a, new Vector3(0, 0, 1000));
-            else
-            {
-                bot.ReleaseAll();
-                w.World.Input.SetKey(Key.Up, true);
-            }
-        });
-    }
-
     [WindowFact]
     public void AFirstFlightFlownIntoTheFieldEndsInABurningWreckAndTheFailurePanel()
     {
         // A first flight finds when the aircraft hits the ground, so the dive's picture falls just before it.
         var probe = AtStart();
         var scout = new FlightBot(probe.World) { Frames = new() };
-        FlyIntoTheField(probe, scout);
+        scout.FlyIntoTheField();
         Assert.True(probe.Aircraft == null, "the aircraft did not crash");
         int dive = scout.Frames!.Count - 25;
 
         var w = AtStart();
         var bot = new FlightBot(w.World) { Frames = new() };
         bot.HeldFrames.Add(dive);
-        FlyIntoTheField(w, bot);
+        bot.FlyIntoTheField();
         Assert.True(w.Aircraft == null && bot.Frames!.Count > dive, "the aircraft did not crash after the dive's picture");
         Assert.True(w.World.RunUntil(() => w.Panel("Failed").ActiveSelf, 8f), "no failure panel after the crash");
         // The scene's frame of the crash in the window: the start frame, its picture's, then the flight.

@@ -129,7 +129,7 @@ public class MissionWiringTests
         Assert.Equal(Content.City.CityStreets.Lamps().Count(), lamps.Count);
         Assert.True(lamps.Count > 50 && lamps.All(l => l.Enabled && l.Type == LightType.Point && l.IsActiveAndEnabled));
         var beam = w.Object("Levels/Level6/Farlar/Huzme").Transform.Position - w.Car.Transform.Position;
-        Assert.InRange(Vector3.Dot(beam, w.Car.Transform.Forward), 6f, 10f);
+        Assert.InRange(Vector3.Dot(beam, w.Car.Transform.Forward), 8f, 16f);
 
         // Hidden, the level gives the town its day back.
         w.Object("Levels/Level6").SetActive(false);

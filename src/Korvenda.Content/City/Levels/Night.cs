@@ -56,13 +56,13 @@ public static class Night
         var car = ctx.Node("Farlar", CityMap.SpawnPoints[0].Position, CityMap.SpawnPoints[0].Yaw);
         car.AddComponent<aracitakip>();
         var beam = new GameObject(ctx.World, "Huzme", car.Transform);
-        beam.Transform.LocalPosition = new Vector3(0, 2.5f, 8f);
+        beam.Transform.LocalPosition = new Vector3(0, 3f, 12f);
         beam.AddComponent<Light>(l =>
         {
             l.Type = LightType.Point;
             l.Color = Color.Hex("#FFF4DC");
-            l.Intensity = 1.6f;
-            l.Range = 22f;
+            l.Intensity = 1.8f;
+            l.Range = 26f;
         });
     }
 }

@@ -95,6 +95,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         LastMeshDraws = 0;
         LastTriangles = 0;
+        // The last frame's were all sent on when it was shown.
+        _binned = 0;
+        _batchTriangles = Gl.IsSoftwareRasterizer ? q.BatchTriangles : int.MaxValue;
         var cam = _camera;
         if (cam == null)
         {
@@ -329,6 +332,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(item.Gpu.Mesh, _material, Matrix4x4.Transpose(item.Model));
             LastMeshDraws++;
             LastTriangles += item.Gpu.Mesh.TriangleCount;
+            Binned(item.Gpu.Mesh.TriangleCount);
         }
         if (!blending) Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(CullBack);
@@ -347,6 +351,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private const int CullFront = 0, CullBack = 1;
+
+    // Triangles handed to GL since the last batch was sent on, and how many make a batch at this frame's quality.
+    private int _binned;
+    private int _batchTriangles = int.MaxValue;
+
+    /// <summary>
+    /// Mesa's software rasteriser bins every triangle drawn since its last flush, with its edge and interpolation
+    /// coefficients for each tile it touches, and rasterises and frees them only at a flush or a change of framebuffer:
+    /// the whole city at high quality in one pass held about 50 MiB of them. There, every
+    /// <see cref="QualityProfile.BatchTriangles"/> triangles are sent on and the batch before them is waited for, so no
+    /// more than two batches are held at once. A GPU's driver sends work on by itself and is left alone.
+    /// </summary>
+    private void Binned(int triangles)
+    {
+        _binned += triangles;
+        if (_binned < _batchTriangles) return;
+        _binned = 0;
+        Gl.FlushAndWaitPrevious();
+    }
 
     private struct DrawItem
     {
@@ -519,6 +542,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             off -= dir * Vector3.Dot(off, dir);
             if (off.Length() - radius > reach) continue;
             Raylib.DrawMesh(gpu.Mesh, _depthMaterial, Matrix4x4.Transpose(m));
+            Binned(gpu.Mesh.TriangleCount);
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();

@@ -64,12 +64,38 @@ public sealed unsafe class FontSet : IDisposable
         {
             if (_pending.Data != null)
             {
-                Font.Texture = Raylib.LoadTextureFromImage(_pending);
+                Font.Texture = Upload(_pending);
                 Raylib.UnloadImage(_pending);
                 _pending = default;
                 Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
             }
             return Font;
+        }
+
+        /// <summary>
+        /// raylib's atlases are gray and alpha with the gray all white, two bytes a pixel. Where the texture's channels
+        /// can be routed, only the alpha is uploaded, as one channel read back as white with that alpha: the same
+        /// texels in half the memory.
+        /// </summary>
+        private static Texture2D Upload(Image atlas)
+        {
+            int pixels = atlas.Width * atlas.Height;
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1 || !Rendering.Gl.CanSetTextures)
+                return Raylib.LoadTextureFromImage(atlas);
+            var src = (byte*)atlas.Data;
+            for (int i = 0; i < pixels; i++)
+                if (src[2 * i] != 255) return Raylib.LoadTextureFromImage(atlas);
+            var alpha = (byte*)Raylib.MemAlloc((uint)pixels);
+            for (int i = 0; i < pixels; i++) alpha[i] = src[2 * i + 1];
+            var texture = Raylib.LoadTextureFromImage(new Image { Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale });
+            Raylib.MemFree(alpha);
+            Rlgl.EnableTexture(texture.Id);
+            Rendering.Gl.TexParameter(Rendering.Gl.SwizzleR, Rendering.Gl.One);
+            Rendering.Gl.TexParameter(Rendering.Gl.SwizzleG, Rendering.Gl.One);
+            Rendering.Gl.TexParameter(Rendering.Gl.SwizzleB, Rendering.Gl.One);
+            Rendering.Gl.TexParameter(Rendering.Gl.SwizzleA, Rendering.Gl.Red);
+            Rlgl.DisableTexture();
+            return texture;
         }
 
         public void Unload()
@@ -152,6 +178,12 @@ public sealed unsafe class FontSet : IDisposable
         if (glyphs == null) return new Atlas(size, null, null, 0, default);
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        // raylib sizes the atlas as a power-of-two square (or half of one) and fills it from the top, leaving a third to
+        // a half of it empty below the last row of glyphs: cut away below that row and its padding.
+        float used = 0;
+        for (int i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height);
+        int height = Math.Min(image.Height, (int)MathF.Ceiling(used) + GlyphPadding);
+        if (height < image.Height) Raylib.ImageCrop(&image, new Rectangle(0, 0, image.Width, height));
         // Text is only ever drawn from the atlas texture, never into images, so the glyphs' own bitmaps (raylib keeps
         // a copy cut from the atlas) would be a third copy of every atlas: freed here.
         for (int i = 0; i < codepoints.Length; i++)

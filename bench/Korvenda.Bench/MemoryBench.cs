@@ -12,7 +12,8 @@ namespace Korvenda.Bench;
 /// textures, buffers and shader variants, raylib's copies), anonymous mappings (the managed heap, large mallocs such
 /// as the shadow map), the GL driver's own code (LLVM, Mesa), the runtime's and the game's code (assemblies, the
 /// JIT's code), and the rest. The peak is the kernel's high-water mark (VmHWM), as the window bench reads it.
-/// Options: --repetitions N (default 3), --level N (default 3), --exe PATH, --no-build, --timeout SECONDS (default 120).
+/// Options: --repetitions N (default 3), --level N (default 3), --exe PATH, --no-build, --timeout SECONDS (default 120),
+/// --compare BUILD (another build's city runs in the same repetitions, beside this one's, against the same minimal window).
 /// </summary>
 public static class MemoryBench
 {
@@ -25,11 +26,12 @@ public static class MemoryBench
         int reps = SideBySide.IntOption(args, "--repetitions", 3);
         int level = SideBySide.IntOption(args, "--level", 3);
         int timeout = SideBySide.IntOption(args, "--timeout", 120);
-        string? exe = null;
+        string? exe = null, other = null;
         bool build = true;
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] == "--exe" && i + 1 < args.Count) exe = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--compare" && i + 1 < args.Count) other = Path.GetFullPath(args[++i]);
             else if (args[i] == "--no-build") build = false;
         }
         exe ??= StartupBench.DefaultBuild(build, "memory");
@@ -37,14 +39,21 @@ public static class MemoryBench
         string self = typeof(MemoryBench).Assembly.Location;
         Console.WriteLine($"memory: {exe} in level {level} of the city against the minimal window, {reps} repetitions, 1280x720 under Xvfb");
 
-        var cases = new (string Name, Func<Sample?> Run)[]
+        if (other != null) Console.WriteLine($"memory: {other} runs beside it as the compared build");
+        var plan = new List<(string Name, Func<Sample?> Run)>
         {
             ("city, high", () => City(exe, level, 2, timeout)),
             ("city, low", () => City(exe, level, 0, timeout)),
-            ("minimal window", () => Minimal(self, timeout)),
         };
+        if (other != null)
+        {
+            plan.Add(("compared build: city, high", () => City(other, level, 2, timeout)));
+            plan.Add(("compared build: city, low", () => City(other, level, 0, timeout)));
+        }
+        plan.Add(("minimal window", () => Minimal(self, timeout)));
+        var cases = plan.ToArray();
         var results = cases.ToDictionary(c => c.Name, _ => new List<Sample>());
-        var ratios = new Dictionary<string, List<double>> { ["city, high"] = new(), ["city, low"] = new() };
+        var ratios = cases.Where(c => c.Name != "minimal window").ToDictionary(c => c.Name, _ => new List<double>());
         bool ok = true;
         for (int r = 1; r <= reps; r++)
         {

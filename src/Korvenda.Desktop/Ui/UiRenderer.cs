@@ -194,12 +194,8 @@ public sealed class UiRenderer
             Raylib.DrawRectangleRounded(px, Roundness(px, 10 * scale), 6, Colors.ToRay(ButtonColor(button)));
         }
 
-        // By index: a foreach over the interface boxes the list's enumerator for every object drawn, and the ahead-of-time
-        // compiled build has no run-time profile to see through it.
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
+        foreach (var c in go.Components)
         {
-            var c = components[i];
             if (!c.Enabled) continue;
             switch (c)
             {

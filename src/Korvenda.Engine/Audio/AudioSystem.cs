@@ -32,7 +32,7 @@ public sealed class AudioSystem
         _ => _effects,
     };
 
-    public IReadOnlyList<AudioSource> Sources => _sources;
+    public ListView<AudioSource> Sources => new(_sources);
 
     internal void Register(AudioSource s) => _sources.Add(s);
     internal void Unregister(AudioSource s) => _sources.Remove(s);

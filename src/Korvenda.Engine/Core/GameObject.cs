@@ -57,7 +57,7 @@ public sealed class GameObject
 
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public bool CompareTag(string tag) => Tag == tag;
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Korvenda.Desktop.Ui;
 using Korvenda.Engine;
 using Raylib_cs;
@@ -37,6 +38,143 @@ public sealed class SpriteRegistry : IDisposable
 
     public int PaintedCount => _painted.Count;
 
+    private readonly List<string> _requested = new();
+
+    /// <summary>Asks for a sprite this frame; <see cref="PaintRequested"/> paints every one asked for and not painted yet.</summary>
+    public void Request(Sprite? sprite)
+    {
+        if (sprite != null && !_painted.ContainsKey(sprite.Name) && !_requested.Contains(sprite.Name)) _requested.Add(sprite.Name);
+    }
+
+    // Sprites painted together share one picture of at most this size while they are painted.
+    private const int SheetWidth = 2048, SheetHeight = 1024;
+
+    /// <summary>
+    /// Paints the requested sprites. Several at once are painted side by side on one sheet in a single pass and then
+    /// copied into their own textures: the software rasteriser runs a whole pass (and wakes all its threads) for every
+    /// target switch, so 66 pictures one after the other (a fresh start's registration screen) cost many times one
+    /// sheet. Each picture keeps its own pixels: it is painted in its own viewport with its own projection, clipped to it.
+    /// Call outside BeginMode3D/BeginScissorMode.
+    /// </summary>
+    public void PaintRequested()
+    {
+        if (_requested.Count == 0) return;
+        try
+        {
+            if (_requested.Count == 1) { Prepare(_requested[0]); return; }
+            var sheet = new List<(string Name, ISpritePainter Painter, string Argument, int X, int Y, int W, int H)>();
+            int x = 0, y = 0, rowH = 0, usedW = 0;
+            foreach (var name in _requested)
+            {
+                var (painter, argument) = Resolve(name);
+                var (w, h) = painter.SizeOf(argument);
+                w = Math.Max(1, w);
+                h = Math.Max(1, h);
+                if (w > SheetWidth || h > SheetHeight) { Prepare(name); continue; }
+                if (x + w > SheetWidth) { x = 0; y += rowH; rowH = 0; }
+                if (y + h > SheetHeight)
+                {
+                    PaintSheet(sheet, usedW, y);
+                    sheet.Clear();
+                    x = y = rowH = usedW = 0;
+                }
+                sheet.Add((name, painter, argument, x, y, w, h));
+                x += w;
+                usedW = Math.Max(usedW, x);
+                rowH = Math.Max(rowH, h);
+            }
+            PaintSheet(sheet, usedW, y + rowH);
+        }
+        finally { _requested.Clear(); }
+    }
+
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+
+    // rlgl's blit takes the corners of both rectangles (glBlitFramebuffer's x0, y0, x1, y1, nearest filtering); the
+    // binding's own declaration of it has no parameters, so it is declared here as the library exports it.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
+    private void PaintSheet(List<(string Name, ISpritePainter Painter, string Argument, int X, int Y, int W, int H)> sheet, int width, int height)
+    {
+        if (sheet.Count == 0) return;
+        if (sheet.Count == 1 || !SheetTarget(width, height, out var target))
+        {
+            foreach (var s in sheet) Prepare(s.Name);
+            return;
+        }
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Rlgl.EnableScissorTest();
+            try
+            {
+                foreach (var s in sheet)
+                {
+                    // What BeginTextureMode does for a target of the sprite's own size, placed at its corner of the sheet.
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.Viewport(s.X, s.Y, s.W, s.H);
+                    Rlgl.Scissor(s.X, s.Y, s.W, s.H);
+                    Rlgl.MatrixMode(MatrixMode.Projection);
+                    Rlgl.LoadIdentity();
+                    Rlgl.Ortho(0, s.W, s.H, 0, 0, 1);
+                    Rlgl.MatrixMode(MatrixMode.ModelView);
+                    Rlgl.LoadIdentity();
+                    s.Painter.Paint(s.Argument, new SpriteCanvas(s.W, s.H, _fonts));
+                }
+                Rlgl.DrawRenderBatchActive();
+            }
+            finally
+            {
+                Rlgl.DisableScissorTest();
+                Raylib.EndTextureMode();
+            }
+            // Each picture into its own texture, texel for texel.
+            foreach (var s in sheet)
+            {
+                var rt = ColorTarget(s.W, s.H);
+                Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+                Rlgl.BindFramebuffer(DrawFramebuffer, rt.Id);
+                BlitFramebuffer(s.X, s.Y, s.X + s.W, s.Y + s.H, 0, 0, s.W, s.H, ColorBufferBit);
+                Rlgl.DisableFramebuffer();
+                Keep(s.Name, rt);
+            }
+        }
+        finally
+        {
+            Rlgl.UnloadTexture(target.Texture.Id);
+            Rlgl.UnloadFramebuffer(target.Id);
+        }
+    }
+
+    /// <summary>A framebuffer of its own with one colour texture and no depth for a sheet; false when the driver refuses it.</summary>
+    private bool SheetTarget(int w, int h, out RenderTexture2D target)
+    {
+        target = default;
+        // Copying needs the shared sprite framebuffer as the other end.
+        if (_painter == 0) { uint id = Rlgl.LoadFramebuffer(); _painter = id == 0 ? -1 : id; }
+        if (_painter < 0) return false;
+        uint fb = Rlgl.LoadFramebuffer();
+        if (fb == 0) return false;
+        uint tex;
+        unsafe { tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1); }
+        Rlgl.FramebufferAttach(fb, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (tex == 0 || !Rlgl.FramebufferComplete(fb))
+        {
+            if (tex != 0) Rlgl.UnloadTexture(tex);
+            Rlgl.UnloadFramebuffer(fb);
+            return false;
+        }
+        target = new RenderTexture2D { Id = fb };
+        target.Texture.Id = tex;
+        target.Texture.Width = w;
+        target.Texture.Height = h;
+        target.Texture.Format = PixelFormat.UncompressedR8G8B8A8;
+        target.Texture.Mipmaps = 1;
+        return true;
+    }
+
     /// <summary>Paints the sprite now if it is not cached yet. Call outside BeginMode3D/BeginScissorMode.</summary>
     public void Prepare(string name)
     {
@@ -48,6 +186,11 @@ public sealed class SpriteRegistry : IDisposable
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         try { painter.Paint(argument, new SpriteCanvas(w, h, _fonts)); }
         finally { Raylib.EndTextureMode(); }
+        Keep(name, rt);
+    }
+
+    private void Keep(string name, RenderTexture2D rt)
+    {
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         // Surface textures tile across big faces.
         if (name.StartsWith("texture:", StringComparison.Ordinal)) Raylib.SetTextureWrap(rt.Texture, TextureWrap.Repeat);

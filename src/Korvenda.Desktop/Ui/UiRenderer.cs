@@ -55,8 +55,9 @@ public sealed class UiRenderer
         foreach (var go in _order)
         {
             var img = go.GetComponent<EImage>();
-            if (img?.Sprite != null && img.Enabled) _sprites.Prepare(img.Sprite);
+            if (img?.Sprite != null && img.Enabled) _sprites.Request(img.Sprite);
         }
+        _sprites.PaintRequested();
         FindCovered(world);
     }
 

@@ -85,6 +85,8 @@ public sealed class WindowLoop : IScriptHost
         // world touches GL: the fonts' rasterising, and the world with its script, scenes and start scene, are made
         // on their own threads meanwhile.
         var fontsLoading = FontSet.BeginLoad();
+        var audioOpening = AudioMirror.BeginOpen(_log);
+        AudioMirror? audio = null;
         var place = _placement;
         int width = place.Placed ? place.Width : DefaultWidth, height = place.Placed ? place.Height : DefaultHeight;
         var startScene = StartSceneBuild.Begin(() => _world = _makeWorld(), world =>
@@ -101,6 +103,7 @@ public sealed class WindowLoop : IScriptHost
             if (!Raylib.IsWindowReady())
             {
                 startScene.Wait();
+                audio = audioOpening.GetAwaiter().GetResult();
                 fontsLoading.GetAwaiter().GetResult().Free();
                 Console.Error.WriteLine(NoWindowMessage);
                 return 2;
@@ -118,7 +121,7 @@ public sealed class WindowLoop : IScriptHost
             var scene = new SceneRenderer(sprites, fonts);
             var ui = new UiRenderer(fonts, sprites);
             _phases.Mark("shaders");
-            var audio = new AudioMirror(_log);
+            audio = audioOpening.GetAwaiter().GetResult();
             _phases.Mark("audio");
             var feeder = new InputFeeder();
             try
@@ -128,7 +131,6 @@ public sealed class WindowLoop : IScriptHost
             finally
             {
                 startScene.Wait();
-                audio.Dispose();
                 scene.Dispose();
                 sprites.Dispose();
                 fonts.Dispose();
@@ -138,6 +140,14 @@ public sealed class WindowLoop : IScriptHost
         {
             // Whatever went wrong on this thread, the start-up thread is done with the world before anyone reads it.
             startScene.Wait();
+            // The device closes before the window does. Only a way out by an exception gets here without it: that one
+            // is on its way up, and the opening's own failure, if any, would say nothing more.
+            if (audio == null)
+            {
+                try { audio = audioOpening.GetAwaiter().GetResult(); }
+                catch (Exception) { }
+            }
+            audio?.Dispose();
         }
         int code = GameApp.Finish(_world, _runner);
         Raylib.CloseWindow();

@@ -45,6 +45,14 @@ public sealed unsafe class AudioMirror : IDisposable
         _ui[UiSound.Error] = AudioClip.Synthesize("ui-error", 0.22f, t => MathF.Sign(MathF.Sin(t * MathF.Tau * 180)) * MathF.Exp(-t * 12) * 0.25f);
     }
 
+    /// <summary>
+    /// Opens the device and makes the UI sounds on a thread of their own: neither needs the window, and finding and
+    /// starting a sound device can take a while, so this runs while the window opens. Wait for the result on the
+    /// thread that plays (it throws there what the opening threw).
+    /// </summary>
+    public static Task<AudioMirror> BeginOpen(PlatformLog log) =>
+        Task.Factory.StartNew(() => new AudioMirror(log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
     public bool IsReady => _ready;
 
     public void Update(World world)

@@ -123,7 +123,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(_sceneTarget);
         }
         DrawSky(world, cam, width, height);
-        if (covered is { Count: > 0 }) HideCovered(covered, width, height);
+        // Nothing of the world to turn away over the sky alone: the depth marks (a draw state of their own) would be for nothing.
+        if (shown && covered is { Count: > 0 }) HideCovered(covered, width, height);
         if (_lit.IsReady) DrawWorld(world, cam, q, width, height, lights, shadows, lightVP);
         if (smooth)
         {

@@ -12,6 +12,9 @@ public sealed class PlatformLog : IDisposable
     private readonly List<string> _recent = new();
     private StreamWriter? _file;
     private const int Keep = 2000;
+    // Lines written before the file was opened (a window run opens the window while the save folder is taken on
+    // another thread); they go to the file first when it opens. Null once a file has been opened.
+    private List<string>? _beforeFile = new();
 
     public bool WriteToStandardError { get; set; } = true;
 
@@ -25,8 +28,14 @@ public sealed class PlatformLog : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var stream = SafeFiles.OpenAppendNoFollow(path);
-            _file = new StreamWriter(stream) { AutoFlush = true };
-            FilePath = path;
+            var file = new StreamWriter(stream) { AutoFlush = true };
+            lock (_gate)
+            {
+                if (_beforeFile != null) foreach (var line in _beforeFile) file.WriteLine(line);
+                _beforeFile = null;
+                _file = file;
+                FilePath = path;
+            }
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -69,7 +78,8 @@ public sealed class PlatformLog : IDisposable
             string stamp = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
             string line = level.Length == 0 ? $"{stamp} {message}" : $"{stamp} {level} {message}";
             if (detail != null) line += Environment.NewLine + detail;
-            try { _file?.WriteLine(line); } catch (IOException) { _file = null; }
+            if (_file == null) { if (_beforeFile is { Count: < Keep }) _beforeFile.Add(line); }
+            else try { _file.WriteLine(line); } catch (IOException) { _file = null; }
             if (WriteToStandardError) Console.Error.WriteLine(line);
         }
         LineWritten?.Invoke(message);

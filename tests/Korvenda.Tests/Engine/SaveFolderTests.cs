@@ -144,6 +144,23 @@ public sealed class SaveFolderTests : IDisposable
             Assert.Contains(line, text);
     }
 
+    [Fact]
+    public void LinesWrittenBeforeTheFileOpensReachItFirst()
+    {
+        // A window run logs from the window's side while the save folder (and with it the log file) is still being
+        // taken on the start-up thread.
+        string path = Path.Combine(_dir, SaveFolder.LogFileName);
+        var log = NewLog();
+        log.Info("before the file");
+        Assert.True(log.OpenFile(path));
+        log.Info("after the file");
+        log.Dispose();
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("INFO before the file", lines[0]);
+        Assert.EndsWith("INFO after the file", lines[1]);
+    }
+
     private sealed class Thrower : Component
     {
         protected override void Update() => Explode();

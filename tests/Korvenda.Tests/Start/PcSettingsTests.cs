@@ -85,6 +85,43 @@ public class PcSettingsTests
     }
 
     [Fact]
+    public void TheWindowOpensWhereTheLoadPutsIt_AndPeekingAtTheSaveChangesNothingOnDisk()
+    {
+        string dir = Korvenda.Tests.Window.GameBinary.TempDir("peek");
+        try
+        {
+            var log = new PlatformLog { WriteToStandardError = false };
+            var stored = new PrefStore(log);
+            stored.Open(dir);
+            stored.SetInt(PcSettings.WindowWidth, 1000);
+            stored.SetInt(PcSettings.WindowHeight, 600);
+            stored.SetInt(PcSettings.WindowX, -40);
+            stored.SetInt(PcSettings.WindowY, 30);
+            stored.SetInt(PcSettings.VSync, 0);
+            stored.SetInt(PcSettings.FullScreen, 1);
+            Assert.True(stored.Save());
+
+            var peeked = PcSettings.PeekPlacement(dir);
+            var world = new World(new WorldOptions { Prefs = stored, Log = log });
+            PcSettings.Load(world);
+            var d = DisplaySettings.Of(world);
+            Assert.Equal(new PcSettings.WindowPlacement(d.WindowX, d.WindowY, d.WindowWidth, d.WindowHeight, d.FullScreen, d.VSync), peeked);
+            Assert.Equal(new PcSettings.WindowPlacement(-40, 30, 1000, 600, true, false), peeked);
+
+            // A broken save reads as no placement, and stays where it is for the real load to deal with (the peek
+            // holds no lock: moving it aside is the holder's business).
+            string file = Path.Combine(dir, PrefStore.FileName);
+            File.WriteAllText(file, "{ not json");
+            var before = Directory.GetFileSystemEntries(dir).Order().ToArray();
+            Assert.Equal(new PcSettings.WindowPlacement(0, 0, 0, 0, false, true), PcSettings.PeekPlacement(dir));
+            Assert.Equal(before, Directory.GetFileSystemEntries(dir).Order().ToArray());
+            Assert.Equal("{ not json", File.ReadAllText(file));
+            Assert.False(PcSettings.PeekPlacement(Path.Combine(dir, "none")).Placed);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void ARemappedThrottleDrivesTheCarAndTheOldKeyNoLongerDoes()
     {
         var h = new GirisHarness(GirisHarness.RegisteredStore());

@@ -35,13 +35,16 @@ public sealed class GameApp
 
     public int Run()
     {
-        // The shipped data files are read and checked on a thread of their own from the very start, while the log,
-        // the save folder and the world are made; whoever needs them first waits for that read.
-        new Thread(ReadContentData) { IsBackground = true, Name = "content data" }.Start();
         bool quiet = _options.ScriptPath != null || _options.Headless;
         // Scripted and headless runs keep standard error for the one line that says why a script failed.
         var log = new PlatformLog { WriteToStandardError = !quiet };
         string dir = DataDirectory.Resolve(_options.DataDir);
+        // Only what the window needs before it opens is read here, before anything else starts: the rest of the world
+        // is made beside the opening window.
+        var placement = _options.Headless ? default : Korvenda.Content.Giris.PcSettings.PeekPlacement(dir);
+        // The shipped data files are read and checked on a thread of their own, while the log, the save folder and the
+        // world are made (and the window opens); whoever needs them first waits for that read.
+        new Thread(ReadContentData) { IsBackground = true, Name = "content data" }.Start();
 
         // Made by Open: on this thread for a headless run, beside the opening window for a window run (the window
         // loop joins that thread before anything here reads these again).
@@ -99,8 +102,6 @@ public sealed class GameApp
             }
             else
             {
-                // Only what the window needs before it opens is read here; the rest of the world is made beside it.
-                var placement = Korvenda.Content.Giris.PcSettings.PeekPlacement(dir);
                 _phases.Mark("settings");
                 AppDomain.CurrentDomain.UnhandledException += onCrash;
                 signals = ListenForStopSignals();

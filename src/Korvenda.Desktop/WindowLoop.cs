@@ -126,7 +126,7 @@ public sealed class WindowLoop : IScriptHost
             var feeder = new InputFeeder();
             try
             {
-                Loop(startScene, scene, ui, audio, feeder);
+                Loop(startScene, sprites, scene, ui, audio, feeder);
             }
             finally
             {
@@ -161,7 +161,7 @@ public sealed class WindowLoop : IScriptHost
         return _runner is { IsFinished: true };
     }
 
-    private void Loop(StartSceneBuild startScene, SceneRenderer scene, UiRenderer ui, AudioMirror audio, InputFeeder feeder)
+    private void Loop(StartSceneBuild startScene, SpriteRegistry sprites, SceneRenderer scene, UiRenderer ui, AudioMirror audio, InputFeeder feeder)
     {
         startScene.Finish();
         var world = _world;
@@ -194,8 +194,11 @@ public sealed class WindowLoop : IScriptHost
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             var quality = QualityProfile.For(world.QualityLevel);
-            scene.Prepare(world);
+            // The UI first: many pictures are painted on one sheet, which the rasteriser works on while the 3D view
+            // prepares; they are copied out of it just before the drawing.
             ui.Prepare(world);
+            scene.Prepare(world);
+            sprites.CopyPainted();
             if (!_firstFrameLogged) _phases.Mark("painting");
             stats?.BeginDraw();
             Raylib.BeginDrawing();

@@ -43,11 +43,14 @@ public sealed class SpriteRegistry : IDisposable
     /// <summary>Asks for a sprite this frame; <see cref="PaintRequested"/> paints every one asked for and not painted yet.</summary>
     public void Request(Sprite? sprite)
     {
-        if (sprite != null && !_painted.ContainsKey(sprite.Name) && !_requested.Contains(sprite.Name)) _requested.Add(sprite.Name);
+        if (sprite != null && !_painted.ContainsKey(sprite.Name) && !_onSheet.Contains(sprite.Name) && !_requested.Contains(sprite.Name)) _requested.Add(sprite.Name);
     }
 
     // Sprites painted together share one picture of at most this size while they are painted.
     private const int SheetWidth = 2048, SheetHeight = 1024;
+
+    // A few pictures cost no more painted one by one, and those passes never hold up the frame (the sheet's copies wait for it).
+    private const int SheetAtLeast = 8;
 
     /// <summary>
     /// Paints the requested sprites. Several at once are painted side by side on one sheet in a single pass and then
@@ -61,7 +64,7 @@ public sealed class SpriteRegistry : IDisposable
         if (_requested.Count == 0) return;
         try
         {
-            if (_requested.Count == 1) { Prepare(_requested[0]); return; }
+            if (_requested.Count < SheetAtLeast) { foreach (var name in _requested) Prepare(name); return; }
             var sheet = new List<(string Name, ISpritePainter Painter, string Argument, int X, int Y, int W, int H)>();
             int x = 0, y = 0, rowH = 0, usedW = 0;
             foreach (var name in _requested)
@@ -130,22 +133,43 @@ public sealed class SpriteRegistry : IDisposable
                 Rlgl.DisableScissorTest();
                 Raylib.EndTextureMode();
             }
-            // Each picture into its own texture, texel for texel.
-            foreach (var s in sheet)
-            {
-                var rt = ColorTarget(s.W, s.H);
-                Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-                Rlgl.BindFramebuffer(DrawFramebuffer, rt.Id);
-                BlitFramebuffer(s.X, s.Y, s.X + s.W, s.Y + s.H, 0, 0, s.W, s.H, ColorBufferBit);
-                Rlgl.DisableFramebuffer();
-                Keep(s.Name, rt);
-            }
         }
-        finally
+        catch
         {
             Rlgl.UnloadTexture(target.Texture.Id);
             Rlgl.UnloadFramebuffer(target.Id);
+            throw;
         }
+        // The copies wait for the sheet to be rasterised: they are made when the first picture is looked up (or at
+        // CopyPainted), so whatever the frame prepares meanwhile overlaps that work.
+        _sheets.Add((target, sheet.Select(s => (s.Name, s.X, s.Y, s.W, s.H)).ToList()));
+        foreach (var s in sheet) _onSheet.Add(s.Name);
+    }
+
+    private readonly List<(RenderTexture2D Target, List<(string Name, int X, int Y, int W, int H)> Pictures)> _sheets = new();
+    private readonly HashSet<string> _onSheet = new(StringComparer.Ordinal);
+
+    /// <summary>Copies the pictures painted on sheets into their own textures (texel for texel). Call outside any drawing pass.</summary>
+    public void CopyPainted()
+    {
+        if (_sheets.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var (target, pictures) in _sheets)
+        {
+            foreach (var p in pictures)
+            {
+                var rt = ColorTarget(p.W, p.H);
+                Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+                Rlgl.BindFramebuffer(DrawFramebuffer, rt.Id);
+                BlitFramebuffer(p.X, p.Y, p.X + p.W, p.Y + p.H, 0, 0, p.W, p.H, ColorBufferBit);
+                Rlgl.DisableFramebuffer();
+                Keep(p.Name, rt);
+            }
+            Rlgl.UnloadTexture(target.Texture.Id);
+            Rlgl.UnloadFramebuffer(target.Id);
+        }
+        _sheets.Clear();
+        _onSheet.Clear();
     }
 
     /// <summary>A framebuffer of its own with one colour texture and no depth for a sheet; false when the driver refuses it.</summary>
@@ -178,7 +202,7 @@ public sealed class SpriteRegistry : IDisposable
     /// <summary>Paints the sprite now if it is not cached yet. Call outside BeginMode3D/BeginScissorMode.</summary>
     public void Prepare(string name)
     {
-        if (_painted.ContainsKey(name)) return;
+        if (_painted.ContainsKey(name) || _onSheet.Contains(name)) return;
         var (painter, argument) = Resolve(name);
         var (w, h) = painter.SizeOf(argument);
         var rt = ColorTarget(Math.Max(1, w), Math.Max(1, h));
@@ -236,6 +260,7 @@ public sealed class SpriteRegistry : IDisposable
     /// <summary>The painted texture; render textures are stored upside down, so draw with a negative source height.</summary>
     public bool TryGet(string name, out Texture2D texture)
     {
+        if (_onSheet.Contains(name)) CopyPainted();
         if (_painted.TryGetValue(name, out var rt)) { texture = rt.Texture; return true; }
         texture = default;
         return false;
@@ -256,6 +281,13 @@ public sealed class SpriteRegistry : IDisposable
 
     public void Dispose()
     {
+        foreach (var (target, _) in _sheets)
+        {
+            Rlgl.UnloadTexture(target.Texture.Id);
+            Rlgl.UnloadFramebuffer(target.Id);
+        }
+        _sheets.Clear();
+        _onSheet.Clear();
         foreach (var rt in _painted.Values)
         {
             if (_painter > 0 && rt.Id == (uint)_painter) Rlgl.UnloadTexture(rt.Texture.Id);

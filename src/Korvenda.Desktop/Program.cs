@@ -1,6 +1,17 @@
 using System.CommandLine;
 using Korvenda.Desktop;
 
+if (LaunchOptions.TryParseEveryday(args, out var everyday))
+{
+    // As the full parser runs the game: an exception that escapes the game is reported and ends the run with 1.
+    try { return new GameApp(everyday).Run(); }
+    catch (Exception ex)
+    {
+        Console.Error.WriteLine("Unhandled exception: " + ex);
+        return 1;
+    }
+}
+
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved game and the log (default: KORVENDA_DATA_DIR, else the platform's user data folder)" };
 var script = new Option<string?>("--script") { Description = "Run a script of commands (wait, click, type, key, screenshot, expect-..., quit), then exit" };
 var headless = new Option<bool>("--headless") { Description = "No window: fixed 1/60 s steps, no drawing" };

@@ -1,4 +1,3 @@
-using System.Collections;
 using Korvenda.Engine;
 
 namespace Korvenda.Game.Traffic;
@@ -46,12 +45,12 @@ public class OneWaySemaphoreSystem : SemaphoreSystem
         if (peopleSemaphoreState)
         {
             flickType = FlickType.PeopleGreen;
-            StartCoroutine(PeopleLights());
+            Open(Phase.PeopleLights);
         }
         else
         {
             flickType = FlickType.CarGreen;
-            StartCoroutine(YellowOn());
+            Open(Phase.YellowOn);
         }
     }
 
@@ -106,7 +105,7 @@ public class OneWaySemaphoreSystem : SemaphoreSystem
                     lamp.ChangeGreen(false);
                     lamp.ChangeRed(true);
                 }
-                StartCoroutine(Red());
+                Open(Phase.Red);
                 break;
             case FlickType.CarGreen:
                 foreach (var lamp in curCarLights)
@@ -114,19 +113,54 @@ public class OneWaySemaphoreSystem : SemaphoreSystem
                     lamp.ChangeGreen(false);
                     lamp.ChangeYellow(true);
                 }
-                StartCoroutine(YellowOff());
+                Open(Phase.YellowOff);
                 break;
         }
     }
 
-    protected override IEnumerator YellowOn()
+    protected override void OpenPhase(Phase phase)
     {
-        foreach (var lamp in curCarLights) lamp.ChangeYellow(true);
-        yield return new WaitForSeconds(yellowTime);
-        StartCoroutine(Green());
+        switch (phase)
+        {
+            case Phase.YellowOn: YellowOn(); break;
+            case Phase.Green: Green(); break;
+            case Phase.YellowOff: YellowOff(); break;
+            case Phase.Red: Red(); break;
+            case Phase.PeopleLights: PeopleLights(); break;
+        }
     }
 
-    protected override IEnumerator Green()
+    protected override float PhaseLength(Phase phase) => phase switch
+    {
+        Phase.YellowOn or Phase.YellowOff => yellowTime,
+        Phase.Green => greenTime,
+        Phase.Red => redTime,
+        Phase.PeopleLights => peopleTime,
+        _ => 0f,
+    };
+
+    protected override void ClosePhase(Phase phase)
+    {
+        switch (phase)
+        {
+            case Phase.YellowOn: Open(Phase.Green); break;
+            case Phase.Green or Phase.PeopleLights: StartFlick(); break;
+            case Phase.YellowOff:
+                foreach (var lamp in curCarLights) lamp.ChangeYellow(false);
+                Open(Phase.Red);
+                break;
+            case Phase.Red: ChangeSemaphoreState(); break;
+        }
+    }
+
+    /// <summary>Red and yellow together: the cars' green comes after <c>yellowTime</c>.</summary>
+    protected virtual void YellowOn()
+    {
+        foreach (var lamp in curCarLights) lamp.ChangeYellow(true);
+    }
+
+    /// <summary>The cars' green for <c>greenTime</c>, then its flicker.</summary>
+    protected virtual void Green()
     {
         foreach (var lamp in curCarLights)
         {
@@ -134,33 +168,27 @@ public class OneWaySemaphoreSystem : SemaphoreSystem
             lamp.ChangeYellow(false);
             lamp.ChangeGreen(true);
         }
-        yield return new WaitForSeconds(greenTime);
-        StartFlick();
     }
 
-    public override IEnumerator YellowOff()
+    /// <summary>Yellow for <c>yellowTime</c> after the green; then yellow goes off and red comes on.</summary>
+    protected virtual void YellowOff()
     {
         foreach (var lamp in curCarLights) lamp.ChangeYellow(true);
-        yield return new WaitForSeconds(yellowTime);
-        foreach (var lamp in curCarLights) lamp.ChangeYellow(false);
-        StartCoroutine(Red());
     }
 
-    public override IEnumerator Red()
+    /// <summary>The cars' red for <c>redTime</c>; then the next phase.</summary>
+    protected virtual void Red()
     {
         foreach (var lamp in curCarLights) lamp.ChangeRed(true);
-        yield return new WaitForSeconds(redTime);
-        ChangeSemaphoreState();
     }
 
-    protected override IEnumerator PeopleLights()
+    /// <summary>The pedestrians' green for <c>peopleTime</c>, then its flicker.</summary>
+    protected virtual void PeopleLights()
     {
         foreach (var lamp in allPeopleLights)
         {
             lamp.ChangeRed(false);
             lamp.ChangeGreen(true);
         }
-        yield return new WaitForSeconds(peopleTime);
-        StartFlick();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Korvenda.Engine;
 
 namespace Korvenda.Game.Traffic;
@@ -35,24 +34,36 @@ public class StandardSemaphoreSystem : OneWaySemaphoreSystem
         {
             case <= 2:
                 flickType = FlickType.CarGreen;
-                StartCoroutine(YellowOn());
+                Open(Phase.YellowOn);
                 break;
             case <= 4:
                 flickType = FlickType.Arrow;
-                StartCoroutine(Arrow());
+                Open(Phase.Arrow);
                 break;
             default:
                 flickType = FlickType.PeopleGreen;
-                StartCoroutine(PeopleLights());
+                Open(Phase.PeopleLights);
                 break;
         }
     }
 
-    private IEnumerator Arrow()
+    /// <summary>The turn arrow beside the road's red for <c>arrowTime</c>, then its flicker.</summary>
+    protected override void OpenPhase(Phase phase)
     {
+        if (phase != Phase.Arrow)
+        {
+            base.OpenPhase(phase);
+            return;
+        }
         foreach (var lamp in curCarLights) lamp.ChangeArrow(true);
-        yield return new WaitForSeconds(arrowTime);
-        StartFlick();
+    }
+
+    protected override float PhaseLength(Phase phase) => phase == Phase.Arrow ? arrowTime : base.PhaseLength(phase);
+
+    protected override void ClosePhase(Phase phase)
+    {
+        if (phase == Phase.Arrow) StartFlick();
+        else base.ClosePhase(phase);
     }
 
     protected override void Flick()
@@ -77,11 +88,11 @@ public class StandardSemaphoreSystem : OneWaySemaphoreSystem
                     lamp.ChangeGreen(false);
                     lamp.ChangeYellow(true);
                 }
-                StartCoroutine(YellowOff());
+                Open(Phase.YellowOff);
                 break;
             case FlickType.Arrow:
                 foreach (var lamp in curCarLights) lamp.ChangeArrow(false);
-                StartCoroutine(Red());
+                Open(Phase.Red);
                 break;
             case FlickType.PeopleGreen:
                 foreach (var lamp in allPeopleLights)
@@ -90,7 +101,7 @@ public class StandardSemaphoreSystem : OneWaySemaphoreSystem
                     lamp.ChangeRed(true);
                 }
                 semState = 0;
-                StartCoroutine(Red());
+                Open(Phase.Red);
                 break;
         }
     }

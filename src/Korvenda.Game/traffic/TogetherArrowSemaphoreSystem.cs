@@ -1,4 +1,3 @@
-using System.Collections;
 using Korvenda.Engine;
 
 namespace Korvenda.Game.Traffic;
@@ -16,16 +15,16 @@ public class TogetherArrowSemaphoreSystem : StandardSemaphoreSystem
         if (semState <= 2)
         {
             flickType = FlickType.CarGreen;
-            StartCoroutine(YellowOn());
+            Open(Phase.YellowOn);
         }
         else
         {
             flickType = FlickType.PeopleGreen;
-            StartCoroutine(PeopleLights());
+            Open(Phase.PeopleLights);
         }
     }
 
-    protected override IEnumerator Green()
+    protected override void Green()
     {
         foreach (var lamp in curCarLights)
         {
@@ -34,8 +33,6 @@ public class TogetherArrowSemaphoreSystem : StandardSemaphoreSystem
             lamp.ChangeGreen(true);
             lamp.ChangeArrow(true);
         }
-        yield return new WaitForSeconds(greenTime);
-        StartFlick();
     }
 
     protected override void Flick()
@@ -65,7 +62,7 @@ public class TogetherArrowSemaphoreSystem : StandardSemaphoreSystem
                     lamp.ChangeRed(true);
                 }
                 semState = 0;
-                StartCoroutine(Red());
+                Open(Phase.Red);
                 break;
             case FlickType.CarGreen:
                 foreach (var lamp in curCarLights)
@@ -74,7 +71,7 @@ public class TogetherArrowSemaphoreSystem : StandardSemaphoreSystem
                     lamp.ChangeArrow(false);
                     lamp.ChangeYellow(true);
                 }
-                StartCoroutine(YellowOff());
+                Open(Phase.YellowOff);
                 break;
         }
     }

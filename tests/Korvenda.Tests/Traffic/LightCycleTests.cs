@@ -188,4 +188,23 @@ public class LightCycleTests
         Assert.InRange(stop.Time - goes[0].Time, 7.98, 8.1);
         Assert.False(side.PeopleMoveState);
     }
+
+    // Every kind of controller, through all of its phases (arrows and pedestrians included) more than once.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheLightsCycleWithoutMakingGarbage(int kind)
+    {
+        var f = new LampFixture(j => kind switch
+        {
+            0 => j.AddComponent<OneWaySemaphoreSystem>(),
+            1 => j.AddComponent<StandardSemaphoreSystem>(),
+            _ => j.AddComponent<TogetherArrowSemaphoreSystem>(),
+        }, secondHeads: kind == 0 ? 0 : 2);
+        f.World.RunFor(60f); // one full round first: each length's wait is made once, on its first use
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 90 * 60; i++) f.World.Step(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -71,12 +71,13 @@ public sealed class mesafe : Component
         if (distance >= OutOfRange)
         {
             bilgis?.SetActive(true);
-            StartCoroutine(sayac());
+            QueueStep();
         }
         else
         {
             bilgis?.SetActive(false);
-            StopAllCoroutines();
+            // Back in range: the steps still waiting are dropped (the clock pauses, it never refills).
+            _steps.Clear();
         }
         if (takipmodu) mukemmel?.SetActive(distance <= CloseRange);
     }
@@ -84,15 +85,53 @@ public sealed class mesafe : Component
     /// <summary>Whole metres with the unit: 113.4 shows "113 m".</summary>
     public static string Metres(float distance) => MathF.Round(distance).ToString("0", CultureInfo.InvariantCulture) + " m";
 
+    // The countdown steps waiting for their second to pass, oldest first. One routine of the watch's own takes them as
+    // they fall due, so an out-of-range frame costs no new routine.
+    private readonly DueQueue<bool> _steps = new();
+    private Routine? _countdown;
+    private WaitUntil? _untilDue;
+
     /// <summary>
-    /// One countdown step. One starts per out-of-range frame and each takes one frame's delta after its 1-s wait, so
-    /// the remaining time runs down at real speed.
+    /// One countdown step. One is queued per out-of-range frame and each takes one frame's delta once its second has
+    /// passed, so the remaining time runs down at real speed, 1 s behind.
     /// </summary>
-    private IEnumerator sayac()
+    private void QueueStep()
     {
-        yield return new WaitForSeconds(1f);
+        if (_countdown == null || _countdown.IsDone)
+        {
+            // Hiding the object ended the routine, and with it every step that was waiting.
+            _steps.Clear();
+            _untilDue ??= new WaitUntil(StepDue);
+            _countdown = StartCoroutine(Countdown());
+        }
+        _steps.Add(World.Clock.Time + 1.0, true);
+    }
+
+    private bool StepDue() => _steps.Due(World.Clock.Time);
+
+    private IEnumerator Countdown()
+    {
+        while (true)
+        {
+            yield return _untilDue;
+            // Every step whose second has passed takes this frame's delta, as each would on its own.
+            while (StepDue())
+            {
+                _steps.Take();
+                Step();
+            }
+        }
+    }
+
+    private void Step()
+    {
         timeLeft -= World.Clock.DeltaTime;
-        if (text != null) text.Content = ((int)Math.Round(timeLeft, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+        if (text != null)
+        {
+            var shown = new LabelText(stackalloc char[16]);
+            shown.Append((int)Math.Round(timeLeft, MidpointRounding.ToEven));
+            text.SetContent(shown.Written);
+        }
         if (timeLeft <= 0)
         {
             over?.SetActive(true);

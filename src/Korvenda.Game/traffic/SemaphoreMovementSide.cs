@@ -1,5 +1,6 @@
 using System.Collections;
 using Korvenda.Engine;
+using Korvenda.Game.Driving;
 using Korvenda.Packages.Population;
 
 namespace Korvenda.Game.Traffic;
@@ -100,17 +101,44 @@ public sealed class SemaphoreMovementSide : Component, ICrossingSignal
             case PopulationTags.People:
                 var p = other.GetComponentInParent<Pedestrian>();
                 if (p == null) return;
-                StartCoroutine(StopInside(p));
+                StopInside(p);
                 passersbies.Remove(p);
                 break;
         }
     }
 
-    private IEnumerator StopInside(Pedestrian p)
+    // Pedestrians who left the crosswalk, each let go of its marks StopInsideDelay later, oldest first; one routine of
+    // the side's own lets them go as they fall due, so a pedestrian leaving costs no new routine.
+    private readonly DueQueue<Pedestrian> _leaving = new();
+    private Routine? _release;
+    private WaitUntil? _untilDue;
+
+    private void StopInside(Pedestrian p)
     {
-        yield return new WaitForSeconds(StopInsideDelay);
-        p.insideSemaphore = false;
-        p.redSemaphore = false;
-        p.RestoreAnimation();
+        if (_release == null || _release.IsDone)
+        {
+            // Hiding the crossing ended the routine, and with it the releases that were waiting.
+            _leaving.Clear();
+            _untilDue ??= new WaitUntil(ReleaseDue);
+            _release = StartCoroutine(Release());
+        }
+        _leaving.Add(World.Clock.Time + StopInsideDelay, p);
+    }
+
+    private bool ReleaseDue() => _leaving.Due(World.Clock.Time);
+
+    private IEnumerator Release()
+    {
+        while (true)
+        {
+            yield return _untilDue;
+            while (ReleaseDue())
+            {
+                var p = _leaving.Take();
+                p.insideSemaphore = false;
+                p.redSemaphore = false;
+                p.RestoreAnimation();
+            }
+        }
     }
 }

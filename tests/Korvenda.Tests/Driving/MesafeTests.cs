@@ -128,8 +128,11 @@ public class MesafeTests
         l.W.World.RunFor(5f);
         Assert.InRange(l.Watch.timeLeft, 6.9f, 7.1f); // paused, not refilled
 
+        // Counting down out of range (a step queued every frame, one taken every frame) makes no garbage.
         l.PlayerAt(150);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         l.W.World.RunFor(7.8f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.False(l.Over.ActiveSelf);
         l.W.World.RunFor(0.4f);
         Assert.True(l.Over.ActiveSelf);

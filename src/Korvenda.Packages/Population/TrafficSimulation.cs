@@ -26,6 +26,9 @@ public sealed class TrafficSimulation
     {
         Graph = graph;
         _rng = new Random(seed);
+        // Room for as many vehicles as a lane can hold (a cyclist and a gap take four metres), so a queue that grows
+        // longer than any before while the game runs does not grow the lane's list.
+        foreach (var lane in graph.Lanes) lane.Vehicles.Capacity = Math.Max(lane.Vehicles.Capacity, (int)(lane.Length / 4f) + 2);
     }
 
     public LaneGraph Graph { get; }
@@ -137,6 +140,8 @@ public sealed class TrafficSimulation
         UpdateWalkerPose(w);
         w.StillAnchor = w.Position;
         Walkers.Add(w);
+        // Every pedestrian may be waiting at a kerb at once; the table is sized now rather than while they walk.
+        if (PendingEdge.EnsureCapacity(0) < Walkers.Count) PendingEdge.EnsureCapacity(Walkers.Count * 2);
         return w;
     }
 

@@ -27,7 +27,7 @@ public sealed class durdur : Component
     protected override void OnTriggerStay(GameObject other)
     {
         if (other.Tag != Tags.Engel) return;
-        StartCoroutine(gecikme());
+        Schedule();
         // Exactly the first six; a shorter list stops what it has instead of giving up half-way.
         for (int i = 0; i < VehicleCount; i++)
         {
@@ -36,11 +36,46 @@ public sealed class durdur : Component
         }
     }
 
-    private IEnumerator gecikme()
+    // Every step the obstacle stays inside starts a delay of its own: the door 3 s later, the president 0.3 s after
+    // that door. The delays wait in two queues one routine of the zone's own takes as they fall due, so a vehicle
+    // standing in the zone for the rest of the level costs no new routine each step.
+    private readonly DueQueue<bool> _doors = new(), _presidents = new();
+    private Routine? _delays;
+    private WaitUntil? _untilDue;
+
+    private void Schedule()
     {
-        yield return new WaitForSeconds(3f);
-        if (kapi != null) kapi.Enabled = true;
-        yield return new WaitForSeconds(0.3f);
-        baskan?.SetActive(true);
+        if (_delays == null || _delays.IsDone)
+        {
+            // Hiding the zone ended the routine, and with it every delay that was waiting.
+            _doors.Clear();
+            _presidents.Clear();
+            _untilDue ??= new WaitUntil(AnyDue);
+            _delays = StartCoroutine(Delays());
+        }
+        _doors.Add(World.Clock.Time + 3f, true);
+    }
+
+    private bool AnyDue() => _doors.Due(World.Clock.Time) || _presidents.Due(World.Clock.Time);
+
+    private IEnumerator Delays()
+    {
+        while (true)
+        {
+            yield return _untilDue;
+            double now = World.Clock.Time;
+            // The president's wait started when its door opened; one whose door opens now waits from now.
+            while (_presidents.Due(now))
+            {
+                _presidents.Take();
+                baskan?.SetActive(true);
+            }
+            while (_doors.Due(now))
+            {
+                _doors.Take();
+                if (kapi != null) kapi.Enabled = true;
+                _presidents.Add(now + 0.3f, true);
+            }
+        }
     }
 }

@@ -275,6 +275,22 @@ public class TriggerTests
         Assert.True(baskan.ActiveSelf);
         w.World.RunFor(1f);
         Assert.True(Quaternion.Dot(leaf!.LocalRotation, MathUtil.FromEulerDegrees(new Vector3(0, 90f, 0))) > 0.999f, "the door did not open");
+
+        // The obstacle standing in the zone for good (a stay every step) makes no garbage once its delays are under way.
+        void StandFor(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                w.Stay(zone!, engel!);
+                w.World.Step(1);
+            }
+        }
+        StandFor(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        StandFor(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(door.Enabled);
+        Assert.True(baskan.ActiveSelf);
     }
 
     [Fact]

@@ -18,7 +18,9 @@ namespace Korvenda.Bench;
 /// level after two seconds of throttle, its vehicle put back on the spawn point every 600 frames): with the city's
 /// population, and again with the population's object switched off, so the population's share stands apart.</item>
 /// </list>
-/// Options: --levels 3,2,9, --seconds S (window driving time, default 12), --frames N (headless, default 1200),
+/// Options: --levels 3,2,9, --seconds S (window driving time, default 12), --skip N (window frames of each scene left
+/// out, default 60; a larger count measures the steadier end of a longer drive, past the city's pools growing to what
+/// the view needs), --frames N (headless, default 1200),
 /// --runs N (window, default 1; the summary takes the median), --exe PATH, --no-build, --timeout SECONDS (default 120),
 /// --window-only, --headless-only.
 /// </summary>
@@ -35,6 +37,9 @@ public static class AllocBench
         int frames = SideBySide.IntOption(args, "--frames", 1200);
         int runs = SideBySide.IntOption(args, "--runs", 1);
         int timeout = SideBySide.IntOption(args, "--timeout", 120);
+        int skip = SideBySide.IntOption(args, "--skip", 60);
+        // The game reads it from its environment, which its process takes from this one.
+        Environment.SetEnvironmentVariable("KORVENDA_FRAME_STATS_SKIP", skip.ToString(CultureInfo.InvariantCulture));
         bool windowOnly = args.Contains("--window-only"), headlessOnly = args.Contains("--headless-only");
         string? exe = Option(args, "--exe") is { } e ? Path.GetFullPath(e) : null;
         bool ok = true;
@@ -43,7 +48,7 @@ public static class AllocBench
         {
             exe ??= StartupBench.DefaultBuild(!args.Contains("--no-build"), "alloc");
             if (exe == null) return 1;
-            Console.WriteLine($"alloc, window: {exe}, 1280x720 under Xvfb, high quality, uncapped, {runs} run(s); bytes per frame of the main thread after the first {60} frames of a scene");
+            Console.WriteLine($"alloc, window: {exe}, 1280x720 under Xvfb, high quality, uncapped, {runs} run(s); bytes per frame of the main thread after the first {skip} frames of a scene");
             var cases = new List<(string Name, string Scene, int Level, string Script)> { ("garage", "giris", levels.FirstOrDefault(3), "wait 8\nquit\n") };
             foreach (int level in levels)
                 cases.Add(($"level {level}", "sehir", level, $"click Garaj.Surus\nclick LevelSelect.SelectLevel {level}\nwait 3\nkey Up {seconds}\nquit\n"));

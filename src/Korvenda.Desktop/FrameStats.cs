@@ -9,7 +9,7 @@ namespace Korvenda.Desktop;
 /// <see cref="EnvironmentVariable"/> (the file to write). Frames are grouped by the scene that ran them and the
 /// quality level it ran at, so a run that goes from the garage through the loading screen into a level gives one
 /// clean figure per part; the first <see cref="SkippedFrames"/> frames of each group (uploads, sprite painting,
-/// first-use jitting) are left out. Simulation is <c>World.Tick</c>; drawing is BeginDrawing to after EndDrawing,
+/// first-use jitting) are left out, or as many as <see cref="SkipVariable"/> says (a later, steadier window). Simulation is <c>World.Tick</c>; drawing is BeginDrawing to after EndDrawing,
 /// the buffer swap included; preparing is the renderers' per-frame pass before that; allocated bytes are the main
 /// thread's managed allocations from one frame's start to the next (everything the loop does: input, the script,
 /// the tick, audio, the renderers), with the tick's, the audio update's, the renderers' preparing and the drawing's
@@ -21,6 +21,11 @@ public sealed class FrameStats
 {
     public const string EnvironmentVariable = "KORVENDA_FRAME_STATS";
     public const int SkippedFrames = 60;
+
+    /// <summary>Frames of each group to leave out instead of <see cref="SkippedFrames"/>.</summary>
+    public const string SkipVariable = "KORVENDA_FRAME_STATS_SKIP";
+
+    private readonly int _skipped = SkippedFrames;
 
     private sealed class Group(string scene, int quality)
     {
@@ -47,7 +52,13 @@ public sealed class FrameStats
     private bool _partsReady;
     private Group? _lastGroup;
 
-    private FrameStats(string path) => _path = path;
+    private FrameStats(string path)
+    {
+        _path = path;
+        if (int.TryParse(Environment.GetEnvironmentVariable(SkipVariable), System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture, out int skip))
+            _skipped = skip;
+    }
 
     /// <summary>Null unless the environment asks for statistics.</summary>
     public static FrameStats? FromEnvironment()
@@ -69,7 +80,7 @@ public sealed class FrameStats
         if (_current == null) _groups.Add(_current = new Group(scene, quality));
         // Frame time is start to start, so it holds everything the loop does, the script runner and audio included;
         // it only counts when the previous frame ran in the same group. Allocated bytes are counted the same way.
-        if (_lastGroup == _current && _current.Seen > SkippedFrames)
+        if (_lastGroup == _current && _current.Seen > _skipped)
         {
             _current.Frame.Add(Ms(_lastFrameStart, now));
             _current.Allocated.Add(allocated - _lastAllocated);
@@ -117,7 +128,7 @@ public sealed class FrameStats
         _partPrepare = _allocDrawStart - _allocAudioEnd;
         _partDraw = allocated - _allocDrawStart;
         _partsReady = true;
-        if (++g.Seen <= SkippedFrames) return;
+        if (++g.Seen <= _skipped) return;
         g.Sim.Add(Ms(_simStart, _simEnd));
         g.Prepare.Add(Ms(_simEnd, _drawStart));
         g.Draw.Add(Ms(_drawStart, now));
@@ -140,7 +151,7 @@ public sealed class FrameStats
                 json.WriteStartObject();
                 json.WriteNumber("width", world.Screen.Width);
                 json.WriteNumber("height", world.Screen.Height);
-                json.WriteNumber("skippedFrames", SkippedFrames);
+                json.WriteNumber("skippedFrames", _skipped);
                 using (var self = Process.GetCurrentProcess())
                     json.WriteNumber("peakWorkingSetMiB", Math.Round(self.PeakWorkingSet64 / 1048576.0, 1));
                 // What of that the managed heap holds (the rest: the runtime, GL buffers and textures, fonts, X).

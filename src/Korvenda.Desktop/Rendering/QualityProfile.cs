@@ -19,8 +19,8 @@ public sealed record QualityProfile(
     int BatchTriangles)       // triangles handed on to be rasterised at a time (see SceneRenderer's batches)
 {
     private static readonly QualityProfile Low = new(0, 0, false, 0, 180f, false, false, 1, true, 50000);
-    private static readonly QualityProfile Medium = new(1, 1024, false, 50f, 450f, true, false, 2, false, 25000);
-    private static readonly QualityProfile High = new(2, 2048, true, 70f, 1000f, true, true, 4, false, 25000);
+    private static readonly QualityProfile Medium = new(1, 1024, false, 50f, 450f, true, false, 2, false, 30000);
+    private static readonly QualityProfile High = new(2, 2048, true, 70f, 1000f, true, true, 4, false, 30000);
 
     /// <summary>The profile of a level; the three are made once (the window asks every frame).</summary>
     public static QualityProfile For(int level) => level switch

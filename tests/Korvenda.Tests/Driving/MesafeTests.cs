@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvenda.Engine;
 using Korvenda.Game.Driving;
+using Korvenda.Tests.Tools;
 
 namespace Korvenda.Tests.Driving;
 
@@ -129,10 +130,10 @@ public class MesafeTests
         Assert.InRange(l.Watch.timeLeft, 6.9f, 7.1f); // paused, not refilled
 
         // Counting down out of range (a step queued every frame, one taken every frame) makes no garbage.
+        // A one-off first use on the test's thread (seen once at the start of a full suite run) may take one frame.
         l.PlayerAt(150);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        l.W.World.RunFor(7.8f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var allocating = FrameGarbage.Allocating(l.W.World, 468); // 7.8 s
+        Assert.True(allocating.Count <= 1, FrameGarbage.Describe(allocating, 468));
         Assert.False(l.Over.ActiveSelf);
         l.W.World.RunFor(0.4f);
         Assert.True(l.Over.ActiveSelf);

@@ -124,15 +124,21 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         _dirty = true;
     }
 
+    /// <summary>A parked body leaves the Jitter2 world for good, its contact events unhooked first.</summary>
+    private void DropParked(RigidBody parked)
+    {
+        parked.BeginCollide -= _onBegin;
+        parked.EndCollide -= _onEnd;
+        _jw.Remove(parked);
+    }
+
     internal void Remove(Collider c)
     {
         if (!_colliders.Remove(c)) return;
         Detach(c);
         if (c.ParkedHost is { } parked)
         {
-            parked.BeginCollide -= _onBegin;
-            parked.EndCollide -= _onEnd;
-            _jw.Remove(parked);
+            DropParked(parked);
             c.ParkedHost = null;
         }
         c.Shapes.Clear();
@@ -146,9 +152,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         SwitchOff(rb);
         if (rb.Parked is { } parked)
         {
-            parked.BeginCollide -= _onBegin;
-            parked.EndCollide -= _onEnd;
-            _jw.Remove(parked);
+            DropParked(parked);
             rb.Parked = null;
         }
         _dirty = true;

@@ -14,6 +14,7 @@ public sealed unsafe class MeshCache : IDisposable
 {
     private const int ReleaseAfterFrames = 900;
     private readonly Dictionary<PrimitiveShape, GpuMesh> _primitives = new();
+    private readonly Dictionary<PrimitiveShape, GpuMesh> _coarse = new();
     private readonly Dictionary<int, GpuMesh> _custom = new();
     private readonly List<int> _stale = new();
     private long _frame;
@@ -31,6 +32,33 @@ public sealed unsafe class MeshCache : IDisposable
             _custom.Remove(id);
         }
     }
+
+    /// <summary>Whether <see cref="Coarse"/> has a cheaper form of the shape: boxes and planes have none, custom meshes are drawn as made.</summary>
+    public static bool HasCoarse(PrimitiveShape shape) =>
+        shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Cone or PrimitiveShape.Capsule;
+
+    /// <summary>A round primitive with fewer sides, filling the same unit box (for what is small on screen at low quality).</summary>
+    public GpuMesh Coarse(PrimitiveShape shape)
+    {
+        if (!_coarse.TryGetValue(shape, out var c))
+        {
+            c = shape switch
+            {
+                PrimitiveShape.Sphere => new GpuMesh(Raylib.GenMeshSphere(0.5f, 6, 10), Matrix4x4.Identity, Vector3.Zero, 0.5f, 1),
+                PrimitiveShape.Cylinder => Built(CoarseShapes.Cylinder(10)),
+                PrimitiveShape.Cone => Built(CoarseShapes.Cone(10)),
+                PrimitiveShape.Capsule => Built(CapsuleBuilder.Build(10, 3)),
+                _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no coarse form"),
+            };
+            _coarse[shape] = c;
+        }
+        c.LastUsed = _frame;
+        return c;
+    }
+
+    /// <summary>A shape built here in the unit box, centred on its origin.</summary>
+    private static GpuMesh Built(MeshData data) =>
+        new(Upload(data, out _, out _), Matrix4x4.Identity, Vector3.Zero, 0.71f, data.Winding()) { SolidColors = data.SolidColors() };
 
     public GpuMesh Get(EMesh mesh)
     {
@@ -63,14 +91,8 @@ public sealed unsafe class MeshCache : IDisposable
             PrimitiveShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, 18), down, Vector3.Zero, 0.71f, 1),
             PrimitiveShape.Cone => new GpuMesh(Raylib.GenMeshCone(0.5f, 1f, 18), down, Vector3.Zero, 0.71f, 1),
             PrimitiveShape.Plane => new GpuMesh(Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity, Vector3.Zero, 0.71f),
-            _ => Capsule(),
+            _ => Built(CapsuleBuilder.Build()),
         };
-    }
-
-    private static GpuMesh Capsule()
-    {
-        var data = CapsuleBuilder.Build();
-        return new GpuMesh(Upload(data, out _, out _), Matrix4x4.Identity, Vector3.Zero, 0.71f, data.Winding()) { SolidColors = data.SolidColors() };
     }
 
     private static GpuMesh UploadCustom(EMesh mesh)
@@ -131,6 +153,8 @@ public sealed unsafe class MeshCache : IDisposable
     public void Dispose()
     {
         foreach (var g in _primitives.Values) Raylib.UnloadMesh(g.Mesh);
+        foreach (var g in _coarse.Values) Raylib.UnloadMesh(g.Mesh);
+        _coarse.Clear();
         foreach (var g in _custom.Values) Raylib.UnloadMesh(g.Mesh);
         _primitives.Clear();
         _custom.Clear();

@@ -269,6 +269,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         float tanV = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         float tanH = tanV * aspect;
         float padV = MathF.Sqrt(1 + tanV * tanV), padH = MathF.Sqrt(1 + tanH * tanH);
+        // Window pixels one metre spans at a distance of one metre along the view: an object's radius on screen is
+        // its radius times this over its distance.
+        float pixelsPerMetre = height / 2f / tanV;
 
         // What is in view goes on a list first: opaque draws nearest first, so the depth test turns away the hidden
         // pixels of what lies behind before the lit shader runs for them (software GL pays per shaded pixel), then
@@ -286,11 +289,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             var d = center - eye;
             float z = Vector3.Dot(d, fwd);
             if (z < -radius || z - radius > far) continue;
+            if (radius * pixelsPerMetre < q.SmallestPixels * z) continue;
             if (MathF.Abs(Vector3.Dot(d, right)) > z * tanH + radius * padH) continue;
             if (MathF.Abs(Vector3.Dot(d, up)) > z * tanV + radius * padV) continue;
             var parts = r.Mesh.SubMeshes;
             if (parts.Count == 0)
             {
+                // A round shape small on screen loses sides nobody would see (a head down the street was 504 triangles for a few pixels).
+                if (q.CoarsePixels > 0 && MeshCache.HasCoarse(r.Mesh.Shape) && RimRadius(m, r.Mesh.Shape) * pixelsPerMetre < q.CoarsePixels * z)
+                {
+                    gpu = _meshes.Coarse(r.Mesh.Shape);
+                    m = gpu.Local * worldMatrix;
+                }
                 Queue(gpu, m, r.Material, z, order++);
                 continue;
             }
@@ -444,6 +454,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             _textureSprites[texture] = name;
         }
         return name;
+    }
+
+    /// <summary>
+    /// The radius of a round primitive's outline, where its sides would show as corners: round its axis for a cylinder,
+    /// cone or capsule (its length does not count), the widest way for a sphere.
+    /// </summary>
+    private static float RimRadius(Matrix4x4 m, PrimitiveShape shape)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        float widest = MathF.Max(sx, sz);
+        if (shape == PrimitiveShape.Sphere) widest = MathF.Max(widest, new Vector3(m.M21, m.M22, m.M23).LengthSquared());
+        return 0.5f * MathF.Sqrt(widest);
     }
 
     private static float MaxScale(Matrix4x4 m)

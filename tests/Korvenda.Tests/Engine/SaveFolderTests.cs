@@ -120,7 +120,14 @@ public sealed class SaveFolderTests : IDisposable
         Assert.Equal(900, Open().GetInt("Coins"));
 
         first.Folder.Dispose();
+        // Another test starting a game process at that moment forks a copy of the lock's descriptor, which holds
+        // the lock until the child runs its program (microseconds, under load a little more): ask again for a while.
         var third = Take();
+        for (int i = 0; i < 100 && third.Folder.Mode == SaveMode.InUseElsewhere; i++)
+        {
+            Thread.Sleep(20);
+            third = Take();
+        }
         Assert.Equal(SaveMode.Normal, third.Folder.Mode);
         Assert.Equal(900, third.Prefs.GetInt("Coins"));
     }

@@ -44,7 +44,7 @@ public static class CoarseShapes
         Cap(pos, nor, uv, idx, slices, -0.5f, bottom, -1);
         if (topRadius > 0) Cap(pos, nor, uv, idx, slices, 0.5f, topRadius, 1);
         var white = new Raylib_cs.Color(255, 255, 255, 255);
-        var data = new MeshData
+        return new MeshData
         {
             Positions = pos.ToArray(),
             Normals = nor.ToArray(),
@@ -52,10 +52,6 @@ public static class CoarseShapes
             Colors = Enumerable.Repeat(white, pos.Count).ToArray(),
             Indices = idx.ToArray(),
         };
-        // One winding for the whole mesh, whichever way the loops above turn: flip it to face along the normals.
-        if (data.Winding() < 0)
-            for (int i = 0; i < data.Indices.Length; i += 3) (data.Indices[i + 1], data.Indices[i + 2]) = (data.Indices[i + 2], data.Indices[i + 1]);
-        return data;
     }
 
     /// <summary>A flat disc at height y facing up (side 1) or down (-1), as a fan round its rim.</summary>

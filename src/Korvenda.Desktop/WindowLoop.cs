@@ -249,7 +249,8 @@ public sealed class WindowLoop : IScriptHost
         }
         if (input.GetKeyDown(Key.F12)) SaveScreenshotKey();
         // A script is the only input of a scripted run: a test window that never gets the focus must not pause.
-        if (playerInput) _world.Screen.Focused = Raylib.IsWindowFocused();
+        // A minimised window is in the background too, whatever the focus reports.
+        if (playerInput) _world.Screen.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
     }
 
     /// <summary>F12: a picture of the window into "pictures" under the data folder, named by the local time.</summary>

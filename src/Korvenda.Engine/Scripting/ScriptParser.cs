@@ -122,6 +122,13 @@ public static class ScriptParser
                 float hold = parts.Length == 3 ? Seconds(line, parts[2], "pad-axis") : 0f;
                 return new ScriptCommand(line, ScriptVerb.PadAxis, parts[0]) { PadAxis = axis, Value = value, Seconds = hold };
             }
+            case "focus":
+            {
+                // focus lost / focus gained: the window going to the background and coming back.
+                string state = rest.Trim().ToLowerInvariant();
+                if (state is not ("lost" or "gained")) throw new ScriptException(line, "usage: focus lost|gained");
+                return new ScriptCommand(line, ScriptVerb.Focus, state) { Value = state == "gained" ? 1 : 0 };
+            }
             case "list":
                 if (rest.Trim().Length > 0) throw new ScriptException(line, "list takes no argument");
                 return new ScriptCommand(line, ScriptVerb.List, "");

@@ -232,6 +232,10 @@ public sealed class ScriptRunner
                 PrintControls(cmd);
                 return true;
 
+            case ScriptVerb.Focus:
+                _world.Screen.Focused = cmd.Value > 0;
+                return true;
+
             case ScriptVerb.Screenshot:
                 return StartScreenshot(cmd);
 

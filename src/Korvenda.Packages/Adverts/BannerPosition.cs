@@ -1,0 +1,3 @@
+namespace Korvenda.Packages.Adverts;
+
+public enum BannerPosition { TopCenter, BottomCenter }

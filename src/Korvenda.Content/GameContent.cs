@@ -14,11 +14,14 @@ public static class GameContent
         Levels.GameModes.Of(world);
         world.Scenes.Register(new SceneDefinition("giris", Giris.GirisScene.Build));
         world.Scenes.Register(new SceneDefinition("Loading", Loading.LoadingScene.Build));
+        // The tutorial's steps sit at build positions 2 to 6, where the result panel's tutorial operations load them.
+        Tutorial.TutorialScenes.Register(world);
         world.Scenes.Register(new SceneDefinition("Shop", Garage.ShopScene.Build));
         world.Scenes.Register(new SceneDefinition("sehir", City.CityScene.BuildSteps));
         Online.OnlineContent.Register(world);
         world.Scenes.Register(new SceneDefinition("ucak", Airfield.AirfieldScene.BuildSteps));
         world.Scenes.Register(new SceneDefinition("oyun", Sniper.SniperScene.BuildSteps));
+        Tutorial.TutorialScenes.RegisterDoneScene(world);
     }
 
     /// <summary>
@@ -32,6 +35,7 @@ public static class GameContent
         _ = Vehicles.VehicleCatalog.Entries;
         _ = Garage.ShopCatalog.Shipped;
         _ = Airfield.AircraftCatalog.Shipped;
+        _ = Adverts.AdsData.Shipped;
     }
 
     /// <summary>A world with the game's scenes registered, ready for <c>Scenes.LoadNow(StartScene)</c>.</summary>

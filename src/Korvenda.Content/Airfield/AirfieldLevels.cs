@@ -94,7 +94,7 @@ public static class AirfieldLevels
         return site.World.Templates.Instantiate(aircraft, AirfieldMap.Threshold + new Vector3(0, standing, 0), Quaternion.Identity, site.Root.Transform);
     }
 
-    private static GameObject InAir(LevelSite site, string aircraft, Vector3 at, float headingDeg, float speed)
+    internal static GameObject InAir(LevelSite site, string aircraft, Vector3 at, float headingDeg, float speed)
     {
         var s = AircraftModels.SettingsOf(aircraft);
         var level = AircraftTrim.Level(s, speed, s.FixedGear);
@@ -188,7 +188,7 @@ public static class AirfieldLevels
         });
     }
 
-    private static void Crash(LevelSite site)
+    internal static void Crash(LevelSite site)
     {
         var panels = site.PartsAs<FlightPanels>();
         new GameObject(site.World, "CrashWatcher", site.Root.Transform).AddComponent<CrashWatcher>(c =>

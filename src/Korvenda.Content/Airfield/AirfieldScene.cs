@@ -26,6 +26,31 @@ public static class AirfieldScene
 
     public static IEnumerable<float> BuildSteps(World world)
     {
+        foreach (var p in BuildGround(world)) yield return p;
+
+        var mode = GameModes.FlightOf(world);
+        var panels = FlightPanels.Build(world, mode);
+        LevelRoots.Build(world, "LevelLoaderUcak", mode, panels);
+        yield return 0.9f;
+
+        var view = BuildCamera(world);
+        panels.BuildControls(world, view);
+        yield return 1f;
+    }
+
+    /// <summary>The flight camera, drawing over any other camera of the scene.</summary>
+    public static FlightCamera BuildCamera(World world)
+    {
+        var cam = new GameObject(world, "Flight Camera");
+        cam.Transform.Position = new Vector3(-60, 40, -700);
+        cam.Transform.LookAt(Vector3.Zero);
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClip = 0.3f; c.FarClip = 6000f; c.ClearToSky = true; c.Depth = 10; });
+        return cam.AddComponent<FlightCamera>();
+    }
+
+    /// <summary>Sky, aircraft templates, terrain, runway, buildings, clouds and their colliders: the field without levels.</summary>
+    public static IEnumerable<float> BuildGround(World world)
+    {
         SceneOpening.Open(world, Sky, new Vector3(42f, 30f, 0f), sunIntensity: 1.15f);
         AircraftModels.Register(world);
         yield return 0.1f;
@@ -54,19 +79,6 @@ public static class AirfieldScene
             colliders.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = centre + new Vector3(0, size.Y / 2, 0); });
         colliders.AddComponent<BoxCollider>(c => { c.Size = new Vector3(8, 24, 8); c.Center = AirfieldMap.Tower + new Vector3(0, 12, 0); });
         yield return 0.7f;
-
-        var mode = GameModes.FlightOf(world);
-        var panels = FlightPanels.Build(world, mode);
-        LevelRoots.Build(world, "LevelLoaderUcak", mode, panels);
-        yield return 0.9f;
-
-        var cam = new GameObject(world, "Flight Camera");
-        cam.Transform.Position = new Vector3(-60, 40, -700);
-        cam.Transform.LookAt(Vector3.Zero);
-        cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClip = 0.3f; c.FarClip = 6000f; c.ClearToSky = true; c.Depth = 10; });
-        var view = cam.AddComponent<FlightCamera>();
-        panels.BuildControls(world, view);
-        yield return 1f;
     }
 
     /// <summary>The ground as one coloured grid: sand by the water, grass, then rock up the ridges; the lake a flat sheet at 0.</summary>

@@ -19,6 +19,8 @@ public static class GirisScene
 
         // First in scene order: its creation step writes the first-run defaults before anything else reads a key.
         var utility = world.CreateObject("MainUtility").AddComponent<MainUtility>();
+        // The advert, analytics and push services, once per process (the ad manager is kept across scene loads).
+        Adverts.AdServices.Install(world);
 
         var cam = world.CreateObject("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 2.2f, -7f);
@@ -49,6 +51,7 @@ public static class GirisScene
         var sniperScreen = LevelScreenBuilder.Build(world, canvas, GameModes.SniperOf(world));
         GarageBuilder.Build(world, garaj, canvas, levelScreen, settingsScreen, flightScreen, sniperScreen);
         Online.OnlineEntry.Build(garaj);
+        TutorialGate.Build(garaj);
 
         // Built after the garage so that it draws over (and takes the clicks of) anything the garage put on the canvas.
         // Authored hidden: the switch runs in the start step, one frame after the scene appears, and registered

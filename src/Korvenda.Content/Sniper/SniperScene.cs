@@ -24,11 +24,25 @@ public static class SniperScene
 
     public static IEnumerable<float> BuildSteps(World world)
     {
+        GameObject valley = null!;
+        foreach (var p in BuildGround(world, v => valley = v)) yield return p;
+
+        var mode = GameModes.SniperOf(world);
+        var panels = SniperPanels.Build(world, mode);
+        Flags(world, valley, panels);
+        LevelRoots.Build(world, "LevelLoaderoyun", mode, panels);
+        yield return 1f;
+    }
+
+    /// <summary>Sky, soldier template, terrain, houses, walls, tower and trees with their colliders: the valley without levels.</summary>
+    public static IEnumerable<float> BuildGround(World world, Action<GameObject> valleyMade)
+    {
         SceneOpening.Open(world, Sky, new Vector3(38f, -35f, 0f), sunIntensity: 1.1f);
         SoldierFigure.Register(world);
         yield return 0.1f;
 
         var valley = new GameObject(world, "Valley");
+        valleyMade(valley);
         var staticRoot = new GameObject(world, "Static", valley.Transform);
         var ground = Terrain(world, staticRoot);
         var colliders = new GameObject(world, "Colliders", valley.Transform);
@@ -44,12 +58,6 @@ public static class SniperScene
         Trees(trees, colliders);
         trees.Emit(world, staticRoot.Transform, new Material(Color.White) { Gloss = 0f });
         yield return 0.6f;
-
-        var mode = GameModes.SniperOf(world);
-        var panels = SniperPanels.Build(world, mode);
-        Flags(world, valley, panels);
-        LevelRoots.Build(world, "LevelLoaderoyun", mode, panels);
-        yield return 1f;
     }
 
     /// <summary>Fields in two greens with ploughed strips, rising to drier hills; one grid mesh.</summary>

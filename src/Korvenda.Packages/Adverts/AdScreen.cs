@@ -21,10 +21,11 @@ public sealed class AdScreen : Component
     private Text _title = null!, _line = null!, _kind = null!, _status = null!;
     private GameObject _bar = null!;
     private UiRect _barFill = null!;
-    private Button _close = null!;
+    private Button _close = null!, _cardButton = null!;
     private GameObject _banner = null!;
     private Image _bannerCard = null!;
     private Text _bannerText = null!;
+    private Button _bannerButton = null!;
     private const float BarWidth = 700;
 
     protected override void Awake()
@@ -66,9 +67,8 @@ public sealed class AdScreen : Component
         _close.DefaultFocus = true;
         _close.OnClick(() => Network.Close());
         Label(closeGo, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 50), 26, TextAlign.Center).Content = "Kapat";
-        var cardButton = card.AddComponent<Button>();
-        cardButton.NormalColor = cardButton.HoverColor = cardButton.PressedColor = Color.White;
-        cardButton.OnClick(() => Network.Click());
+        _cardButton = card.AddComponent<Button>();
+        _cardButton.OnClick(() => Network.Click());
         _full.SetActive(false);
 
         _banner = Child(GameObject, "Banner", r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(728, 64), new Vector2(0.5f, 0)));
@@ -77,8 +77,8 @@ public sealed class AdScreen : Component
         _bannerCard.CornerRadius = 6;
         _bannerText = Label(_banner, "Banner.Metin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 56), 24, TextAlign.Center);
         Label(_banner, "Banner.Etiket", new Vector2(0, 0), new Vector2(6, 2), new Vector2(80, 18), 13, TextAlign.Left).Content = "Reklam";
-        var bannerButton = _banner.AddComponent<Button>();
-        bannerButton.OnClick(() => Network.Click());
+        _bannerButton = _banner.AddComponent<Button>();
+        _bannerButton.OnClick(() => Network.Click());
         _banner.SetActive(false);
     }
 
@@ -116,14 +116,23 @@ public sealed class AdScreen : Component
         if (banner != null)
         {
             var bg = Network.BannerBackground(banner.Unit.Id);
-            _bannerCard.Color = bg.A > 0.01f ? bg : Color.Hex(banner.House.Colour);
+            var colour = bg.A > 0.01f ? bg : Color.Hex(banner.House.Colour);
+            _bannerCard.Color = colour;
+            _bannerButton.NormalColor = colour;
+            _bannerButton.HoverColor = Color.Lerp(colour, Color.White, 0.12f);
+            _bannerButton.PressedColor = colour.Scale(0.85f);
             _bannerText.Content = banner.House.Title + " — " + banner.House.Line;
         }
     }
 
     private void Fill(AdShow show)
     {
-        _card.Color = Color.Hex(show.House.Colour);
+        // The card is also the advert's click target; the button paints the image, so it carries the advert's colour.
+        var colour = Color.Hex(show.House.Colour);
+        _card.Color = colour;
+        _cardButton.NormalColor = colour;
+        _cardButton.HoverColor = Color.Lerp(colour, Color.White, 0.12f);
+        _cardButton.PressedColor = colour.Scale(0.85f);
         _title.Content = show.House.Title;
         _line.Content = show.House.Line;
         _kind.Content = show.Format switch

@@ -21,10 +21,10 @@ public sealed class AdScreen : Component
     private Text _title = null!, _line = null!, _kind = null!, _status = null!;
     private GameObject _bar = null!;
     private UiRect _barFill = null!;
-    private Button _close = null!, _cardButton = null!;
+    private Button _close = null!;
     private GameObject _banner = null!;
     private Image _bannerCard = null!;
-    private Text _bannerText = null!;
+    private Text _bannerText = null!, _bannerLine = null!;
     private Button _bannerButton = null!;
     private const float BarWidth = 700;
 
@@ -67,15 +67,21 @@ public sealed class AdScreen : Component
         _close.DefaultFocus = true;
         _close.OnClick(() => Network.Close());
         Label(closeGo, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 50), 26, TextAlign.Center).Content = "Kapat";
-        _cardButton = card.AddComponent<Button>();
-        _cardButton.OnClick(() => Network.Click());
         _full.SetActive(false);
 
         _banner = Child(GameObject, "Banner", r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(728, 64), new Vector2(0.5f, 0)));
+        // A canvas of its own that the keyboard and pad never focus: a click on it is the banner's click, a menu's
+        // focus stays on the menu.
+        var bannerCanvas = _banner.AddComponent<Canvas>();
+        bannerCanvas.SortOrder = SortOrder - 1;
+        bannerCanvas.Navigable = false;
         _bannerCard = _banner.AddComponent<Image>();
         _bannerCard.RaycastTarget = true;
         _bannerCard.CornerRadius = 6;
-        _bannerText = Label(_banner, "Banner.Metin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 56), 24, TextAlign.Center);
+        _bannerText = Label(_banner, "Banner.Metin", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(700, 30), 22, TextAlign.Center);
+        _bannerLine = Label(_banner, "Banner.Alt", new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(700, 22), 15, TextAlign.Center);
+        _bannerLine.Ellipsis = true;
+        _bannerText.Ellipsis = true;
         Label(_banner, "Banner.Etiket", new Vector2(0, 0), new Vector2(6, 2), new Vector2(80, 18), 13, TextAlign.Left).Content = "Reklam";
         _bannerButton = _banner.AddComponent<Button>();
         _bannerButton.OnClick(() => Network.Click());
@@ -121,18 +127,14 @@ public sealed class AdScreen : Component
             _bannerButton.NormalColor = colour;
             _bannerButton.HoverColor = Color.Lerp(colour, Color.White, 0.12f);
             _bannerButton.PressedColor = colour.Scale(0.85f);
-            _bannerText.Content = banner.House.Title + " — " + banner.House.Line;
+            _bannerText.Content = banner.House.Title;
+            _bannerLine.Content = banner.House.Line;
         }
     }
 
     private void Fill(AdShow show)
     {
-        // The card is also the advert's click target; the button paints the image, so it carries the advert's colour.
-        var colour = Color.Hex(show.House.Colour);
-        _card.Color = colour;
-        _cardButton.NormalColor = colour;
-        _cardButton.HoverColor = Color.Lerp(colour, Color.White, 0.12f);
-        _cardButton.PressedColor = colour.Scale(0.85f);
+        _card.Color = Color.Hex(show.House.Colour);
         _title.Content = show.House.Title;
         _line.Content = show.House.Line;
         _kind.Content = show.Format switch

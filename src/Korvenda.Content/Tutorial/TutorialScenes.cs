@@ -52,7 +52,7 @@ public static class TutorialScenes
 
     public static readonly float[] Gates1At = { 12f, 22f, 32f };
     public const float Gate2At = 12f, Park2At = 34f;
-    public const float Back5At = -12f, Front5At = 20f;
+    public const float Back5At = -10f, Front5At = 8f;
 
     private static IEnumerable<float> DrivingStep(World world, TutorialStep step, Action<World, TutorialStep, TutorialUi, GameObject> dress)
     {

@@ -27,8 +27,7 @@ public static class TutorialShooting
     {
         foreach (var p in SniperScene.BuildGround(world, _ => { })) yield return p * 0.85f;
         var panels = SniperPanels.Build(world, GameModes.SniperOf(world));
-        foreach (var canvas in world.FindObjectsOfType<Canvas>(includeInactive: true))
-            TutorialKit.Hide(canvas.GameObject, "Hud.serit");
+        foreach (var top in world.BuildTarget.RootObjects.ToArray()) TutorialKit.Hide(top, "Hud.serit");
         var root = new GameObject(world, "Egitim");
         root.AddComponent<SniperLevelSetup>(s =>
         {

@@ -28,7 +28,9 @@ public sealed class TutorialUi
         hud.GetComponent<Canvas>()!.Navigable = false;
         var top = Ui.Canvas(world, "Canvas.egitim.panel", sortOrder: 5);
         var success = world.CreateObject("Success").AddComponent<Success>();
-        world.CreateObject("banner").AddComponent<banner>();
+        // The banner runs along the top of the driving steps; the flight and shooting HUDs have their readouts there.
+        if (pauseMenu) world.CreateObject("banner").AddComponent<banner>();
+        else world.CreateObject("HideBanner").AddComponent<BannerOff>();
 
         var card = Ui.Panel(hud, "Gorev", Ui.TopLeft, new Vector2(16, 84), new Vector2(430, 214), UiExtras.CardColor, blocksClicks: false);
         Ui.Label(card, "Baslik", $"Eğitim {step.Number}/{TutorialScenes.Count} · {step.Title}", Ui.TopLeft, new Vector2(14, 10), new Vector2(400, 36), 26, TextAlign.Left, Ui.Accent);
@@ -99,6 +101,12 @@ public static class TutorialKit
             else Hide(c.GameObject, names);
         }
     }
+}
+
+/// <summary>Hides the ad manager's banner when its scene starts (a scene whose top edge is taken).</summary>
+public sealed class BannerOff : Component
+{
+    protected override void Awake() => AdsManager.Of(World)?.HideBanner();
 }
 
 /// <summary>Switches the mission text to its second entry when the finish panel shows.</summary>

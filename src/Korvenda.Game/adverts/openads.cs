@@ -90,15 +90,18 @@ public sealed class openads : Component
             isShowingAd = true;
         };
         shown.OnAdImpressionRecorded += () => World.Log.Line("Recorded ad impression");
-        shown.OnAdPaid += value =>
-        {
-            World.Log.Line(string.Format(CultureInfo.InvariantCulture, "Received paid event. (currency: {0}, value: {1}", value.CurrencyCode, value.Value));
-            var record = new AdRevenueRecord(Attribution.SourceAppOpen);
-            // Single precision first, as the SDK's own sample does; then widened.
-            record.SetRevenue((double)(value.Value / 1_000_000f), value.CurrencyCode);
-            Attribution.Of(World).TrackAdRevenue(record);
-        };
+        shown.OnAdPaid += OnAdPaid;
         shown.Show();
+    }
+
+    /// <summary>The paid event: logged, and reported to attribution in the event's currency.</summary>
+    public void OnAdPaid(AdValue value)
+    {
+        World.Log.Line(string.Format(CultureInfo.InvariantCulture, "Received paid event. (currency: {0}, value: {1}", value.CurrencyCode, value.Value));
+        var record = new AdRevenueRecord(Attribution.SourceAppOpen);
+        // Micro-units divided in single precision, then widened: the figure the attribution side has always received.
+        record.SetRevenue((double)(value.Value / 1_000_000f), value.CurrencyCode);
+        Attribution.Of(World).TrackAdRevenue(record);
     }
 
     public void adShowing() => ShowAdIfAvailable();

@@ -57,6 +57,12 @@ public sealed class AdNetwork
 
     public AdNetworkSettings Settings => _settings;
 
+    /// <summary>
+    /// A scripted network (tests): decides each load of a unit instead of its fill rate, and is told of every request
+    /// as it is made. Null in the game.
+    /// </summary>
+    public Func<string, bool>? Fills { get; set; }
+
     public bool IsInitialized => _initialised;
 
     /// <summary>The full-screen advert on screen, or null.</summary>
@@ -112,6 +118,7 @@ public sealed class AdNetwork
         }
         double latency = unit.LatencyMin + _rng.NextDouble() * Math.Max(0, unit.LatencyMax - unit.LatencyMin);
         bool fills = _rng.NextDouble() < unit.FillRate;
+        if (Fills != null) fills = Fills(unit.Id);
         _pending.Add(new Pending(unit.Id, format, _now + latency, fills, answer));
     }
 
@@ -212,6 +219,8 @@ public sealed class AdNetwork
             _heldScale = _world.Clock.TimeScale;
             _world.Clock.TimeScale = 0f;
         }
+        // On screen at once: a click later in this frame already lands on the advert.
+        _screen?.Refresh();
         return true;
     }
 
@@ -223,6 +232,7 @@ public sealed class AdNetwork
         Showing = null;
         _onComplete = null;
         if (_world != null) _world.Clock.TimeScale = _heldScale;
+        _screen?.Refresh();
         show.Closed(show);
         return true;
     }
@@ -366,8 +376,10 @@ public sealed class AdNetwork
         _screenMade = true;
         var go = _world.CreateObject("AdScreen");
         _world.DontDestroyOnLoad(go);
-        go.AddComponent<AdScreen>().Network = this;
+        _screen = go.AddComponent<AdScreen>();
+        _screen.Network = this;
     }
 
     private bool _screenMade;
+    private AdScreen? _screen;
 }

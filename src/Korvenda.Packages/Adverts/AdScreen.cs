@@ -107,11 +107,9 @@ public sealed class AdScreen : Component
     protected override void Update()
     {
         Network.Advance(World.Clock.UnscaledDeltaTime);
-        var show = Network.Showing;
-        if (_full.ActiveSelf != (show != null)) _full.SetActive(show != null);
+        var show = Refresh();
         if (show != null)
         {
-            Fill(show);
             // The advert has the input: keys the scene's scripts would read this frame go nowhere.
             var input = World.Input;
             foreach (var k in input.KeysPressedThisFrame.ToArray()) input.Consume(k);
@@ -130,6 +128,16 @@ public sealed class AdScreen : Component
             _bannerText.Content = banner.House.Title;
             _bannerLine.Content = banner.House.Line;
         }
+    }
+
+    /// <summary>Shows or hides the full-screen advert to match the network, and fills it in.</summary>
+    internal AdShow? Refresh()
+    {
+        var show = Network.Showing;
+        if (_full == null) return show; // not created yet: the first frame builds it
+        if (_full.ActiveSelf != (show != null)) _full.SetActive(show != null);
+        if (show != null) Fill(show);
+        return show;
     }
 
     private void Fill(AdShow show)

@@ -1,0 +1,54 @@
+using Korvenda.Engine;
+using Korvenda.Packages.Analytics;
+using Korvenda.Tests.Levels;
+
+namespace Korvenda.Tests.Adverts;
+
+public sealed class RecordsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("korvenda-records-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void LinesAreWholeAndTheFileIsBounded()
+    {
+        var log = new PlatformLog { WriteToStandardError = false };
+        var file = new JsonLinesFile(Path.Combine(_dir, "a.jsonl"), log, maxBytes: 1000);
+        for (int i = 0; i < 100; i++) Assert.True(file.Append($"{{\"n\":{i},\"pad\":\"{new string('x', 40)}\"}}"));
+        var now = File.ReadAllLines(file.Path);
+        var old = File.ReadAllLines(file.Path + ".1");
+        Assert.True(new FileInfo(file.Path).Length <= 1000);
+        Assert.True(new FileInfo(file.Path + ".1").Length <= 1000);
+        Assert.All(now.Concat(old), l => System.Text.Json.JsonDocument.Parse(l).Dispose());
+        Assert.StartsWith("{\"n\":99,", now[^1]);
+    }
+
+    [Fact]
+    public void ALinkPlantedAtTheFileIsNeverFollowed()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var log = new PlatformLog { WriteToStandardError = false };
+        string target = Path.Combine(_dir, "elsewhere.txt");
+        File.WriteAllText(target, "keep");
+        File.CreateSymbolicLink(Path.Combine(_dir, AnalyticsLog.FileName), target);
+        var file = new JsonLinesFile(Path.Combine(_dir, AnalyticsLog.FileName), log);
+        Assert.False(file.Append("{}"));
+        Assert.Equal("keep", File.ReadAllText(target));
+        Assert.Contains(log.Lines, l => l.Contains("symbolic link"));
+    }
+
+    [Fact]
+    public void WithAnalyticsSwitchedOffNothingIsWritten()
+    {
+        var w = new LevelWorld();
+        TrackingSettings.Of(w.World).DataFolder = _dir;
+        TrackingSettings.Of(w.World).AnalyticsEnabled = false;
+        AnalyticsLog.Of(w.World).LogEvent("ad_impression", ("value", 1.0));
+        Attribution.Of(w.World).SetPushToken("secret");
+        Assert.Empty(Directory.GetFiles(_dir));
+        TrackingSettings.Of(w.World).AnalyticsEnabled = true;
+        AnalyticsLog.Of(w.World).LogEvent("ad_impression", ("value", 1.0));
+        Assert.Single(File.ReadAllLines(Path.Combine(_dir, AnalyticsLog.FileName)));
+    }
+}

@@ -142,6 +142,7 @@ public static class MemoryBench
     {
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (statsFile != null) psi.Environment["KORVENDA_FRAME_STATS"] = statsFile;
+        psi.Environment["KORVENDA_NO_ADS"] = "1";
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }) psi.ArgumentList.Add(a);
         foreach (var a in command) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

@@ -150,7 +150,7 @@ public static partial class WindowBench
     /// drawing time must be the frame's work, not a wait for the next refresh.
     /// </summary>
     private static string PrefsJson(int level, int quality) => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"int\":{{\"giris\":1,\"FirstRun\":3,\"Truck0\":3,\"TruckLevelNum\":10,\"TruckLevelID\":{level},\"TruckLevelNumucak\":6,\"TruckLevelNumsniper\":1,\"pc.quality\":{quality},\"pc.vsync\":0,\"pc.fpscap\":0}},\"float\":{{\"ses\":1.0}},\"string\":{{\"name\":\"Bench\"}}}}");
+        $"{{\"int\":{{\"giris\":1,\"egitim\":1,\"FirstRun\":3,\"Truck0\":3,\"TruckLevelNum\":10,\"TruckLevelID\":{level},\"TruckLevelNumucak\":6,\"TruckLevelNumsniper\":1,\"pc.quality\":{quality},\"pc.vsync\":0,\"pc.fpscap\":0}},\"float\":{{\"ses\":1.0}},\"string\":{{\"name\":\"Bench\"}}}}");
 
     private static Frames? Game(string exe, string scene, int quality, string script, int level, int timeout)
     {

@@ -19,6 +19,8 @@ internal static class XvfbProcess
     {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (frameStats != null) psi.Environment[FrameStatsVariable] = frameStats;
+        // Frames of the scenes themselves: no advert over them.
+        psi.Environment["KORVENDA_NO_ADS"] = "1";
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }) psi.ArgumentList.Add(a);
         foreach (var a in command) psi.ArgumentList.Add(a);
         var lines = new List<string>();

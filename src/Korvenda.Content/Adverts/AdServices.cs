@@ -16,6 +16,12 @@ public static class AdServices
 {
     public const string ObjectName = "Reklamlar";
 
+    /// <summary>
+    /// Set to 1, the network has no units: every load fails with no fill, as offline. Scripted window tests set it so
+    /// that an advert never covers the controls their scripts click; the tests of the adverts themselves leave it out.
+    /// </summary>
+    public const string NoAdsVariable = "KORVENDA_NO_ADS";
+
     public static void Install(World world, AdsData? data = null)
     {
         data ??= AdsData.Shipped;
@@ -25,7 +31,10 @@ public static class AdServices
         push.DataFolder ??= folder;
         if (AdsManager.Of(world) != null) return;
 
-        AdNetwork.Of(world).Configure(data.Network, world.Random.Seed);
+        var network = Environment.GetEnvironmentVariable(NoAdsVariable) == "1"
+            ? data.Network with { Units = Array.Empty<AdUnitSettings>() }
+            : data.Network;
+        AdNetwork.Of(world).Configure(network, world.Random.Seed);
         AdMediation.Of(world).Configure(data.MediationInterstitial, data.MediationRewarded, data.MediationBanner);
         var go = world.CreateObject(ObjectName);
         go.AddComponent<AdsManager>(m =>

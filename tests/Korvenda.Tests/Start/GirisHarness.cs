@@ -33,6 +33,8 @@ public sealed class GirisHarness
         var prefs = new PrefStore(new PlatformLog { WriteToStandardError = false });
         prefs.SetInt("giris", 1);
         prefs.SetString("name", name);
+        // Past the tutorial, so the garage's gated buttons (flight, sniper, online, rentals) are open.
+        prefs.SetInt("egitim", 1);
         return prefs;
     }
 

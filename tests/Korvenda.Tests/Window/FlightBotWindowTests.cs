@@ -20,7 +20,7 @@ public class FlightBotWindowTests
 {
     // A registered player who has not flown yet: only the first flight level is open.
     private const string Fresh =
-        """{"int":{"giris":1,"FirstRun":3,"Truck0":3,"TruckLevelNumucak":1,"TruckLevelIDucak":0,"Coins":1400},"float":{"ses":1.0},"string":{"name":"Deniz"}}""";
+        """{"int":{"giris":1,"egitim":1,"FirstRun":3,"Truck0":3,"TruckLevelNumucak":1,"TruckLevelIDucak":0,"Coins":1400},"float":{"ses":1.0},"string":{"name":"Deniz"}}""";
 
     /// <summary>The level scene's frame at which the start picture is taken, the keys going down on the next: the aircraft sits on its struts by then.</summary>
     private const int StartFrame = 120;

@@ -10,7 +10,7 @@ public class FlightWindowTests
 {
     // A registered player with every flight level open.
     private const string AllFlightLevels =
-        """{"int":{"giris":1,"FirstRun":3,"Truck0":3,"TruckLevelNumucak":6,"Coins":1400},"float":{"ses":1.0},"string":{"name":"Deniz"}}""";
+        """{"int":{"giris":1,"egitim":1,"FirstRun":3,"Truck0":3,"TruckLevelNumucak":6,"Coins":1400},"float":{"ses":1.0},"string":{"name":"Deniz"}}""";
 
     private static readonly string Shots = GameBinary.ShotsFolder("flight");
 

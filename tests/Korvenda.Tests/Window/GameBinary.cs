@@ -91,6 +91,9 @@ public static class GameBinary
         foreach (var a in extraArgs ?? Array.Empty<string>()) psi.ArgumentList.Add(a);
         psi.Environment.Remove("KORVENDA_DATA_DIR");
         psi.Environment.Remove("KORVENDA_ROOM_SERVER");
+        // No adverts unless a test asks for them (environment KORVENDA_NO_ADS=0): an interstitial at a level switch
+        // would cover what the script clicks next.
+        psi.Environment["KORVENDA_NO_ADS"] = "1";
         if (environment != null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
 

@@ -98,6 +98,11 @@ public class GarageWindowTests
             expect-pref int TruckID 2
             screenshot {shots}/07-bought.png
 
+            # The rentals wait for the tutorial: skipped from its first step.
+            click Egitim.Basla
+            expect-scene egitim1
+            click Egitim.Gec
+            expect-scene giris
             click Garaj.Ac Kiralama
             wait 0.3
             screenshot {shots}/08-rentals.png

@@ -38,6 +38,11 @@ public class OnlineWindowTests
         click flagselect.avatarsec 51
         click kontrol.kayityap
         wait 0.5
+        # ÇEVRİMİÇİ waits for the tutorial: skipped from its first step.
+        click Egitim.Basla
+        expect-scene egitim1
+        click Egitim.Gec
+        expect-scene giris
         """;
 
     [WindowFact]

@@ -9,7 +9,7 @@ namespace Korvenda.Tests.Window;
 public class SniperWindowTests
 {
     private const string Prefs =
-        """{"int":{"giris":1,"FirstRun":3,"Truck0":3,"TruckLevelNumsniper":1,"TruckLevelIDsniper":0,"Coins":1000},"float":{"ses":1.0},"string":{"name":"Test"}}""";
+        """{"int":{"giris":1,"egitim":1,"FirstRun":3,"Truck0":3,"TruckLevelNumsniper":1,"TruckLevelIDsniper":0,"Coins":1000},"float":{"ses":1.0},"string":{"name":"Test"}}""";
 
     /// <summary>Shots <paramref name="first"/> to <paramref name="last"/>: each a small step down, a shot, a second for the bullet, a picture.</summary>
     private static string DownAndShoot(string shots, int first, int last) =>

@@ -44,10 +44,12 @@ public sealed class TutorialUi
         });
         texts.yazibir(0);
 
+        // Skipping is the player's choice, not a level transition: straight back to the garage, no advert on the way.
         Ui.Button(card, "Egitim.Gec", "Eğitimi geç", Ui.BottomRight, new Vector2(-12, -10), new Vector2(190, 52), () =>
         {
             success.kays();
-            success.Exit();
+            world.Clock.TimeScale = 1f;
+            world.Scenes.LoadScene(SceneNames.Giris);
         }, UiExtras.TileColor, 22);
 
         // The flight and shooting steps keep their scene's own pause button and menu.

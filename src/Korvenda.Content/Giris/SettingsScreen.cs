@@ -95,6 +95,10 @@ public static class SettingsScreen
         Ui.Button(panel, "Ayarlar.tuslar", "Tuşlar ve oyun kolu", Ui.TopLeft, new Vector2(LeftContent, y - 8), new Vector2(372, 48),
             () => keysScreen.SetActive(true), Ui.Neutral, 20);
 
+        y += RowPitch;
+        RowLabel(panel, "Gizlilik", LeftLabel, y);
+        PrivacySwitches.Build(panel, new Vector2(LeftContent, y - 8));
+
         // ---- right column: the window and the rest
         y = FirstRow;
         var rows = root.AddComponent<ChoiceRows>();

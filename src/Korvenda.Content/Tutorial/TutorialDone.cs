@@ -14,6 +14,8 @@ public static class TutorialDone
     public static void Build(World world)
     {
         world.Render.Reset();
+        // The driving steps' banner ends with the tutorial.
+        world.CreateObject("HideBanner").AddComponent<BannerOff>();
         var cam = world.CreateObject("Main Camera");
         cam.AddComponent<Camera>(c => c.ClearToSky = true);
         var canvas = Ui.Canvas(world, "Canvas");

@@ -112,7 +112,12 @@ public class AdsManagerTests
         var w = new AdWorld();
         w.LoadAll();
         w.World.Clock.TimeScale = 0f; // a paused level
+        w.World.Ui.Navigation.SetFocus(w.World.Ui.FindControl("Altta"));
         w.Manager.ShowInters();
+        w.World.Input.Tap(Key.Enter); // the focus ring was on the button beneath: Enter must not reach it
+        w.World.Step(1);
+        w.World.Input.Tap(Key.Space);
+        w.World.Step(1);
         var show = w.Network.Showing!;
         Assert.Equal(AdFormat.Interstitial, show.Format);
         // Nothing under the overlay takes a click.

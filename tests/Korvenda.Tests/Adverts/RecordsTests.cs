@@ -52,3 +52,23 @@ public sealed class RecordsTests : IDisposable
         Assert.Single(File.ReadAllLines(Path.Combine(_dir, AnalyticsLog.FileName)));
     }
 }
+
+public class PrivacySettingsTests
+{
+    [Fact]
+    public void TheSettingsSwitchPersonalisedAdvertsAndAnalyticsAndKeepThem()
+    {
+        var h = new Start.GirisHarness(Start.GirisHarness.RegisteredStore());
+        h.Click("MainUtility.SetTrue ayarlar");
+        Assert.False(h.Prefs.HasKey(Packages.Adverts.AdMediation.ConsentKey)); // a first start records no choice
+        h.Click("Ayarlar.kisiselreklam");
+        Assert.Equal(1, h.Prefs.GetInt(Packages.Adverts.AdMediation.ConsentKey));
+        Assert.Contains(Attribution.Of(h.World).Recent, l => l.Contains("\"personalised_ads\":true"));
+        h.Click("Ayarlar.analitik");
+        Assert.Equal(0, h.Prefs.GetInt(TrackingSettings.AnalyticsKey));
+        Assert.False(TrackingSettings.Of(h.World).AnalyticsEnabled);
+        h.World.Step(1);
+        Assert.NotNull(h.World.Ui.FindControl("Analitik: Kapalı"));
+        Assert.NotNull(h.World.Ui.FindControl("Kişisel reklam: Evet"));
+    }
+}

@@ -39,6 +39,17 @@ public static class LevelPanelsBuilder
         ResultPanels.PauseMenu(pause, success);
         var finish = ResultPanels.SuccessPanel(top, success, mode, level);
         var (failed, reason) = ResultPanels.FailurePanel(top, success);
+        // Before the last level, a rewarded video skips the level that was lost (the next one loads when it has played).
+        if (level < mode.Last && failed.Transform.Find("Failed.panel") is { } failedPanel)
+        {
+            var skip = Ui.Button(failedPanel.GameObject, "AdsManager.skiplevell", "Reklam izle, bölümü geç", Ui.Top, new Vector2(0, 158), new Vector2(360, 50),
+                () => Korvenda.Game.Adverts.AdsManager.Of(world)?.skiplevell(), Ui.Accent, 20);
+            skip.GameObject.AddComponent<Giris.RewardOffer>(r =>
+            {
+                r.Label = skip.GameObject.GetComponentInChildren<Text>(true);
+                r.ReadyText = "Reklam izle, bölümü geç";
+            });
+        }
         var causes = world.CreateObject("FailureCauses");
         top.AddComponent<LevelPauseKeys>(k => { k.Hud = hud; k.Pause = pause; k.Finish = finish; k.Failed = failed; });
 

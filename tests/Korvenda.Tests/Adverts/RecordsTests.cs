@@ -72,3 +72,57 @@ public class PrivacySettingsTests
         Assert.NotNull(h.World.Ui.FindControl("Kişisel reklam: Evet"));
     }
 }
+
+public class GarageAdvertTests
+{
+    [Fact]
+    public void TheRewardsCornersVideoPays1500WhenWatchedAndTheGarageGateWaitsForTheTutorial()
+    {
+        var store = Start.GirisHarness.RegisteredStore();
+        store.DeleteKey("egitim");
+        var h = new Start.GirisHarness(store);
+        Assert.Null(h.World.Ui.FindControl("Garaj.Ucus"));
+        Assert.NotNull(h.World.Ui.FindControl("Egitim.Basla"));
+        h.Click("Garaj.Ac Oduller");
+        var manager = Game.Adverts.AdsManager.Of(h.World)!;
+        Assert.True(h.World.RunUntil(() => manager.RewardReady, 60));
+        h.World.Step(1);
+        int coins = h.Prefs.GetInt("Coins");
+        h.Click("AdsManager.rewardred");
+        var network = Packages.Adverts.AdNetwork.Of(h.World);
+        Assert.NotNull(network.Showing);
+        Assert.True(h.World.RunUntil(() => network.Showing!.Completed, 30));
+        Assert.True(network.Close());
+        Assert.Equal(coins + 1500, h.Prefs.GetInt("Coins"));
+    }
+}
+
+public class LevelSkipAdvertTests
+{
+    [Fact]
+    public void TheFailurePanelsVideoSkipsTheLostLevelOnce()
+    {
+        var store = Start.GirisHarness.RegisteredStore();
+        store.SetInt("FirstRun", 3);
+        store.SetInt("Truck0", 3);
+        store.SetInt("TruckLevelNum", 1);
+        store.SetInt("TruckLevelID", 0);
+        var h = new Start.GirisHarness(store);
+        h.World.Scenes.LoadScene("sehir");
+        h.World.Step(3);
+        var failed = h.World.AllObjects.First(o => o.Name == "Failed" && o.Transform.Parent?.GameObject.GetComponent<Canvas>() != null);
+        failed.SetActive(true);
+        var manager = Game.Adverts.AdsManager.Of(h.World)!;
+        Assert.True(h.World.RunUntil(() => manager.RewardReady, 60));
+        h.World.Step(1);
+        h.Click("AdsManager.skiplevell");
+        var network = Packages.Adverts.AdNetwork.Of(h.World);
+        Assert.True(h.World.RunUntil(() => network.Showing is { Completed: true }, 30));
+        Assert.True(network.Close());
+        h.World.Step(2);
+        Assert.Equal(2, h.Prefs.GetInt("TruckLevelNum"));
+        Assert.Equal(1, h.Prefs.GetInt("TruckLevelID"));
+        Assert.Equal("sehir", h.World.Scenes.ActiveScene.Name);
+        Assert.False(manager.skiplevel);
+    }
+}

@@ -22,7 +22,8 @@ public class SteadyFrameTests
         w.Prefs.SetInt(Keys.Giris, 1);
         w.Prefs.SetInt(Keys.FirstRun, 3);
         w.Scenes.LoadNow(GameContent.StartScene);
-        w.RunFor(3f);
+        // Past the start-up's one-off events too: the first adverts loaded (up to 3 s) and the push token (at 6 s).
+        w.RunFor(8f);
         Assert.NotNull(w.FindWithTag(Tags.Player));
         // Nearly every run allocates in no frame at all; once, inside a full suite run and never alone, one first use
         // on the test's thread did, so a single frame is let through. Anything made every frame would show in 240.

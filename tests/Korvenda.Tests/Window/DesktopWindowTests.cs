@@ -63,7 +63,8 @@ public class DesktopWindowTests
             key Enter
             wait 0.3
             expect-text Ayarlar
-            # The focus opens on "Geri"; up is the keys screen, which opens on throttle's first key.
+            # The focus opens on "Geri"; up is the privacy row, up again the keys screen, which opens on throttle's first key.
+            key Up
             key Up
             screenshot {shots}/03-settings-focus.png
             key Enter

@@ -46,12 +46,13 @@ public static class GirisScene
         var settingsScreen = SettingsScreen.Build(overlay, utility, controls);
         ProfileHeader.Build(garaj, utility, settingsScreen);
 
+        var tutorialCard = TutorialGate.BuildCard(garaj);
         var levelScreen = LevelScreenBuilder.Build(world, canvas);
         var flightScreen = LevelScreenBuilder.Build(world, canvas, GameModes.FlightOf(world));
         var sniperScreen = LevelScreenBuilder.Build(world, canvas, GameModes.SniperOf(world));
         GarageBuilder.Build(world, garaj, canvas, levelScreen, settingsScreen, flightScreen, sniperScreen);
         Online.OnlineEntry.Build(garaj);
-        TutorialGate.Build(garaj);
+        TutorialGate.Wire(garaj, tutorialCard);
 
         // Built after the garage so that it draws over (and takes the clicks of) anything the garage put on the canvas.
         // Authored hidden: the switch runs in the start step, one frame after the scene appears, and registered

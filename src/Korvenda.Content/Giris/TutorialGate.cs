@@ -17,7 +17,11 @@ public static class TutorialGate
 {
     public static readonly string[] GatedButtons = { "Garaj.Ucus", "Garaj.Nisanci", "OnlineMenu.Open", "Garaj.Ac Kiralama" };
 
-    public static egitimkontrol Build(GameObject garaj)
+    /// <summary>
+    /// The card, made before the garage's own panels so that their windows (rentals, rewards, service) draw over it;
+    /// <see cref="Wire"/> hands it to the gate once the gated buttons exist.
+    /// </summary>
+    public static GameObject BuildCard(GameObject garaj)
     {
         var world = garaj.World;
         // Right-hand column, between the money and the mode buttons it unlocks.
@@ -31,7 +35,12 @@ public static class TutorialGate
             () => AdsManager.Of(world)?.addtime(), Ui.Accent, 19);
         watch.GameObject.GetComponentInChildren<Text>()!.Wrap = true;
         watch.GameObject.AddComponent<RewardOffer>(r => r.Label = watch.GameObject.GetComponentInChildren<Text>());
+        return card;
+    }
 
+    public static egitimkontrol Wire(GameObject garaj, GameObject card)
+    {
+        var world = garaj.World;
         Button? Find(string name) => FindButton(garaj.Transform, name);
         return world.CreateObject("egitimkontrol").AddComponent<egitimkontrol>(g =>
         {

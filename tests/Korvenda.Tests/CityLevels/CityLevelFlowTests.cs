@@ -25,14 +25,14 @@ public class CityLevelFlowTests
         }
     }
 
-    /// <summary>The scripted-mode path: "key Up 3" then "key Down 2" stops the sedan in the loading area.</summary>
+    /// <summary>The scripted-mode path: "key Up 3" then "key Down 1.5" stops the sedan in the loading area.</summary>
     [Fact]
     public void FirstLevelIsWonByHoldingUpThenBrakingAndContinuesToTheSecond()
     {
         var w = new CityLevelWorld(0, unlocked: 1, coins: 100);
         w.World.RunFor(1f);
         w.Hold(Key.Up, 3f);
-        w.Hold(Key.Down, 2f);
+        w.Hold(Key.Down, 1.5f);
         Assert.True(w.World.RunUntil(() => w.Object("Canvas.panel/Finish").ActiveSelf, 5f), "no success panel");
         var target = w.Object("Levels/Level0/YuklemeAlani").Transform.Position;
         Assert.InRange(w.Car.Transform.Position.X - target.X, -Content.City.Levels.Level0Parking.BoxLength / 2f, Content.City.Levels.Level0Parking.BoxLength / 2f);

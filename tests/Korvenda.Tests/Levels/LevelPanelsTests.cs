@@ -49,6 +49,21 @@ public class LevelPanelsTests
         Assert.Equal(new[] { 3 }, CityStub.VisibleRoots(w));
     }
 
+    [Theory]
+    [InlineData(0, 5, 5)]   // level 1 replayed with five open: still five
+    [InlineData(4, 5, 6)]   // the furthest level won: the next one opens
+    [InlineData(9, 11, 11)] // the last level replayed after finishing the chain
+    public void ReplayingAnEarlierLevelOpensNothingNew(int level, int unlocked, int expected)
+    {
+        var (w, panels) = City(level, unlocked);
+        panels().Finish.SetActive(true);
+        w.World.Step(1);
+        w.Click(level >= GameModes.Driving().Last ? "sonlevel.levelson" : "Success.Continue");
+        w.World.Step(1);
+        Assert.Equal(expected, w.Prefs.GetInt("TruckLevelNum"));
+        if (level < GameModes.Driving().Last) Assert.Equal(level + 1, w.Prefs.GetInt("TruckLevelID"));
+    }
+
     [Fact]
     public void LastLevelFinishesTheChainAndReturnsHome()
     {

@@ -7,7 +7,8 @@ public static class CityStreets
 {
     public const float LampSpacing = 32f;
     public const float TreeSpacing = 16f;
-    private const float JunctionClearance = 9f;
+    // Clear of the corners, where a turning car runs over the kerb: a lamp post there would catch a right turn.
+    private const float JunctionClearance = 14f;
 
     /// <summary>One side of one stretch of road between junctions: where its lamps and trees go.</summary>
     private readonly record struct Side(CityRoad Road, float From, float To, bool Exit, int Index);

@@ -38,6 +38,9 @@ public class CityLevelFlowTests
         Assert.InRange(w.Car.Transform.Position.X - target.X, -Content.City.Levels.Level0Parking.BoxLength / 2f, Content.City.Levels.Level0Parking.BoxLength / 2f);
         Assert.True(w.Car.SpeedKmh < 3f, $"still rolling at {w.Car.SpeedKmh:0.0} km/h");
         Assert.Equal(600, w.Prefs.GetInt("Coins"));
+        // The speedometer is put away under the panel (it read "2 km/h" there while the car settled).
+        Assert.True(w.Object("Canvas.hud").ActiveSelf);
+        Assert.False(w.Object("VehicleHud").ActiveSelf);
 
         w.World.Step(1);
         w.Click("Success.Continue");

@@ -897,23 +897,29 @@ public sealed class TrafficSimulation
         w.Position = path + w.Aside;
     }
 
-    /// <summary>Back onto the path at walking pace, but never back into the player's car.</summary>
+    /// <summary>Back onto the path at walking pace, but never back into the player's car or where it is about to be.</summary>
     private static void Relax(WalkerAgent w, float dt, PlayerCar? car)
     {
         if (w.Aside == Vector3.Zero) return;
         float len = w.Aside.Length();
         float stepLen = MathF.Min(len, w.Pace * 0.6f * dt);
         var next = w.Aside * ((len - stepLen) / len);
-        if (car is { } c)
-        {
-            var fwd = c.Forward with { Y = 0 };
-            fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
-            var right = new Vector3(fwd.Z, 0, -fwd.X);
-            var rel = w.Position - w.Aside + next - c.Position;
-            float along = Vector3.Dot(rel, fwd), side = Vector3.Dot(rel, right);
-            if (MathF.Abs(side) < c.HalfWidth + CarClearance + 0.2f && MathF.Abs(along) < c.HalfLength + CarClearance + 0.2f) return;
-        }
+        if (car is { } c && InWay(c, w.Position - w.Aside + next, 0.3f)) return;
         w.Aside = len - stepLen < 1e-3f ? Vector3.Zero : next;
+    }
+
+    /// <summary>Whether <paramref name="p"/> lies in the car's footprint or its path of the next moment, with a margin.</summary>
+    private static bool InWay(PlayerCar c, Vector3 p, float margin)
+    {
+        var fwd = c.Forward with { Y = 0 };
+        fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+        var right = new Vector3(fwd.Z, 0, -fwd.X);
+        float v = Vector3.Dot(c.Velocity, fwd);
+        var rel = p - c.Position;
+        float along = Vector3.Dot(rel, fwd), side = Vector3.Dot(rel, right);
+        float hw = c.HalfWidth + CarClearance + margin, hl = c.HalfLength + CarClearance + margin;
+        float ahead = v > 0 ? v * DodgeLookAhead : 0f, behind = v < 0 ? -v * DodgeLookAhead : 0f;
+        return MathF.Abs(side) < hw && along < hl + ahead && along > -hl - behind;
     }
 
     /// <summary>No vehicle on the crosswalk or just about to run onto it (what a pedestrian in a hurry looks for).</summary>

@@ -27,7 +27,7 @@ public static class PhysicsChurnBench
     private const float Dt = 1f / 60f;
     private const int Statics = 10000;
     private const int PerStep = 10;
-    private const int Live = 200;
+    private const int Live = 20;
 
     public static void Run(int reps)
     {
@@ -36,6 +36,8 @@ public static class PhysicsChurnBench
         Report(SideBySide.Measure($"{PerStep} pooled bodies shown and {PerStep} hidden a step among {Statics:N0} static colliders",
             PooledOurs(), MadeBare(), reps));
 
+        // One untimed build of each side first, so the first timed one is not paying for the compiler.
+        Build(500);
         var perObject = new List<(int N, double Ours, double Bare)>();
         foreach (int n in new[] { 500, 2000, 8000 })
         {

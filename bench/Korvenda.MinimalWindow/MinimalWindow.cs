@@ -96,19 +96,23 @@ public static unsafe class MinimalWindow
 
         using var self = Process.GetCurrentProcess();
         self.Refresh();
-        var result = new Dictionary<string, object>
+        // Written field by field: the native build has no reflection-based serializer.
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
         {
-            ["firstFrameMs"] = Math.Round(firstFrameMs, 1),
-            ["drawMsMedian"] = drawMs.Count > 0 ? Math.Round(Median(drawMs), 3) : 0,
-            ["frames"] = drawMs.Count,
-            ["meshDraws"] = draws,
-            ["triangles"] = 2 + spheres * rings * slices * 2,
-            ["bytesPerFrame"] = drawMs.Count > 0 ? Math.Round((double)allocated / drawMs.Count, 1) : 0,
-            ["peakWorkingSetMiB"] = Math.Round(self.PeakWorkingSet64 / 1048576.0, 1),
-        };
-        string json = JsonSerializer.Serialize(result);
-        if (stats != null) File.WriteAllText(stats, json);
-        else Console.WriteLine(json);
+            json.WriteStartObject();
+            json.WriteNumber("firstFrameMs", Math.Round(firstFrameMs, 1));
+            json.WriteNumber("drawMsMedian", drawMs.Count > 0 ? Math.Round(Median(drawMs), 3) : 0);
+            json.WriteNumber("frames", drawMs.Count);
+            json.WriteNumber("meshDraws", draws);
+            json.WriteNumber("triangles", 2 + spheres * rings * slices * 2);
+            json.WriteNumber("bytesPerFrame", drawMs.Count > 0 ? Math.Round((double)allocated / drawMs.Count, 1) : 0);
+            json.WriteNumber("peakWorkingSetMiB", Math.Round(self.PeakWorkingSet64 / 1048576.0, 1));
+            json.WriteEndObject();
+        }
+        string text = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+        if (stats != null) File.WriteAllText(stats, text);
+        else Console.WriteLine(text);
         return 0;
     }
 }

@@ -4,7 +4,7 @@ namespace Korvenda.Tests.Window;
 /// The driving levels in the real window, driven the way a player drives them: held arrow keys, the pause button,
 /// the result panels. Every run leaves its pictures in its own folder, printed at the start, so they can be looked at after the tests.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class DrivingWindowTests
 {
     // A player who finished level 1 and stands in the garage: level 2 (the timed car park) is next and open.

@@ -15,7 +15,7 @@ namespace Korvenda.Tests.Window;
 /// rings to the success panel (pictures of the airfield, the climb-out with the lever, the cockpit view and the
 /// panel); the other takes off and dives into the field (the burning wreck, its smoke, the failure panel).
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class FlightBotWindowTests
 {
     // A registered player who has not flown yet: only the first flight level is open.

@@ -5,7 +5,7 @@ namespace Korvenda.Tests.Window;
 /// level, the scope (Z, then E to full zoom), the arrow keys over the officer's head and down onto it a step at a
 /// time with a shot at each, the head-shot indicator and the score, then the finish menu. The pictures are left in this run's own folder.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class SniperWindowTests
 {
     private const string Prefs =

@@ -1,8 +1,9 @@
 namespace Korvenda.Tests.Window;
 
 /// <summary>
-/// Window tests whose scripts hold real seconds against a clock in the game: they run one at a time after every
-/// other test, on a machine left to them. The other window tests run beside the headless ones (<see cref="GameBinary.Slots"/>).
+/// Window tests whose scripts hold real seconds (against a clock in the game, or keys held to aim): they run one at a
+/// time after every other test, on a machine left to them. The other window tests run beside the headless ones
+/// (<see cref="GameBinary.Slots"/>).
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AloneWindowCollection

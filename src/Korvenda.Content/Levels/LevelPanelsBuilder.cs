@@ -39,6 +39,8 @@ public static class LevelPanelsBuilder
         ResultPanels.PauseMenu(pause, success);
         var finish = ResultPanels.SuccessPanel(top, success, mode, level);
         var (failed, reason) = ResultPanels.FailurePanel(top, success);
+        finish.AddComponent<HudAside>();
+        failed.AddComponent<HudAside>();
         // Before the last level, a rewarded video skips the level that was lost (the next one loads when it has played).
         if (level < mode.Last && failed.Transform.Find("Failed.panel") is { } failedPanel)
         {

@@ -7,7 +7,7 @@ namespace Korvenda.Tests.Window;
 /// step behind an interstitial, a driving level won and continued through interstitials the player closes, the
 /// app-open advert on a return to the foreground over a level that stays paused, and the records left in the data folder.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class AdvertWindowTests
 {
     private static readonly Dictionary<string, string> AdsOn = new() { ["KORVENDA_NO_ADS"] = "0" };

@@ -53,6 +53,8 @@ public class GirisGarageTests
         var log = new PlatformLog { WriteToStandardError = false };
         var w = GameContent.CreateWorld(new WorldOptions { Seed = 5, Log = log, TimeSource = new ManualTimeSource() });
         w.Prefs.SetInt(Keys.Giris, 1);
+        // Past the tutorial, so the online button is open.
+        w.Prefs.SetInt(Keys.Egitim, Keys.Done);
         w.Scenes.LoadNow(GameContent.StartScene);
         w.Step(3);
         var online = (Widget)w.Ui.FindControl("OnlineMenu.Open")!;

@@ -6,12 +6,17 @@ namespace Korvenda.Tests.Tutorial;
 /// <summary>Every tutorial step won through the player's keys, and left unfinished its own way.</summary>
 public class TutorialBotTests
 {
-    private static void DriveStep1(TutorialWorld t)
+    /// <summary>Throttle until the HUD's count says the gates are through (as a player watching it would), then brake.</summary>
+    private static void DriveUntil(TutorialWorld t, Key key, Func<bool> done, float limit = 10f)
     {
-        t.Hold(Key.Up, 3.2f);
-        t.Hold(Key.Down, 2f);
+        t.World.Input.SetKey(key, true);
+        Assert.True(t.World.RunUntil(done, limit), "the goal was not reached");
+        t.World.Input.SetKey(key, false);
+        t.Hold(key == Key.Up ? Key.Down : Key.Up, 0.8f);
         t.Wait(1.5f);
     }
+
+    private static void DriveStep1(TutorialWorld t) => DriveUntil(t, Key.Up, () => t.Counter.sayi == 3);
 
     [Fact]
     public void Step1DrivingThroughTheThreeGatesFinishes()
@@ -50,12 +55,13 @@ public class TutorialBotTests
 
         var t = new TutorialWorld(2);
         var area = t.World.AllObjects.First(o => o.Name == "ParkAlani");
-        t.Hold(Key.Up, 1.8f);
-        t.Wait(1.2f);
-        Assert.True(area.ActiveSelf);
-        t.Hold(Key.Up, 1.2f);
-        t.Hold(Key.Down, 2.5f);
-        t.Wait(4f);
+        var waiting = t.World.AllObjects.First(o => o.Name == "bekle");
+        t.World.Input.SetKey(Key.Up, true);
+        Assert.True(t.World.RunUntil(() => area.ActiveSelf, 8));
+        Assert.True(t.World.RunUntil(() => waiting.ActiveSelf, 8));
+        t.World.Input.SetKey(Key.Up, false);
+        t.Hold(Key.Down, 2f);
+        t.Wait(3f);
         Assert.True(t.Finished);
     }
 
@@ -126,13 +132,8 @@ public class TutorialBotTests
         Assert.False(fwd.Finished);
 
         var t = new TutorialWorld(5);
-        t.Hold(Key.Down, 3f);
-        t.Wait(1f);
-        Assert.Equal(1, t.Counter.sayi);
-        t.Hold(Key.Up, 4f);
-        t.Hold(Key.Down, 1.2f);
-        t.Wait(1.5f);
-        Assert.Equal(2, t.Counter.sayi);
+        DriveUntil(t, Key.Down, () => t.Counter.sayi == 1);
+        DriveUntil(t, Key.Up, () => t.Counter.sayi == 2);
         Assert.True(t.Finished);
         t.Click("Success.egitim6");
         Assert.Equal(TutorialScenes.DoneScene, t.World.Scenes.ActiveScene.Name);

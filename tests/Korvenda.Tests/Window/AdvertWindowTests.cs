@@ -87,7 +87,7 @@ public class AdvertWindowTests
             screenshot {shots}/05-interstitial.png
             wait 5
             click Reklam.Kapat
-            hold Up 3.2
+            hold Up 4.5
             hold Down 2
             hold none 1.5
             expect-text Adım tamamlandı!
@@ -108,7 +108,7 @@ public class AdvertWindowTests
             click Reklam.Kapat
             wait 0.5
             key Up 3
-            key Down 2
+            key Down 1.5
             wait 4
             expect-text Görev Tamamlandı!
             click Success.Continue

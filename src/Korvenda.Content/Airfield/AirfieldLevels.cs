@@ -24,11 +24,14 @@ public static class AirfieldLevels
         ["final"] = Final,
     };
 
-    /// <summary>Level 1: take off from the south threshold and fly the left-hand circuit's four rings.</summary>
+    /// <summary>
+    /// Level 1: take off from the south threshold and fly the left-hand circuit's four rings. The first stands on the
+    /// runway's line 1.3 km from the threshold, low enough to be seen over the nose on the take-off roll.
+    /// </summary>
     private static void Circuit(LevelSite site)
     {
         OnRunway(site, AircraftModels.Trainer);
-        Course(site, null, new Vector3(0, 120, 1300), new Vector3(-700, 200, 1900), new Vector3(-1000, 200, 300), new Vector3(-400, 180, -1400));
+        Course(site, null, new Vector3(0, 70, 700), new Vector3(-700, 200, 1900), new Vector3(-1000, 200, 300), new Vector3(-400, 180, -1400));
         Crash(site);
     }
 
@@ -48,21 +51,24 @@ public static class AirfieldLevels
         Crash(site);
     }
 
-    /// <summary>Level 4: the jet at the canyon's south mouth; six rings down the canyon against the clock.</summary>
+    /// <summary>
+    /// Level 4: the jet at the canyon's south mouth; six rings down the canyon against the clock, bowing out from the west
+    /// wall toward the east and back, up and down, so the jet left to fly straight on misses the first.
+    /// </summary>
     private static void Canyon(LevelSite site)
     {
         InAir(site, AircraftModels.Jet, new Vector3(AirfieldMap.CanyonX, 110, -2300), 0f, 95f);
         var x = AirfieldMap.CanyonX;
-        Course(site, null, new Vector3(x, 100, -1300), new Vector3(x, 95, -800), new Vector3(x, 100, -300), new Vector3(x, 105, 200), new Vector3(x, 100, 700), new Vector3(x, 110, 1200));
+        Course(site, null, new Vector3(x - 40, 95, -1300), new Vector3(x - 10, 105, -800), new Vector3(x + 10, 115, -300), new Vector3(x + 15, 105, 200), new Vector3(x + 5, 95, 700), new Vector3(x - 20, 110, 1200));
         Clock(site);
         Crash(site);
     }
 
-    /// <summary>Level 5: the stunt plane; every ring must be flown with the smoke on.</summary>
+    /// <summary>Level 5: the stunt plane; every ring must be flown with the smoke on, on a course that swings left and right, up and down.</summary>
     private static void Stunt(LevelSite site)
     {
         InAir(site, AircraftModels.Stunt, new Vector3(0, 250, -1700), 0f, 60f);
-        var course = Course(site, null, new Vector3(0, 260, -1000), new Vector3(0, 300, -400), new Vector3(0, 260, 200), new Vector3(0, 230, 800), new Vector3(0, 270, 1400));
+        var course = Course(site, null, new Vector3(0, 260, -1000), new Vector3(50, 295, -450), new Vector3(-10, 255, 100), new Vector3(45, 230, 650), new Vector3(0, 275, 1250));
         course.needsSmoke = true;
         Crash(site);
     }
@@ -178,6 +184,7 @@ public static class AirfieldLevels
             t.minutes = MathF.Floor(limit / 60f);
             t.seconds = limit - 60f * t.minutes;
             t.failmenu = panels.Failed;
+            t.successmenu = panels.Finish;
         });
         // The clock's failure has no line of its own on the panel: on a timed level the reason starts as the time
         // running out, and a crash or a missed ring writes over it.
@@ -193,6 +200,7 @@ public static class AirfieldLevels
         var panels = site.PartsAs<FlightPanels>();
         new GameObject(site.World, "CrashWatcher", site.Root.Transform).AddComponent<CrashWatcher>(c =>
         {
+            c.finish = panels.Finish;
             c.failed = panels.Failed;
             c.failReason = panels.FailReason;
         });

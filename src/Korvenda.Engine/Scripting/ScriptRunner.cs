@@ -389,7 +389,11 @@ public sealed class ScriptRunner
     private void PrintControls(ScriptCommand cmd)
     {
         var nav = _world.Ui.Navigation;
-        var controls = nav.ReachableControls();
+        // The focus's controls first, in reading order, then those only a click reaches (a HUD's buttons): "list"
+        // shows everything "click" works on.
+        var controls = nav.ReachableControls().ToList();
+        foreach (var c in _world.Ui.ClickableControls())
+            if (!controls.Contains(c)) controls.Add(c);
         Output.WriteLine($"{DisplayName}:{cmd.Line}: {controls.Count} controls in '{_world.Scenes.ActiveScene.Name}'");
         foreach (var c in controls)
         {

@@ -87,6 +87,8 @@ public sealed class UiNavigation
         if (back) HandleBack(input);
 
         var dir = Direction(input);
+        // On a Tab-only canvas the arrows and the stick belong to the scene (they fly the aircraft).
+        if (dir != Vector2.Zero && !ArrowsMoveFocus()) dir = Vector2.Zero;
         bool tab = input.GetKeyDown(Key.Tab);
         bool press = input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A);
         bool any = dir != Vector2.Zero || tab || press;
@@ -105,6 +107,8 @@ public sealed class UiNavigation
         if (!IsReachable(Focused)) Refocus();
         if (Focused == null) return;
         if (!any) return;
+        // A Tab-only canvas waits for Tab: Enter alone presses nothing there until Tab has shown where the focus is.
+        if (!tab && !_ringShown && CanvasOf(Focused.GameObject) is { Navigable: false }) return;
 
         bool wasShown = _ringShown && input.LastDevice != InputDevice.Pointer;
         _ringShown = true;
@@ -314,7 +318,7 @@ public sealed class UiNavigation
     public bool IsReachable(Component? control)
     {
         if (control == null || control.Destroyed || !UiSystem.IsInteractable(control) || control is not Widget w) return false;
-        if (CanvasOf(control.GameObject) is not { Navigable: true }) return false;
+        if (!Reaches(CanvasOf(control.GameObject))) return false;
         var r = w.ScreenRect;
         if (r.Width <= 0 || r.Height <= 0) return false;
         return UiSystem.ControlOf(_ui.HitTest(r.Center)) == control;
@@ -331,7 +335,7 @@ public sealed class UiNavigation
             {
                 var c = comps[i];
                 if (c is not (Button or Toggle or Slider or InputField) || !UiSystem.IsInteractable(c)) continue;
-                if (CanvasOf(go) is not { Navigable: true }) continue;
+                if (!Reaches(CanvasOf(go))) continue;
                 var r = ((Widget)c).ScreenRect;
                 if (r.Width <= 0 || r.Height <= 0) continue;
                 if (UiSystem.ControlOf(_ui.HitTestIn(_order, r.Center)) != c) continue;
@@ -351,6 +355,17 @@ public sealed class UiNavigation
             int c = ya.CompareTo(yb);
             return c != 0 ? c : ra.Center.X.CompareTo(rb.Center.X);
         });
+    }
+
+    private static bool Reaches(Canvas? c) => c is { Navigable: true } or { TabOnly: true };
+
+    private bool ArrowsMoveFocus()
+    {
+        if (IsReachable(Focused)) return CanvasOf(Focused!.GameObject) is { Navigable: true };
+        CollectReachable();
+        foreach (var c in _reachable)
+            if (CanvasOf(c.GameObject) is { Navigable: true }) return true;
+        return false;
     }
 
     private static Canvas? CanvasOf(GameObject go)

@@ -194,6 +194,21 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Every control <see cref="FindControl"/> can find now (shown and interactable), in draw order: what a script's
+    /// "click" works on, on every canvas, the ones the focus never visits (a flight or driving HUD) included.
+    /// </summary>
+    public IReadOnlyList<Component> ClickableControls()
+    {
+        var found = new List<Component>();
+        foreach (var go in DrawOrder())
+        {
+            var control = go.Components.FirstOrDefault(c => c is Button or Toggle or InputField or Slider);
+            if (control != null && IsInteractable(control)) found.Add(control);
+        }
+        return found;
+    }
+
     /// <summary>Operates a control as a completed tap on it would.</summary>
     public bool Activate(Component control)
     {

@@ -44,7 +44,7 @@ public sealed class RingCourse : Component
 
     internal void Passed(FlightRing ring)
     {
-        if (Failed || Done || ring.index != Next) return;
+        if (Failed || Done || ring.index != Next || LevelOutcome.Over(finish, failed)) return;
         if (needsSmoke && (smoke == null || !smoke.IsOn))
         {
             Fail(NoSmokeLine);
@@ -72,6 +72,7 @@ public sealed class RingCourse : Component
     private void Fail(string reason)
     {
         Failed = true;
+        if (LevelOutcome.Over(finish, failed)) return;
         World.Log.Line(reason);
         if (failReason != null) failReason.Content = reason;
         failed?.SetActive(true);

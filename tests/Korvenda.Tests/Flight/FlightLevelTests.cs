@@ -159,7 +159,8 @@ public class FlightLevelTests
     public void CanyonRunBeatsTheClock()
     {
         var w = new FlightLevelWorld(3);
-        Assert.True(FlyRings(w, new FlightBot(w.World), 110f), $"canyon not flown: {Where(w)}");
+        // The jet's gains: the canyon's rings bow out from the west wall and back.
+        Assert.True(FlyRings(w, new FlightBot(w.World), 110f, maxBank: 55f, bankGain: 2.5f), $"canyon not flown: {Where(w)}");
         w.World.Step(2);
         AssertWon(w, 1600);
     }

@@ -26,12 +26,12 @@ public static class AirfieldLevels
 
     /// <summary>
     /// Level 1: take off from the south threshold and fly the left-hand circuit's four rings. The first stands on the
-    /// runway's line 1.3 km from the threshold, low enough to be seen over the nose on the take-off roll.
+    /// runway's line 1.5 km from the threshold, low enough to be seen over the nose on the take-off roll.
     /// </summary>
     private static void Circuit(LevelSite site)
     {
         OnRunway(site, AircraftModels.Trainer);
-        Course(site, null, new Vector3(0, 70, 700), new Vector3(-700, 200, 1900), new Vector3(-1000, 200, 300), new Vector3(-400, 180, -1400));
+        Course(site, null, new Vector3(0, 120, 1300), new Vector3(-700, 200, 1900), new Vector3(-1000, 200, 300), new Vector3(-400, 180, -1400));
         Crash(site);
     }
 
@@ -80,8 +80,9 @@ public static class AirfieldLevels
         var x = AirfieldMap.CanyonX;
         var landing = Land(site, armed: false);
         var course = Course(site, landing,
-            // North, round a wide right-hand turn over the hills and into the canyon's northern mouth...
-            new Vector3(0, 150, 1500), new Vector3(0, 170, 2300), new Vector3(300, 190, 3000), new Vector3(1150, 190, 3050), new Vector3(x, 150, 1900),
+            // North, round a wide right-hand turn over the hills (wide enough for the jet at its own power, the booster
+            // being a short kick) and into the canyon's northern mouth...
+            new Vector3(0, 150, 1500), new Vector3(0, 170, 2300), new Vector3(300, 190, 3000), new Vector3(1000, 200, 3350), new Vector3(x + 150, 175, 2750), new Vector3(x + 40, 150, 2100),
             // ...down the canyon...
             new Vector3(x, 130, 1500), new Vector3(x, 110, 600), new Vector3(x, 110, -300), new Vector3(x, 120, -1200), new Vector3(x, 140, -2200),
             // ...and round to the west onto the runway's long final from the south.

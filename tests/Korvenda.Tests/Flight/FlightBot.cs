@@ -105,10 +105,14 @@ public sealed class FlightBot
     }
 
     /// <summary>Banks towards <paramref name="target"/> and holds its height, ready-made for following rings.</summary>
-    public void FlyTo(Aircraft a, Vector3 target, float maxBank = 35f, float maxClimb = 8f, float bankGain = 1.2f)
+    public void FlyTo(Aircraft a, Vector3 target, float maxBank = 35f, float maxClimb = 8f, float bankGain = 1.2f, float climbGain = 0.12f)
     {
         Steer(a, target, maxBank, bankGain);
-        HoldClimb(a, Math.Clamp((target.Y - a.Altitude) * 0.12f, -maxClimb, maxClimb));
+        float climb = Math.Clamp((target.Y - a.Altitude) * climbGain, -maxClimb, maxClimb);
+        // As a pilot does: no climbing below the best-climb speed. Slower, the climb is eased off (to level flight 6 m/s
+        // under it) and the aircraft gains speed instead of trading the last of it for height.
+        if (climb > 0) climb *= Math.Clamp((a.Airspeed - (a.Settings.ClimbSpeed - 6f)) / 6f, 0f, 1f);
+        HoldClimb(a, climb);
     }
 
     /// <summary>Banks towards <paramref name="target"/> (rudder centred), leaving the pitch alone.</summary>

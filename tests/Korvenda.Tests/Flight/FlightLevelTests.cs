@@ -16,7 +16,7 @@ public class FlightLevelTests
     private static string Reason(FlightLevelWorld w) => w.Panel("Failed").GetComponentsInChildren<Text>().Select(t => t.Shown).FirstOrDefault(t => t.EndsWith('!') && t != "Görev Başarısız") ?? "";
 
     /// <summary>Flies the course's rings in order; false if a panel came up first or time ran out.</summary>
-    internal static bool FlyRings(FlightLevelWorld w, FlightBot bot, float seconds, Action<Aircraft>? extra = null, float maxClimb = 8f, float maxBank = 35f, float bankGain = 1.2f)
+    internal static bool FlyRings(FlightLevelWorld w, FlightBot bot, float seconds, Action<Aircraft>? extra = null, float maxClimb = 8f, float maxBank = 35f, float bankGain = 1.2f, float climbGain = 0.12f)
     {
         var course = w.World.FindObjectOfType<RingCourse>()!;
         _course = course;
@@ -27,12 +27,13 @@ public class FlightLevelTests
             var d = Vector3.Distance(a.Transform.Position, ring.Position);
             var aim = ring.Position - ring.Forward * MathF.Min(d * 0.35f, 300f);
             if (!a.Airborne) bot.TakeOff(a, aim);
-            else bot.FlyTo(a, aim, maxBank, maxClimb, bankGain);
+            else bot.FlyTo(a, aim, maxBank, maxClimb, bankGain, climbGain);
             extra?.Invoke(a);
         }) && course.Done;
     }
 
     [ThreadStatic] private static RingCourse? _course;
+
 
     /// <summary>Where a flight ended up, for a failure message.</summary>
     private static string Where(FlightLevelWorld w) =>
@@ -72,7 +73,7 @@ public class FlightLevelTests
     {
         var w = new FlightLevelWorld(0);
         var bot = new FlightBot(w.World);
-        Assert.True(FlyRings(w, bot, 240f, a => bot.Throttle(a, a.Airborne && a.Altitude > 60f ? 0.75f : 1f)), $"circuit not flown: {Where(w)}");
+        Assert.True(FlyRings(w, bot, 240f, a => bot.Throttle(a, 1f)), $"circuit not flown: {Where(w)}");
         w.World.Step(2);
         AssertWon(w, 600);
     }
@@ -211,9 +212,10 @@ public class FlightLevelTests
         var bot = new FlightBot(w.World);
         Assert.True(FlyRings(w, bot, 220f, a =>
         {
-            bot.Throttle(a, a.Airborne && a.Altitude > 40f ? 0.28f : 1f);
+            // Full power off the runway; then the power that holds about 95 m/s, short of the booster's 0.9.
+            bot.Throttle(a, a.Airborne && a.Altitude > 120f ? Math.Clamp(0.3f + (95f - a.Airspeed) * 0.05f, 0f, 0.85f) : 1f);
             if (a.Airborne && a.Altitude > 40f && a.GearDown) w.World.Input.Tap(Key.G);
-        }, maxClimb: 20f, maxBank: 55f, bankGain: 2.5f), $"course not flown: {Where(w)}");
+        }, maxClimb: 20f, maxBank: 55f, bankGain: 2.5f, climbGain: 0.3f), $"course not flown: {Where(w)}");
         var landing = w.World.FindObjectOfType<LandingGoal>()!;
         Assert.True(landing.Armed);
         bool done = bot.Fly(() => Shown(w, "Finish") || Shown(w, "Failed"), 120f, a =>

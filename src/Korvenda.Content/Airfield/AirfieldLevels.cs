@@ -43,11 +43,13 @@ public static class AirfieldLevels
         Crash(site);
     }
 
-    /// <summary>Level 3: on a long final approach, gear down; touch down gently on the runway and stop.</summary>
+    /// <summary>Level 3: on a long final approach, gear down; touch down gently on the runway and stop, before the clock runs out.</summary>
     private static void Landing(LevelSite site)
     {
         InAir(site, AircraftModels.Trainer, new Vector3(0, 110, -2600), 0f, 38f);
         Land(site, armed: true);
+        // A landing never made would otherwise never end.
+        if (site.Level.TimeLimit > 0) Clock(site);
         Crash(site);
     }
 
@@ -82,7 +84,7 @@ public static class AirfieldLevels
         var course = Course(site, landing,
             // North, round a wide right-hand turn over the hills (wide enough for the jet at its own power, the booster
             // being a short kick) and into the canyon's northern mouth...
-            new Vector3(0, 150, 1500), new Vector3(0, 170, 2300), new Vector3(300, 190, 3000), new Vector3(1000, 200, 3350), new Vector3(x + 150, 175, 2750), new Vector3(x + 40, 150, 2100),
+            new Vector3(0, 150, 1500), new Vector3(0, 170, 2300), new Vector3(300, 190, 3000), new Vector3(1000, 200, 2900), new Vector3(x + 150, 175, 2750), new Vector3(x + 40, 150, 2100),
             // ...down the canyon...
             new Vector3(x, 130, 1500), new Vector3(x, 110, 600), new Vector3(x, 110, -300), new Vector3(x, 120, -1200), new Vector3(x, 140, -2200),
             // ...and round to the west onto the runway's long final from the south.
@@ -196,9 +198,18 @@ public static class AirfieldLevels
         });
     }
 
+    /// <summary>The crash watch and the edge of the flying area: every level has both.</summary>
     private static void Crash(LevelSite site)
     {
         var panels = site.PartsAs<FlightPanels>();
+        new GameObject(site.World, "FlightBounds", site.Root.Transform).AddComponent<FlightBounds>(b =>
+        {
+            b.halfSize = AirfieldMap.HalfSize;
+            b.finish = panels.Finish;
+            b.failed = panels.Failed;
+            b.failReason = panels.FailReason;
+            b.warning = panels.EdgeWarning;
+        });
         new GameObject(site.World, "CrashWatcher", site.Root.Transform).AddComponent<CrashWatcher>(c =>
         {
             c.finish = panels.Finish;

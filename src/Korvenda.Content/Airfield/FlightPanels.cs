@@ -27,6 +27,9 @@ public sealed class FlightPanels
     public required ScrollBar Throttle { get; init; }
     public required GameObject Hud { get; init; }
 
+    /// <summary>The warning near the edge of the flying area.</summary>
+    public required GameObject EdgeWarning { get; init; }
+
     /// <summary>Set by the stunt run's builder once the smoke switch exists.</summary>
     public Smoke? Smoke { get; set; }
 
@@ -57,6 +60,9 @@ public sealed class FlightPanels
         Instruments(world, hud);
         var lever = ThrottleLever(hud);
         var marker = Marker(world, hud);
+        var edge = Ui.Panel(hud, "Hud.sinir", Ui.Top, new Vector2(0, 170), new Vector2(560, 44), Ui.Danger.WithAlpha(0.9f), blocksClicks: false);
+        Ui.Label(edge, "yazi", FlightBounds.WarningLine, Ui.Center, Vector2.Zero, new Vector2(550, 40), 22);
+        edge.SetActive(false);
 
         var pause = ResultPanels.PauseGroup(top);
         ResultPanels.PauseButton(hud, success, pause);
@@ -76,6 +82,7 @@ public sealed class FlightPanels
             Clock = clock,
             Throttle = lever,
             Hud = hud,
+            EdgeWarning = edge,
         };
     }
 

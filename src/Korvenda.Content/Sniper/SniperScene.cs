@@ -79,7 +79,7 @@ public static class SniperScene
     {
         foreach (var (at, size, yaw) in SniperMap.Houses)
         {
-            float y = SniperMap.Height(at.X, at.Y) - 0.3f;
+            float y = SniperMap.GroundHeight(at.X, at.Y) - 0.3f;
             var c = new Vector3(at.X, y + size.Y / 2, at.Y);
             b.AddBox(c, size, Color.Hex("#C9BBA0"), yaw);
             b.AddBox(c + new Vector3(0, size.Y / 2 + 0.4f, 0), new Vector3(size.X + 0.8f, 0.8f, size.Z + 0.8f), Color.Hex("#9C4A32"), yaw);
@@ -96,7 +96,7 @@ public static class SniperScene
     {
         foreach (var (at, length, yaw) in SniperMap.Walls)
         {
-            float y = SniperMap.Height(at.X, at.Y);
+            float y = SniperMap.GroundHeight(at.X, at.Y);
             var size = new Vector3(length, 1.2f, 0.6f);
             var c = new Vector3(at.X, y + 0.5f, at.Y);
             b.AddBox(c, size, Color.Hex("#8F8672"), yaw);
@@ -135,12 +135,18 @@ public static class SniperScene
         int i = 0;
         foreach (var p in SniperMap.Trees())
         {
-            float y = SniperMap.Height(p.X, p.Y);
+            float y = SniperMap.GroundHeight(p.X, p.Y);
             float h = 6f + (i++ % 5);
             b.AddCylinder(Matrix4x4.CreateScale(0.5f, h * 0.4f, 0.5f) * Matrix4x4.CreateTranslation(p.X, y + h * 0.2f, p.Y), Color.Hex("#5A4330"));
             b.AddCone(Matrix4x4.CreateScale(3.6f, h * 0.8f, 3.6f) * Matrix4x4.CreateTranslation(p.X, y + h * 0.6f, p.Y), Color.Hex(i % 3 == 0 ? "#2F5A2A" : "#3B6B2E"));
             var go = new GameObject(colliders.World, "Trunk", colliders.Transform);
             go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.5f, h * 0.4f, 0.5f); c.Center = new Vector3(p.X, y + h * 0.2f, p.Y); });
+            // The crown stops a bullet too: two boxes inside the cone (base radius 1.8 m, from a fifth of the height
+            // to the top), the lower one starting over a soldier's head so the walkers still pass under the branches.
+            float baseY = y + h * 0.2f, crown = h * 0.8f;
+            float low = MathF.Max(baseY, y + 2f), mid = baseY + crown * 0.45f, high = baseY + crown * 0.8f;
+            go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2.5f, mid - low, 2.5f); c.Center = new Vector3(p.X, (low + mid) / 2f, p.Y); });
+            go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.2f, high - mid, 1.2f); c.Center = new Vector3(p.X, (mid + high) / 2f, p.Y); });
         }
     }
 
@@ -152,7 +158,7 @@ public static class SniperScene
         var cloth = new Material(Color.Hex("#D03A2E")) { Name = "flag.cloth" };
         foreach (var at in SniperMap.Flags)
         {
-            float y = SniperMap.Height(at.X, at.Y);
+            float y = SniperMap.GroundHeight(at.X, at.Y);
             var p = new GameObject(world, "Pole", holder.Transform);
             p.Transform.Position = new Vector3(at.X, y + 4f, at.Y);
             p.Transform.LocalScale = new Vector3(0.12f, 8f, 0.12f);

@@ -180,6 +180,37 @@ public class FlightFairnessTests
     }
 
     [Fact]
+    public void ALandingNeverMadeEndsTheLevel()
+    {
+        var w = new FlightLevelWorld(2);
+        // Hands off: the trainer flies on over the field and away.
+        Assert.True(w.World.RunUntil(() => Shown(w, "Failed"), 200f), "the landing level never ended");
+        Assert.False(Shown(w, "Finish"));
+        Assert.NotEqual("", Reason(w));
+    }
+
+    [Fact]
+    public void TheFlyingAreaHasAnEdgeThatWarnsAndThenEndsTheLevel()
+    {
+        var w = new FlightLevelWorld(2);
+        var warning = w.World.AllObjects.First(o => o.Name == "Hud.sinir");
+        void Put(Vector3 p)
+        {
+            w.Aircraft!.Transform.Position = p;
+            w.World.Step(2);
+        }
+        Put(new Vector3(0, 400, 1500));
+        Assert.False(warning.ActiveSelf);
+        Put(new Vector3(0, 400, AirfieldMap.HalfSize - 100f));
+        Assert.True(warning.ActiveSelf);
+        Assert.False(Shown(w, "Failed"));
+        Put(new Vector3(0, 400, AirfieldMap.HalfSize + 50f));
+        Assert.True(Shown(w, "Failed"));
+        Assert.Equal(FlightBounds.OutLine, Reason(w));
+        Assert.False(warning.ActiveSelf);
+    }
+
+    [Fact]
     public void TheMarkerPointsToTheNextRingAndToItsSideWhenItIsOutOfView()
     {
         var w = new FlightLevelWorld(0);

@@ -82,13 +82,12 @@ public static class AirfieldLevels
         var x = AirfieldMap.CanyonX;
         var landing = Land(site, armed: false);
         var course = Course(site, landing,
-            // North, round a wide right-hand turn over the hills (wide enough for the jet at its own power, the booster
-            // being a short kick) and into the canyon's northern mouth...
-            new Vector3(0, 150, 1500), new Vector3(0, 170, 2300), new Vector3(300, 190, 3000), new Vector3(1000, 200, 2900), new Vector3(x + 150, 175, 2750), new Vector3(x + 40, 150, 2100),
+            // North, round a wide right-hand turn over the hills and into the canyon's northern mouth...
+            new Vector3(0, 150, 1500), new Vector3(0, 170, 2300), new Vector3(300, 190, 3000), new Vector3(1150, 190, 3050), new Vector3(x, 150, 1900),
             // ...down the canyon...
-            new Vector3(x, 130, 1500), new Vector3(x, 110, 600), new Vector3(x, 110, -300), new Vector3(x, 120, -1200), new Vector3(x, 140, -2200),
-            // ...and round to the west onto the runway's long final from the south.
-            new Vector3(1250, 150, -2700), new Vector3(600, 130, -2850), new Vector3(0, 110, -2300));
+            new Vector3(x, 130, 1500), new Vector3(x, 110, 600), new Vector3(x, 110, -300), new Vector3(x, 120, -1200), new Vector3(x, 135, -2100),
+            // ...and a half circle of 800 m to the west, onto the runway's long final from the south.
+            new Vector3(1390, 135, -2690), new Vector3(820, 105, -2990), new Vector3(234, 105, -2666), new Vector3(0, 100, -2100));
         _ = course;
         Clock(site);
         Crash(site);

@@ -15,7 +15,7 @@ public sealed class FlightBounds : Component
     public const string OutLine = "Uçuş alanının dışına çıktın!";
 
     public float halfSize = 3200f;
-    public float warnMargin = 300f;
+    public float warnMargin = 150f;
     public GameObject? finish;
     public GameObject? failed;
     public Text? failReason;

@@ -109,9 +109,11 @@ public sealed class FlightBot
     {
         Steer(a, target, maxBank, bankGain);
         float climb = Math.Clamp((target.Y - a.Altitude) * climbGain, -maxClimb, maxClimb);
-        // As a pilot does: no climbing below the best-climb speed. Slower, the climb is eased off (to level flight 6 m/s
-        // under it) and the aircraft gains speed instead of trading the last of it for height.
-        if (climb > 0) climb *= Math.Clamp((a.Airspeed - (a.Settings.ClimbSpeed - 6f)) / 6f, 0f, 1f);
+        // As a pilot does: no climbing below the best-climb speed (or 1.4 times the rotation speed, for a jet whose best
+        // climb is fast). Slower, the climb is eased off (to level flight 6 m/s under it) and the aircraft gains speed
+        // instead of trading the last of it for height.
+        float climbFrom = MathF.Min(a.Settings.ClimbSpeed, a.Settings.RotateSpeed * 1.4f) - 6f;
+        if (climb > 0) climb *= Math.Clamp((a.Airspeed - climbFrom) / 6f, 0f, 1f);
         HoldClimb(a, climb);
     }
 
@@ -133,7 +135,10 @@ public sealed class FlightBot
         float err = wantVs - a.VerticalSpeed;
         _vsIntegral = Math.Clamp(_vsIntegral + err * 0.002f, -0.5f, 0.5f);
         // Pitching nose up turns the body about -X in its own frame.
-        Pwm(err * gain + _vsIntegral - (-w.X) * 0.8f, Key.Down, Key.Up);
+        float command = err * gain + _vsIntegral - (-w.X) * 0.8f;
+        // As a pilot does in a stall: ease the stick forward (an airframe that can stall will).
+        if (a.Stalled && a.Airborne) { command = MathF.Min(command, -0.2f); _vsIntegral = MathF.Min(_vsIntegral, 0f); }
+        Pwm(command, Key.Down, Key.Up);
     }
 
     /// <summary>On the ground after landing: power off, wings level, the rudder (nose wheel) on the centre line ahead.</summary>

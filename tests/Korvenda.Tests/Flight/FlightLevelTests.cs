@@ -171,15 +171,15 @@ public class FlightLevelTests
     {
         var w = new FlightLevelWorld(3);
         var bot = new FlightBot(w.World);
-        // Circling high over the canyon's mouth, never entering it.
+        // Circling high south-east of the canyon's mouth, never entering it.
         // Slow, in a wide circle short of the first ring: a point on the circle a little ahead is always the aim.
-        var centre = new Vector2(1600f, -2900f);
+        var centre = new Vector2(2300f, -2300f);
         bot.Fly(() => Shown(w, "Failed"), 130f, a =>
         {
             var p = a.Transform.Position;
             float angle = MathF.Atan2(p.Z - centre.Y, p.X - centre.X) - 0.6f;
-            bot.FlyTo(a, new Vector3(centre.X + 650f * MathF.Cos(angle), 250f, centre.Y + 650f * MathF.Sin(angle)), maxBank: 50f);
-            bot.Throttle(a, 0.3f);
+            bot.FlyTo(a, new Vector3(centre.X + 450f * MathF.Cos(angle), 250f, centre.Y + 450f * MathF.Sin(angle)), maxBank: 50f);
+            bot.Throttle(a, 0.4f);
         });
         Assert.True(Shown(w, "Failed"), Where(w));
         Assert.True(Reason(w) == "Süre bitti!", Where(w));
@@ -212,17 +212,19 @@ public class FlightLevelTests
         var bot = new FlightBot(w.World);
         Assert.True(FlyRings(w, bot, 220f, a =>
         {
-            // Full power off the runway; then the power that holds about 95 m/s, short of the booster's 0.9.
-            bot.Throttle(a, a.Airborne && a.Altitude > 120f ? Math.Clamp(0.3f + (95f - a.Airspeed) * 0.05f, 0f, 0.85f) : 1f);
+            // Full power off the runway, then a cruise setting (the booster is a short kick, so a little more than a
+            // rocket needed); power back once round the last turn, so the jet comes down to its approach speed.
+            var rings = w.World.FindObjectOfType<RingCourse>()!;
+            bot.Throttle(a, !a.Airborne || a.Altitude <= 40f ? 1f : rings.Next >= rings.rings.Count - 2 ? 0f : 0.3f);
             if (a.Airborne && a.Altitude > 40f && a.GearDown) w.World.Input.Tap(Key.G);
-        }, maxClimb: 20f, maxBank: 55f, bankGain: 2.5f, climbGain: 0.3f), $"course not flown: {Where(w)}");
+        }, maxClimb: 20f, maxBank: 55f, bankGain: 2.5f), $"course not flown: {Where(w)}");
         var landing = w.World.FindObjectOfType<LandingGoal>()!;
         Assert.True(landing.Armed);
         bool done = bot.Fly(() => Shown(w, "Finish") || Shown(w, "Failed"), 120f, a =>
         {
             // Gear down for the approach.
             if (!a.GearDown) w.World.Input.Tap(Key.G);
-            Land(bot, a, 0.8f, approachSpeed: 62f);
+            Land(bot, a, 0.8f, approachSpeed: 64f);
             w.World.Input.SetKey(Key.Space, !a.Airborne);
         });
         Assert.True(done && Shown(w, "Finish"), $"not landed: {Reason(w)} at {w.Aircraft?.Transform.Position}");

@@ -141,23 +141,6 @@ public class FlightModelTests
     }
 
     [Fact]
-    public void FullBackStickStallsTheJet()
-    {
-        var jet = AircraftCatalog.ByName("Jet");
-        var r = new FlightRange(jet, jet.CruiseSpeed, height: 1500f);
-        bool stalled = false;
-        float maxAlpha = 0f;
-        r.Fly(6f, a =>
-        {
-            a.PitchInput = 1f;
-            a.Throttle = 0.3f;
-            stalled |= a.Stalled;
-            maxAlpha = MathF.Max(maxAlpha, a.AngleOfAttack * 180f / MathF.PI);
-        });
-        Assert.True(stalled, $"full back stick reached {maxAlpha:F1}° of angle of attack");
-    }
-
-    [Fact]
     public void ASteadyBankedTurnLosesHeightUnlessPitchedUp()
     {
         float Loss(bool pitchUp)

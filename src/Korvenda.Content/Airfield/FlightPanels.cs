@@ -123,7 +123,7 @@ public sealed class FlightPanels
         Ui.Panel(go, "sol", Ui.Left, Vector2.Zero, new Vector2(5, 56), ink, blocksClicks: false).GetComponent<Image>()!.CornerRadius = 0;
         Ui.Panel(go, "sag", Ui.Right, Vector2.Zero, new Vector2(5, 56), ink, blocksClicks: false).GetComponent<Image>()!.CornerRadius = 0;
         var arrow = Ui.Label(go, "ok", "", Ui.Center, Vector2.Zero, new Vector2(56, 56), 36, TextAlign.Center, ink);
-        var distance = Ui.Label(go, "mesafe", "", Ui.Bottom, new Vector2(0, 30), new Vector2(140, 26), 20, TextAlign.Center, ink);
+        var distance = Ui.Label(go, "mesafe", "", Ui.Bottom, new Vector2(0, 34), new Vector2(140, 26), 20, TextAlign.Center, ink);
         go.SetActive(false);
         return world.CreateObject("RingMarker").AddComponent<RingMarker>(m => { m.frame = frame; m.distance = distance; m.arrow = arrow; });
     }

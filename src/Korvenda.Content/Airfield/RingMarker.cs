@@ -14,13 +14,17 @@ namespace Korvenda.Content.Airfield;
 /// </summary>
 public sealed class RingMarker : Component
 {
-    /// <summary>How far in from the screen's edge (UI units) an off-screen marker holds.</summary>
-    public const float EdgeInset = 70f;
+    /// <summary>How far in from the screen's sides, top and bottom (UI units) an off-screen marker holds: clear of the
+    /// heading and mission at the top and the instrument strip at the bottom.</summary>
+    public const float EdgeInset = 80f, TopInset = 160f, BottomInset = 130f;
 
     public UiRect? frame;
     public Text? distance;
     public Text? arrow;
     public GameObject? finish, failed;
+
+    /// <summary>A comma for the decimal mark, as Turkish writes it ("1,9 km").</summary>
+    private static readonly CultureInfo Turkish = CultureInfo.GetCultureInfo("tr-TR");
 
     private RingCourse? _course;
     private LandingGoal? _landing;
@@ -76,7 +80,7 @@ public sealed class RingMarker : Component
         {
             _shownMetres = metres;
             distance.Content = metres >= 1000
-                ? (metres / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " km"
+                ? (metres / 1000f).ToString("0.0", Turkish) + " km"
                 : metres.ToString(CultureInfo.InvariantCulture) + " m";
         }
     }
@@ -93,13 +97,13 @@ public sealed class RingMarker : Component
         if (local.Z > 0.5f)
         {
             var p = new Vector2(local.X / local.Z * f, -local.Y / local.Z * f);
-            if (MathF.Abs(p.X) <= half.X - EdgeInset && MathF.Abs(p.Y) <= half.Y - EdgeInset) return (half + p, true);
+            if (MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y) return (half + p, true);
         }
         // Out of view: the direction on the screen's plane, pushed to the inset edge.
         var dir = new Vector2(local.X, -local.Y);
         if (local.Z <= 0.5f && dir.LengthSquared() < 1e-6f) dir = new Vector2(0, 1);
         if (local.Z <= 0.5f && MathF.Abs(dir.X) < 1e-3f) dir.X = 1e-3f;
-        var room = half - new Vector2(EdgeInset, EdgeInset);
+        var room = new Vector2(half.X - EdgeInset, half.Y - (dir.Y < 0 ? TopInset : BottomInset));
         float k = MathF.Min(room.X / MathF.Max(1e-6f, MathF.Abs(dir.X)), room.Y / MathF.Max(1e-6f, MathF.Abs(dir.Y)));
         return (half + dir * k, false);
     }

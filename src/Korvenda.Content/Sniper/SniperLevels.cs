@@ -107,13 +107,14 @@ public static class SniperLevels
             float x = eye.X + MathF.Sin(a) * 1.7f, z = eye.Z + MathF.Cos(a) * 1.7f;
             // Sunk a hand's breadth into the ground, so no gap shows on a slope.
             float gy = MathF.Min(SniperMap.GroundHeight(x, z), eye.Y - eyeHeight) - 0.1f;
-            var c = new Vector3(x, gy + 0.45f, z);
-            b.AddBox(c, new Vector3(0.8f, 0.9f, 0.45f), bag.Scale(0.9f + 0.1f * (i & 1)), a * MathUtil.Rad2Deg);
-            b.AddBox(c + new Vector3(0, 0.65f, 0), new Vector3(0.75f, 0.4f, 0.42f), bag, a * MathUtil.Rad2Deg);
+            // Bags to about 0.9 m over the ground: a rest for the rifle, low enough to leave the view over them.
+            var c = new Vector3(x, gy + 0.35f, z);
+            b.AddBox(c, new Vector3(0.8f, 0.7f, 0.45f), bag.Scale(0.9f + 0.1f * (i & 1)), a * MathUtil.Rad2Deg);
+            b.AddBox(c + new Vector3(0, 0.5f, 0), new Vector3(0.75f, 0.35f, 0.42f), bag, a * MathUtil.Rad2Deg);
             var bagGo = new GameObject(world, "Sandbag", holder.Transform);
-            bagGo.Transform.Position = c + new Vector3(0, 0.2f, 0);
+            bagGo.Transform.Position = c + new Vector3(0, 0.15f, 0);
             bagGo.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
-            bagGo.AddComponent<BoxCollider>(bc => bc.Size = new Vector3(0.8f, 1.3f, 0.45f));
+            bagGo.AddComponent<BoxCollider>(bc => bc.Size = new Vector3(0.8f, 1.0f, 0.45f));
         }
         b.Emit(world, holder.Transform, new Material(Color.White) { Gloss = 0.02f });
     }

@@ -329,7 +329,11 @@ public sealed class UiNavigation
         return UiSystem.ControlOf(_ui.HitTest(r.Center)) == control;
     }
 
-    private void CollectReachable()
+    /// <param name="remember">
+    /// False for a look that must not count as "seen" (which canvas the arrows belong to): the set of controls known
+    /// before is what tells a new screen, whose main action takes the focus, from one already shown.
+    /// </param>
+    private void CollectReachable(bool remember = true)
     {
         _reachable.Clear();
         _ui.FillDrawOrder(_order);
@@ -349,8 +353,11 @@ public sealed class UiNavigation
             }
         }
         _order.Clear();
-        _known.Clear();
-        foreach (var c in _reachable) _known.Add(c);
+        if (remember)
+        {
+            _known.Clear();
+            foreach (var c in _reachable) _known.Add(c);
+        }
         // Reading order, with rows a few units tall so a row of slightly uneven buttons reads left to right.
         _reachable.Sort(static (a, b) =>
         {
@@ -367,7 +374,7 @@ public sealed class UiNavigation
     private bool ArrowsMoveFocus()
     {
         if (IsReachable(Focused)) return CanvasOf(Focused!.GameObject) is { Navigable: true };
-        CollectReachable();
+        CollectReachable(remember: false);
         foreach (var c in _reachable)
             if (CanvasOf(c.GameObject) is { Navigable: true }) return true;
         return false;

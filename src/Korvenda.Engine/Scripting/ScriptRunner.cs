@@ -445,10 +445,14 @@ public sealed class ScriptRunner
     private bool TextIsShown(string wanted)
     {
         // Polled every frame while an expect waits, so it walks the world's kept lists rather than scanning.
+        // A script may name a text as written (Turkish) or as shown in the chosen language.
+        var language = ShownLanguage.Of(_world);
         foreach (var t in _world.Query<Text>())
-            if (t.IsActiveAndEnabled && t.Chars.Trim().SequenceEqual(wanted)) return true;
+            if (t.IsActiveAndEnabled && (t.Chars.Trim().SequenceEqual(wanted)
+                || (!language.IsSource && language.Shown(t.Chars).AsSpan().Trim().SequenceEqual(wanted)))) return true;
         foreach (var t in _world.Query<Text3D>())
-            if (t.IsActiveAndEnabled && t.Content.AsSpan().Trim().SequenceEqual(wanted)) return true;
+            if (t.IsActiveAndEnabled && (t.Content.AsSpan().Trim().SequenceEqual(wanted)
+                || (!language.IsSource && language.Shown(t.Content).AsSpan().Trim().SequenceEqual(wanted)))) return true;
         return false;
     }
 

@@ -189,7 +189,7 @@ public sealed class UiSystem
             if (control == null || !IsInteractable(control)) continue;
             if (go.Name == name) return control;
             var text = go.GetComponentInChildren<Text>();
-            if (text != null && text.Shown == name.Trim()) return control;
+            if (text != null && (text.Shown == name.Trim() || ShownLanguage.Of(_world).Shown(text.Shown) == name.Trim())) return control;
         }
         return null;
     }

@@ -16,7 +16,7 @@ public static class SettingsScreen
 {
     public static readonly string[] SteeringLabels = { "Butonlar", "Eğim", "Direksiyon", "Joystick" };
     public static readonly string[] QualityLabels = { "Düşük", "Orta", "Yüksek" };
-    public static readonly string[] TextLabels = { "Küçük", "Normal", "Büyük" };
+    public static readonly string[] TextLabels = { "Küçük", "Normal", "Büyük", "Çok büyük" };
 
     private const float LeftLabel = 34, LeftContent = 190, RightLabel = 610, RightContent = 800;
     private const float RowPitch = 58, FirstRow = 96;
@@ -108,7 +108,7 @@ public static class SettingsScreen
             () => Array.IndexOf(DisplaySettings.FrameCaps, display.FrameCap), i => { display.FrameCap = DisplaySettings.FrameCaps[i]; display.Changed(); Saved(); }, 70));
         y += RowPitch;
         rows.Add(Choice(panel, "Yazı boyutu", "Ayarlar.yazi", y, TextLabels,
-            () => Array.IndexOf(DisplaySettings.TextScales, display.TextScale), i => { display.TextScale = DisplaySettings.TextScales[i]; Saved(); }, 118));
+            () => Array.IndexOf(DisplaySettings.TextScales, display.TextScale), i => { display.TextScale = DisplaySettings.TextScales[i]; Saved(); }, 100));
         y += RowPitch;
         rows.Add(Choice(panel, "Kare süresi", "Ayarlar.karesuresi", y, new[] { "Gizle", "Göster" },
             () => display.ShowFrameTime ? 1 : 0, i => { display.ShowFrameTime = i == 1; Saved(); }));
@@ -116,7 +116,7 @@ public static class SettingsScreen
         rows.Add(Choice(panel, "Odak gidince", "Ayarlar.odak", y, new[] { "Devam et", "Duraklat" },
             () => display.PauseOnFocusLoss ? 1 : 0, i => { display.PauseOnFocusLoss = i == 1; Saved(); }));
         y += RowPitch;
-        // The language is the localisation package's own choice (the online texts follow it); the menus are Turkish.
+        // The language of every shown text (the localisation package keeps the choice under "dil").
         var loc = Korvenda.Packages.Localisation.Localization.Of(world);
         var languages = Korvenda.Packages.Localisation.Localization.Languages;
         rows.Add(Choice(panel, "Dil", "Ayarlar.dil", y, languages.Select(l => l == "tr" ? "Türkçe" : l == "en" ? "English" : l).ToArray(),

@@ -97,10 +97,16 @@ public sealed class ShownLanguage
         return Remember(source.ToString());
     }
 
+    // A whole number grouped the Turkish way ("1.400", "120.000"): the source's money and counts.
+    private static readonly Regex SourceGrouped = new(@"(?<![\d.,])\d{1,3}(?:\.\d{3})+(?![\d]|[.,]\d)", RegexOptions.CultureInvariant);
+
     private string Remember(string source)
     {
         if (_cache.Count > 4096) _cache.Clear();
         string shown = Translate(source, out bool known);
+        // Money and counts are written with Turkish grouping in the source; they are regrouped for the language.
+        string group = Numbers.NumberFormat.NumberGroupSeparator;
+        if (group != "." && shown.Contains('.')) shown = SourceGrouped.Replace(shown, m => m.Value.Replace(".", group));
         if (!known && _reported.Add(source)) Missing?.Invoke(source);
         _cache[source] = shown;
         return shown;

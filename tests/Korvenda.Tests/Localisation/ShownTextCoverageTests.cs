@@ -122,3 +122,45 @@ public sealed class ShownTextCoverageTests
         Assert.True(missing.Count == 0, $"{missing.Count} shown texts have no English entry in Data/Localization/en.json:\n" + string.Join("\n", missing.Take(60)));
     }
 }
+
+/// <summary>
+/// Texts that only appear when something happens (a failure reason, a notice, a key name) are not in a freshly built
+/// scene; each whole Turkish text written in the game's code must have an entry too. Pieces of texts put together in
+/// code (ending in a space or a colon) are covered by the table's patterns and are left to the scene walk.
+/// </summary>
+public sealed class CodeTextCoverageTests
+{
+    private static readonly System.Text.RegularExpressions.Regex Literal = new("(?<!\\$)\"((?:[^\"\\\\]|\\\\.)*)\"");
+
+    [Fact]
+    public void Every_turkish_text_in_the_code_has_an_english_entry()
+    {
+        var loc = new Localization { Folder = Path.Combine(AppContext.BaseDirectory, "Data", "Localization") };
+        var english = new ShownLanguage();
+        english.Use("en", loc.Texts("en"), System.Globalization.CultureInfo.GetCultureInfo("en-US"));
+        string root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
+        var missing = new List<string>();
+        foreach (var project in new[] { "Korvenda.Content", "Korvenda.Game", "Korvenda.Packages" })
+        {
+            string dir = Path.Combine(root, "src", project);
+            if (!Directory.Exists(dir)) return; // a copied test build without its sources
+            foreach (var file in Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories))
+            {
+                if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
+                foreach (var line in File.ReadLines(file))
+                {
+                    string code = line.TrimStart();
+                    if (code.StartsWith("//") || code.StartsWith("///") || code.Contains("Log.") || code.Contains("throw ") || code.Contains("Warning(")) continue;
+                    foreach (System.Text.RegularExpressions.Match m in Literal.Matches(line))
+                    {
+                        string s = System.Text.RegularExpressions.Regex.Unescape(m.Groups[1].Value);
+                        if (s.IndexOfAny("çğıöşüÇĞİÖŞÜâ".ToCharArray()) < 0) continue;
+                        if (s != s.Trim() || s.EndsWith(':') || s.StartsWith('—')) continue;
+                        if (!english.Knows(s)) missing.Add($"{s}    [{Path.GetFileName(file)}]");
+                    }
+                }
+            }
+        }
+        Assert.True(missing.Count == 0, $"{missing.Count} texts in code have no English entry:\n" + string.Join("\n", missing.Distinct()));
+    }
+}

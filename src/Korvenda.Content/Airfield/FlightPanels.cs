@@ -40,14 +40,16 @@ public sealed class FlightPanels
         var success = world.CreateObject("Success").AddComponent<Success>();
 
         string heading = mode.Heading + " " + (level + 1).ToString(CultureInfo.InvariantCulture) + (info != null ? ": " + info.Title : "");
-        Ui.Label(hud, "Hud.bolum", heading, Ui.TopLeft, new Vector2(24, 18), new Vector2(560, 40), 28, TextAlign.Left, Ui.Accent);
+        Ui.Label(hud, "Hud.bolum", heading, Ui.TopLeft, new Vector2(24, 18), new Vector2(560, 40), 28, TextAlign.Left, Ui.Accent).Plate = true;
         if (info != null)
         {
             var mission = Ui.Label(hud, "Hud.gorev", info.Mission, Ui.TopLeft, new Vector2(24, 58), new Vector2(540, 64), 20, TextAlign.Left);
             mission.Wrap = true;
+            mission.Plate = true;
         }
         var progress = Ui.Label(hud, "Hud.hedef", "", Ui.Top, new Vector2(0, 78), new Vector2(360, 36), 28);
         var clock = Ui.Label(hud, "Hud.sure", "", Ui.Top, new Vector2(0, 18), new Vector2(300, 56), 44);
+        progress.Plate = clock.Plate = true;
         Ui.Picture(hud, "Hud.para.ikon", new Sprite("icon:coin"), Ui.TopRight, new Vector2(-300, 26), new Vector2(36, 36));
         var money = Ui.Label(hud, "Hud.para", "", Ui.TopRight, new Vector2(-116, 26), new Vector2(180, 36), 28, TextAlign.Right);
         world.CreateObject("T_Money").AddComponent<T_Money>(m => m.totalMoneyText = money);

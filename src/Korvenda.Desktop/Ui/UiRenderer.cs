@@ -302,6 +302,12 @@ public sealed class UiRenderer
         float w = kept != null ? _fonts.Measure(kept, size) : _fonts.Measure(line, size);
         float x = col switch { 0 => px.X, 1 => px.X + (px.Width - w) / 2, _ => px.X + px.Width - w };
         var pos = new Vector2(x, y + (lineH - size) / 2);
+        if (text.Plate && w > 0)
+        {
+            float padX = size * 0.35f, padY = size * 0.12f;
+            var plate = new Rectangle(x - padX, y - padY, w + 2 * padX, lineH + 2 * padY);
+            Raylib.DrawRectangleRounded(plate, 0.35f, 6, new RColor((byte)12, (byte)16, (byte)24, (byte)(170 * text.Color.A)));
+        }
         var shadowAt = pos + new Vector2(1.5f, 1.5f) * MathF.Max(1, scale);
         if (kept != null)
         {

@@ -38,6 +38,8 @@ public static class GirisScene
 
         var canvas = Ui.Canvas(world, "Canvas");
         var overlay = Ui.Canvas(world, "Canvas.ust", sortOrder: 10);
+        // Over everything: the pad's keyboard for the name fields.
+        OnScreenKeyboard.Build(Ui.Canvas(world, "Canvas.klavye", sortOrder: 30));
 
         // Everything of the garage belongs under this root, so the start-scene switch hides it with one call.
         var garaj = Ui.Group(canvas, "garaj");

@@ -209,9 +209,16 @@ public sealed class UiNavigation
         {
             case Button b: _ui.Focus(null); b.Click(); break;
             case Toggle t: _ui.Focus(null); t.Click(); break;
-            case InputField f: _ui.Focus(f); break;
+            case InputField f:
+                // A pad has no keys to type with: the screen's on-screen keyboard takes the field, when it has one.
+                if (_world.Input.LastDevice == InputDevice.Gamepad && PadTyping is { } type) type(f);
+                else _ui.Focus(f);
+                break;
         }
     }
+
+    /// <summary>Opens an on-screen keyboard for a text field pressed with the pad (set by a screen that has one).</summary>
+    public Action<InputField>? PadTyping { get; set; }
 
     private Vector2 Direction(InputState input)
     {

@@ -127,6 +127,11 @@ public sealed class FlightPanels
         // on the HUD's canvas would be created before the loader had shown the level's aircraft.
         var hud = Ui.Canvas(world, "Canvas.ucus", sortOrder: 1);
         hud.GetComponent<Canvas>()!.Navigable = false;
+        hud.AddComponent<Korvenda.Packages.Controls.TouchSetHider>(h =>
+        {
+            h.Actions = Korvenda.Packages.Controls.PlayBindings.Flight;
+            h.HideForKeys = false;
+        });
         var buttons = world.CreateObject("AircraftButtons").AddComponent<AircraftButtons>(b => b.flightCamera = camera);
         Ui.Button(hud, "AircraftButtons.gears GearUp", "Teker ↑", Ui.BottomLeft, new Vector2(24, -170), new Vector2(130, 52), () => buttons.gears(Aircraft.GearUpState), UiExtras.TileColor, 20);
         Ui.Button(hud, "AircraftButtons.gears GearDown", "Teker ↓", Ui.BottomLeft, new Vector2(164, -170), new Vector2(130, 52), () => buttons.gears(Aircraft.GearDownState), UiExtras.TileColor, 20);

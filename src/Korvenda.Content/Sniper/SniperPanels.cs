@@ -74,6 +74,9 @@ public sealed class SniperPanels
         // The touch set: fire, reload, scope, and the zoom slider up the right edge.
         var controlsGo = world.CreateObject("mobil");
         var touch = Ui.Group(hudCanvas, "Dokunmatik");
+        // A canvas of its own, so it hides while the keys or a pad aim.
+        touch.AddComponent<Canvas>(c => c.Navigable = false);
+        touch.AddComponent<Korvenda.Packages.Controls.TouchSetHider>(h => h.Actions = Korvenda.Packages.Controls.PlayBindings.Sniper);
         var zoom = Ui.Slider(touch, "zoom", Ui.BottomRight, new Vector2(-40, -214), new Vector2(320, 30));
         Ui.Label(touch, "zoom.ad", "YAKINLAŞTIR", Ui.BottomRight, new Vector2(-40, -250), new Vector2(320, 24), 16, TextAlign.Center, UiExtras.Muted);
         var rifle = rifleGo.AddComponent<RifleController>(r =>

@@ -92,8 +92,11 @@ public static class SettingsScreen
         y += RowPitch + 34;
         RowLabel(panel, "Tuşlar", LeftLabel, y);
         var keysScreen = ControlsScreen.Build(overlay);
-        Ui.Button(panel, "Ayarlar.tuslar", "Tuşlar ve oyun kolu", Ui.TopLeft, new Vector2(LeftContent, y - 8), new Vector2(372, 48),
-            () => keysScreen.SetActive(true), Ui.Neutral, 20);
+        Ui.Button(panel, "Ayarlar.tuslar", "Tuşlar ve oyun kolu", Ui.TopLeft, new Vector2(LeftContent, y - 8), new Vector2(214, 48),
+            () => keysScreen.SetActive(true), Ui.Neutral, 18);
+        var viewScreen = ViewSettingsScreen.Build(overlay);
+        Ui.Button(panel, "Ayarlar.gorus", "Görüş ve fare", Ui.TopLeft, new Vector2(LeftContent + 222, y - 8), new Vector2(150, 48),
+            () => viewScreen.SetActive(true), Ui.Neutral, 18);
 
         // ---- right column: the window and the rest
         y = FirstRow;
@@ -108,7 +111,7 @@ public static class SettingsScreen
             () => Array.IndexOf(DisplaySettings.FrameCaps, display.FrameCap), i => { display.FrameCap = DisplaySettings.FrameCaps[i]; display.Changed(); Saved(); }, 70));
         y += RowPitch;
         rows.Add(Choice(panel, "Yazı boyutu", "Ayarlar.yazi", y, TextLabels,
-            () => Array.IndexOf(DisplaySettings.TextScales, display.TextScale), i => { display.TextScale = DisplaySettings.TextScales[i]; Saved(); }, 100));
+            () => Array.IndexOf(DisplaySettings.TextScales, display.TextScale), i => { display.TextScale = DisplaySettings.TextScales[i]; Saved(); }, 90));
         y += RowPitch;
         rows.Add(Choice(panel, "Kare süresi", "Ayarlar.karesuresi", y, new[] { "Gizle", "Göster" },
             () => display.ShowFrameTime ? 1 : 0, i => { display.ShowFrameTime = i == 1; Saved(); }));

@@ -34,7 +34,8 @@ public sealed class SniperPanels
 
         var rifleGo = world.CreateObject("Rifle");
         rifleGo.Transform.Position = new Vector3(0, 3, -100);
-        var cam = rifleGo.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.2f; c.FarClip = 3000f; c.ClearToSky = true; c.Depth = 10; });
+        float wideFov = Korvenda.Packages.Controls.PlaySettings.Of(world).Fov("oyun");
+        var cam = rifleGo.AddComponent<Camera>(c => { c.FieldOfView = wideFov; c.NearClip = 0.2f; c.FarClip = 3000f; c.ClearToSky = true; c.Depth = 10; });
         var bullets = rifleGo.AddComponent<Bullets>();
 
         var hudCanvas = Ui.Canvas(world, "Canvas.hud");
@@ -82,6 +83,7 @@ public sealed class SniperPanels
         var rifle = rifleGo.AddComponent<RifleController>(r =>
         {
             r.View = cam;
+            r.WideFov = wideFov;
             r.Bullets = bullets;
             r.zoom = zoom;
             r.ScopeOverlay = scope;

@@ -47,6 +47,17 @@ public sealed class FlightPanels
             mission.Wrap = true;
             mission.Plate = true;
         }
+        var prompt = Ui.Label(hud, "Hud.tuslar", "", Ui.TopLeft, new Vector2(24, 126), new Vector2(560, 26), 16, TextAlign.Left, UiExtras.Muted);
+        prompt.Plate = true;
+        prompt.GameObject.AddComponent<ControlPrompt>(p =>
+        {
+            p.Label = prompt;
+            p.Items = new[]
+            {
+                ("Gaz", Korvenda.Packages.Controls.PlayAction.FlightThrottleUp), ("Fren", Korvenda.Packages.Controls.PlayAction.FlightBrake),
+                ("Teker", Korvenda.Packages.Controls.PlayAction.FlightGear), ("Kamera", Korvenda.Packages.Controls.PlayAction.FlightCamera),
+            };
+        });
         var progress = Ui.Label(hud, "Hud.hedef", "", Ui.Top, new Vector2(0, 78), new Vector2(360, 36), 28);
         var clock = Ui.Label(hud, "Hud.sure", "", Ui.Top, new Vector2(0, 18), new Vector2(300, 56), 44);
         progress.Plate = clock.Plate = true;

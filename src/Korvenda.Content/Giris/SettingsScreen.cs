@@ -92,11 +92,12 @@ public static class SettingsScreen
         y += RowPitch + 34;
         RowLabel(panel, "Tuşlar", LeftLabel, y);
         var keysScreen = ControlsScreen.Build(overlay);
-        Ui.Button(panel, "Ayarlar.tuslar", "Tuşlar ve oyun kolu", Ui.TopLeft, new Vector2(LeftContent, y - 8), new Vector2(214, 48),
-            () => keysScreen.SetActive(true), Ui.Neutral, 18);
+        // The keys stay nearest the back button below, so Up from "Geri" still reaches them first.
         var viewScreen = ViewSettingsScreen.Build(overlay);
-        Ui.Button(panel, "Ayarlar.gorus", "Görüş ve fare", Ui.TopLeft, new Vector2(LeftContent + 222, y - 8), new Vector2(150, 48),
+        Ui.Button(panel, "Ayarlar.gorus", "Görüş ve fare", Ui.TopLeft, new Vector2(LeftContent, y - 8), new Vector2(150, 48),
             () => viewScreen.SetActive(true), Ui.Neutral, 18);
+        Ui.Button(panel, "Ayarlar.tuslar", "Tuşlar ve oyun kolu", Ui.TopLeft, new Vector2(LeftContent + 158, y - 8), new Vector2(214, 48),
+            () => keysScreen.SetActive(true), Ui.Neutral, 18);
 
         // ---- right column: the window and the rest
         y = FirstRow;

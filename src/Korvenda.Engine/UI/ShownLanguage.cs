@@ -17,6 +17,9 @@ public sealed class ShownLanguage
 {
     public static ShownLanguage Of(World world) => world.Service<ShownLanguage>();
 
+    /// <summary>Between the pieces of a line of prompts; each piece is looked up on its own.</summary>
+    public const string PromptSeparator = "  ·  ";
+
     private static readonly CultureInfo TurkishNumbers = CultureInfo.GetCultureInfo("tr-TR");
 
     private Dictionary<string, string> _exact = new(StringComparer.Ordinal);
@@ -134,6 +137,17 @@ public sealed class ShownLanguage
                 known &= k;
             }
             return sb.ToString();
+        }
+        // A line of prompts ("Dürbün: Z  ·  Ateş: Boşluk") is translated piece by piece.
+        if (source.Contains(PromptSeparator, StringComparison.Ordinal))
+        {
+            var pieces = source.Split(PromptSeparator);
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                pieces[i] = Translate(pieces[i], out bool k);
+                known &= k;
+            }
+            return string.Join(PromptSeparator, pieces);
         }
         string trimmed = source.Trim();
         if (trimmed.Length != source.Length)

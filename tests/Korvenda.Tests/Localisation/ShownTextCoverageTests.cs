@@ -156,6 +156,8 @@ public sealed class CodeTextCoverageTests
                         string s = System.Text.RegularExpressions.Regex.Unescape(m.Groups[1].Value);
                         if (s.IndexOfAny("çğıöşüÇĞİÖŞÜâ".ToCharArray()) < 0) continue;
                         if (s != s.Trim() || s.EndsWith(':') || s.StartsWith('—')) continue;
+                        // A row of an on-screen keyboard's keys, each shown on its own.
+                        if (!s.Contains(' ') && s.Any(char.IsUpper) && !s.Any(char.IsLower) && s.Length > 8 && s.Distinct().Count() == s.Length) continue;
                         if (!english.Knows(s)) missing.Add($"{s}    [{Path.GetFileName(file)}]");
                     }
                 }

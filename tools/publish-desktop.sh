@@ -17,6 +17,8 @@ mkdir -p "$stage"
 dotnet publish "$root/src/Korvenda.Desktop/Korvenda.Desktop.csproj" -c Release -r "$rid" -o "$stage" \
     -p:DebugType=none -p:DebugSymbols=false -p:StripSymbols=true
 find "$stage" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.dSYM' \) -prune -exec rm -rf {} +
+# The window library comes with its symbols too.
+if command -v strip >/dev/null 2>&1; then find "$stage" -maxdepth 1 -name '*.so' -exec strip --strip-unneeded {} +; fi
 
 cp "$root/packaging/linux/korvenda.desktop" "$root/packaging/linux/install.sh" "$stage/"
 chmod +x "$stage/install.sh"

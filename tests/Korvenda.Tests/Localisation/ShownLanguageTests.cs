@@ -78,3 +78,32 @@ public sealed class ShownLanguageTests
         Assert.True(ShownLanguage.Of(again).IsSource);
     }
 }
+
+public sealed class LogTests
+{
+    [Fact]
+    public void The_log_opens_with_the_version_and_a_large_one_moves_aside()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "korvenda-logrot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, "korvenda.log");
+        File.WriteAllText(path, new string('x', 2048));
+        File.WriteAllText(path + ".1", "older");
+        using (var log = new PlatformLog { WriteToStandardError = false, RotateAtBytes = 1024 })
+        {
+            Assert.True(log.OpenFile(path));
+            log.Info("hello");
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Contains("Korvenda " + GameVersion.Current + " log opened", lines[0]);
+        Assert.EndsWith("hello", lines[1]);
+        Assert.Equal(2048, new FileInfo(path + ".1").Length);
+        Assert.Equal("older", File.ReadAllText(path + ".2"));
+
+        // Under the size it is appended to, as before.
+        using (var log = new PlatformLog { WriteToStandardError = false, RotateAtBytes = 1024 }) log.OpenFile(path);
+        Assert.Equal(2048, new FileInfo(path + ".1").Length);
+        Assert.Equal(3, File.ReadAllLines(path).Length);
+        Directory.Delete(dir, recursive: true);
+    }
+}

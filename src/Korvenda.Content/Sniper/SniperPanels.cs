@@ -62,8 +62,8 @@ public sealed class SniperPanels
         var wind = Ui.Label(hudCanvas, "Hud.ruzgar", "", Ui.BottomLeft, new Vector2(24, -24), new Vector2(420, 30), 22, TextAlign.Left);
         var breath = Ui.Panel(hudCanvas, "Hud.nefes", Ui.Bottom, new Vector2(0, -24), new Vector2(240, 12), Color.Hex("#0E141CAA"), blocksClicks: false);
         var breathFill = Ui.Panel(breath, "dolu", Ui.Left, new Vector2(0, 0), new Vector2(240, 12), Color.Hex("#7FC8F8"), blocksClicks: false);
-        // The controls of the device in use, above the breath bar (the briefing names none, since they differ by device).
-        var prompt = Ui.Label(hudCanvas, "Hud.tuslar", "", Ui.Bottom, new Vector2(0, -46), new Vector2(900, 28), 18, TextAlign.Center);
+        // The controls of the device in use, above the wind (the briefing names none, since they differ by device).
+        var prompt = Ui.Label(hudCanvas, "Hud.tuslar", "", Ui.BottomLeft, new Vector2(24, -62), new Vector2(860, 28), 18, TextAlign.Left);
         prompt.Plate = true;
         prompt.GameObject.AddComponent<ControlPrompt>(p =>
         {

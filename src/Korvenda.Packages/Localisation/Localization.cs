@@ -93,7 +93,12 @@ public sealed class Localization
         // A word shown in Turkish before the language changed (a status line) is known by its Turkish wording too.
         if (language != DefaultLanguage)
             foreach (var (id, turkish) in Words(DefaultLanguage))
-                if (words.TryGetValue(id, out var w)) table.TryAdd(turkish, w);
+                if (words.TryGetValue(id, out var w))
+                {
+                    table.TryAdd(turkish, w);
+                    // A word that leads a reading ("Bölge: " before the region) is a pattern for the whole line too.
+                    if (turkish.EndsWith(' ')) table.TryAdd(turkish + "{0}", w + "{0}");
+                }
         return table;
     }
 

@@ -349,9 +349,11 @@ public sealed class UiNavigation
         _order.Clear();
         _known.Clear();
         foreach (var c in _reachable) _known.Add(c);
-        // Reading order, with rows a few units tall so a row of slightly uneven buttons reads left to right.
+        // Tab groups, then reading order, with rows a few units tall so a row of slightly uneven buttons reads left to right.
         _reachable.Sort(static (a, b) =>
         {
+            int g = ((Widget)a).TabOrder.CompareTo(((Widget)b).TabOrder);
+            if (g != 0) return g;
             var ra = ((Widget)a).ScreenRect;
             var rb = ((Widget)b).ScreenRect;
             float ya = MathF.Round(ra.Center.Y / 12f), yb = MathF.Round(rb.Center.Y / 12f);

@@ -163,8 +163,9 @@ public sealed class ShownLanguage
             var parts = new string[m.Groups.Count - 1];
             for (int i = 1; i < m.Groups.Count; i++)
             {
-                string part = m.Groups[i].Value;
-                parts[i - 1] = _exact.TryGetValue(part, out var tp) ? tp : part;
+                // A part is itself translated when the table knows it (each part is shorter than the text, so
+                // this ends); a part it does not know (a number, a name) stays as it is.
+                parts[i - 1] = Translate(m.Groups[i].Value, out _);
             }
             return p.Fill(parts);
         }

@@ -7,7 +7,7 @@ namespace Korvenda.Tests.Window;
 /// money grouped the English way, a level won), and as a player with only a pad (a name typed on the on-screen
 /// keyboard, the sniper's scope, shot and reload on the pad).
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class PcPlayerWindowTests
 {
     private readonly ITestOutputHelper _output;

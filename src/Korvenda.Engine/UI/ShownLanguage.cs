@@ -125,7 +125,9 @@ public sealed class ShownLanguage
     private string Translate(string source, out bool known)
     {
         known = true;
-        if (!NeedsWords(source)) return source;
+        // A text without words (a number, a clock) is the same in every language, unless the table writes it
+        // another way (a percentage: Turkish "%70", English "70%").
+        if (!NeedsWords(source)) return NumberPatterns(source);
         // Lines of a wrapped text are translated one by one, as the table holds them.
         if (source.Contains('\n'))
         {
@@ -173,6 +175,21 @@ public sealed class ShownLanguage
         return source;
     }
 
+    private string NumberPatterns(string source)
+    {
+        if (source.Length == 0 || source.Length > 24) return source;
+        foreach (var p in _patterns)
+        {
+            if (!p.Wordless) continue;
+            var m = p.Regex.Match(source);
+            if (!m.Success) continue;
+            var parts = new string[m.Groups.Count - 1];
+            for (int i = 1; i < m.Groups.Count; i++) parts[i - 1] = m.Groups[i].Value;
+            return p.Fill(parts);
+        }
+        return source;
+    }
+
     /// <summary>A text with no letters (a number, a clock, a sign) is the same in every language.</summary>
     public static bool NeedsWords(ReadOnlySpan<char> s)
     {
@@ -188,6 +205,9 @@ public sealed class ShownLanguage
         public required string[] Pieces { get; init; }
         public required int[] Slots { get; init; }
         public int LiteralLength { get; init; }
+
+        /// <summary>A pattern of signs and numbers only ("%{0}"), tried on texts without words.</summary>
+        public bool Wordless { get; init; }
 
         public static bool TryMake(string key, string value, out Pattern pattern)
         {
@@ -227,6 +247,7 @@ public sealed class ShownLanguage
                 Pieces = [.. pieces],
                 Slots = [.. fill],
                 LiteralLength = literal,
+                Wordless = !NeedsWords(Regex.Replace(key, @"\{\d\}", "")),
             };
             return true;
         }

@@ -20,6 +20,7 @@ public sealed class ShownLanguageTests
     [InlineData("Kira 120.000 $", "Rent 120,000 $")]                           // Turkish grouping regrouped
     [InlineData("1.400 ", "1,400 ")]                                           // a balance alone: no words, still regrouped
     [InlineData("0:53", "0:53")]                                               // a clock is the same everywhere
+    [InlineData("%70", "70%")]                                                 // a wordless pattern: the percent sign moves
     [InlineData("  GARAJ ", "  GARAGE ")]                                      // spaces round a text stay
     [InlineData("GARAJ\nBölüm 2", "GARAGE\nLevel 2")]                          // each line of a wrapped text
     [InlineData("Bilinmeyen yazı", "Bilinmeyen yazı")]                         // unknown: shown as written
@@ -32,6 +33,7 @@ public sealed class ShownLanguageTests
             ["Bölüm {0}: {1}"] = "Level {0}: {1}",
             ["Bölüm {0}"] = "Level {0}",
             ["Kira {0} $"] = "Rent {0} $",
+            ["%{0}"] = "{0}%",
         };
         var missing = new List<string>();
         var en = English(table);

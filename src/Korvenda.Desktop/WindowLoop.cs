@@ -319,7 +319,8 @@ public sealed class WindowLoop : IScriptHost
     /// <summary>The first window's size on a monitor of <paramref name="mw"/> x <paramref name="mh"/> pixels.</summary>
     public static (int Width, int Height) FirstWindowSize(int mw, int mh)
     {
-        if (DefaultWidth <= mw * 0.9f && DefaultHeight <= mh * 0.9f) return (DefaultWidth, DefaultHeight);
+        // A screen that holds the default window keeps it (a 1280x720 display shows it full, as before).
+        if (DefaultWidth <= mw && DefaultHeight <= mh) return (DefaultWidth, DefaultHeight);
         float scale = MathF.Min(mw * 0.9f / DefaultWidth, mh * 0.9f / DefaultHeight);
         int w = Math.Max(MinWidth, (int)(DefaultWidth * scale)), h = Math.Max(MinHeight, (int)(DefaultHeight * scale));
         return (w, h);

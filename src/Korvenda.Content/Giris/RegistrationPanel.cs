@@ -81,6 +81,7 @@ public static class RegistrationPanel
         UiExtras.Frame(face.GameObject, "kayit.onizleme.avatar.cerceve", Ui.Accent, 4, cornerRadius: 64);
         var flag = Ui.Picture(card, "kayit.onizleme.bayrak", Pictures.Flag(0), Ui.Top, new Vector2(0, 186), new Vector2(66, 44));
         name = Ui.Label(card, "kayit.onizleme.isim", "", Ui.Top, new Vector2(0, 238), new Vector2(320, 38), 28);
+        name.Verbatim = true;
         name.Ellipsis = true;
 
         var header = card.AddComponent<vericek>();

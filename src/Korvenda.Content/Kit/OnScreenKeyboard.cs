@@ -26,6 +26,12 @@ public sealed class OnScreenKeyboard : Component
 
     public bool IsOpen => _root != null && _root.ActiveSelf;
 
+    /// <summary>
+    /// A name to start from for an empty field (the registration's "Sürücü 123"), so a pad player can accept it with
+    /// one press; null leaves the field empty.
+    /// </summary>
+    public Func<InputField, string?>? DefaultFor;
+
     /// <summary>Builds the (hidden) keyboard on a canvas and takes the screen's pad typing.</summary>
     public static OnScreenKeyboard Build(GameObject canvas)
     {
@@ -34,6 +40,7 @@ public sealed class OnScreenKeyboard : Component
         var panel = UiExtras.Modal(root, "klavye", new Vector2(900, 470));
         keyboard._root = root;
         keyboard._shown = Ui.Label(panel, "klavye.metin", "", Ui.Top, new Vector2(0, 18), new Vector2(820, 50), 30, TextAlign.Center, Ui.Accent);
+        keyboard._shown.Verbatim = true;
         float pitch = 66;
         for (int r = 0; r < Rows.Length; r++)
         {
@@ -69,6 +76,7 @@ public sealed class OnScreenKeyboard : Component
     {
         if (_root == null || !field.Interactable) return;
         _field = field;
+        if (field.Text.Length == 0 && DefaultFor?.Invoke(field) is { Length: > 0 } suggested) field.Insert(suggested);
         _root.SetActive(true);
         Refresh();
         var first = _root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.DefaultFocus);

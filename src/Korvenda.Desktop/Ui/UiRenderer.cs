@@ -255,7 +255,7 @@ public sealed class UiRenderer
         if (chars.Length == 0 || text.Color.A <= 0.001f) return;
         // Texts are written in Turkish; another language is swapped in here, where they are shown, so no code that
         // sets a label needs to know the language (a known text costs one lookup a frame, no string).
-        string? translated = _language.IsSource ? null : _language.Shown(chars);
+        string? translated = _language.IsSource || text.Verbatim ? null : _language.Shown(chars);
         float size = MathF.Max(MinTextPixels * _textScale, text.FontSize * scale * _textScale);
         // One line with nothing to wrap or cut (every HUD reading) is drawn from its characters: a clock or a
         // distance that changes every frame then makes no string and no cache entry.

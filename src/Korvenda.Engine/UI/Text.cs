@@ -46,6 +46,9 @@ public sealed class Text : Widget
     /// </summary>
     public bool Plate { get; set; }
 
+    /// <summary>A player's own words (a name, a chat line): shown as written in every language.</summary>
+    public bool Verbatim { get; set; }
+
     /// <summary>A one-line text too wide for its box is cut and ends in "…" (a long player name in a header).</summary>
     public bool Ellipsis { get; set; }
 

@@ -80,6 +80,18 @@ public class PcPlayerWindowTests
             pad A
             wait 0.2
             expect-text Tamam
+            # The keyboard offers a name ("Sürücü 123", accepted with Start); this player erases it with X and types.
+            screenshot {shots}/0-offered-name.png
+            pad X
+            pad X
+            pad X
+            pad X
+            pad X
+            pad X
+            pad X
+            pad X
+            pad X
+            pad X
             pad Down
             pad A
             pad Right

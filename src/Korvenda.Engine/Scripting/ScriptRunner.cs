@@ -448,7 +448,7 @@ public sealed class ScriptRunner
         // A script may name a text as written (Turkish) or as shown in the chosen language, and a text the game
         // already writes in that language (an online status line) matches its Turkish wording too.
         var language = ShownLanguage.Of(_world);
-        string wantedShown = language.IsSource ? wanted : language.Shown(wanted);
+        string wantedShown = language.Peek(wanted);
         foreach (var t in _world.Query<Text>())
             if (t.IsActiveAndEnabled && Matches(t.Chars)) return true;
         foreach (var t in _world.Query<Text3D>())

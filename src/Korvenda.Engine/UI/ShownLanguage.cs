@@ -115,6 +115,9 @@ public sealed class ShownLanguage
         return shown;
     }
 
+    /// <summary>What a text would be shown as, asked by a script naming a control: nothing is kept or reported.</summary>
+    public string Peek(string source) => IsSource || source.Length == 0 ? source : Translate(source, out _);
+
     /// <summary>Whether the table has an entry for a source text (the coverage test's question).</summary>
     public bool Knows(string source)
     {

@@ -199,7 +199,7 @@ public sealed class UiSystem
     {
         if (text == name) return true;
         var language = ShownLanguage.Of(_world);
-        return !language.IsSource && (language.Shown(text) == name || language.Shown(name) == text);
+        return !language.IsSource && (language.Peek(text) == name || language.Peek(name) == text);
     }
 
     /// <summary>Operates a control as a completed tap on it would.</summary>

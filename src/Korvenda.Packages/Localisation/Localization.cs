@@ -96,6 +96,7 @@ public sealed class Localization
                 if (words.TryGetValue(id, out var w))
                 {
                     table.TryAdd(turkish, w);
+                    table.TryAdd(w, w); // already in this language (set after the switch)
                     // A word that leads a reading ("Bölge: " before the region) is a pattern for the whole line too.
                     if (turkish.EndsWith(' ')) table.TryAdd(turkish + "{0}", w + "{0}");
                 }

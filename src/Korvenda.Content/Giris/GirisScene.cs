@@ -55,8 +55,9 @@ public static class GirisScene
         var levelScreen = LevelScreenBuilder.Build(world, canvas);
         var flightScreen = LevelScreenBuilder.Build(world, canvas, GameModes.FlightOf(world));
         var sniperScreen = LevelScreenBuilder.Build(world, canvas, GameModes.SniperOf(world));
-        GarageBuilder.Build(world, garaj, canvas, levelScreen, settingsScreen, flightScreen, sniperScreen);
-        Online.OnlineEntry.Build(garaj);
+        var garageMenu = GarageBuilder.Build(world, garaj, canvas, levelScreen, settingsScreen, flightScreen, sniperScreen);
+        // With the garage's own main buttons, so the rentals, rewards and customisation panels draw over it and take its clicks.
+        Online.OnlineEntry.Build(garageMenu);
 
         // Built after the garage so that it draws over (and takes the clicks of) anything the garage put on the canvas.
         // Authored hidden: the switch runs in the start step, one frame after the scene appears, and registered

@@ -39,6 +39,8 @@ public static class LevelPanelsBuilder
         ResultPanels.PauseMenu(pause, success);
         var finish = ResultPanels.SuccessPanel(top, success, mode, level);
         var (failed, reason) = ResultPanels.FailurePanel(top, success);
+        finish.AddComponent<HudAside>();
+        failed.AddComponent<HudAside>();
         var causes = world.CreateObject("FailureCauses");
         top.AddComponent<LevelPauseKeys>(k => { k.Hud = hud; k.Pause = pause; k.Finish = finish; k.Failed = failed; });
 

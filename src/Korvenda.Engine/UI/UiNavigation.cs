@@ -102,14 +102,16 @@ public sealed class UiNavigation
 
         // Outside the menus (driving, no dialog up) nothing is reachable and the keys stay the game's.
         if (!any && !_ringShown) return;
-        if (!IsReachable(Focused)) Refocus();
+        bool newScreen = !IsReachable(Focused) && Refocus();
         if (Focused == null) return;
         if (!any) return;
 
         bool wasShown = _ringShown && input.LastDevice != InputDevice.Pointer;
         _ringShown = true;
-        // The first key after the mouse only shows where the focus is; it does not move it or press anything.
-        if (!wasShown && !press && !tab)
+        // The first key after the mouse only shows where the focus is; it does not move it or press anything. Nor
+        // does a direction that goes down in the frame a new screen appears (a steering key still held as a result
+        // panel comes up): the focus stays on the screen's main action.
+        if ((!wasShown && !press && !tab) || (newScreen && !press && !tab))
         {
             ConsumeDirection(input);
             return;
@@ -254,7 +256,8 @@ public sealed class UiNavigation
         input.Consume(PadButton.DpadDown);
     }
 
-    private void Refocus()
+    /// <summary>Picks the focus afresh; true when it went to the main action of a screen that just appeared.</summary>
+    private bool Refocus()
     {
         // The set from the last look becomes "before" and the other is filled anew: looked for every frame while
         // nothing on screen takes the focus (driving), so no set is made here.
@@ -265,6 +268,7 @@ public sealed class UiNavigation
         // A main action that just appeared is a new screen: the focus starts there.
         foreach (var c in _reachable)
             if (c is Widget { DefaultFocus: true } && !before.Contains(c)) pick = c;
+        bool appeared = pick != null;
         for (int i = _history.Count - 1; i >= 0 && pick == null; i--)
             if (_reachable.Contains(_history[i])) pick = _history[i];
         if (pick == null)
@@ -273,6 +277,7 @@ public sealed class UiNavigation
         pick ??= _reachable.Count > 0 ? _reachable[0] : null;
         Focused = pick;
         if (pick != null) _history.Remove(pick);
+        return appeared;
     }
 
     private Component? Step(int delta)

@@ -69,7 +69,7 @@ public class DrivingWindowTests
             expect-text Bölüm 1: İlk Teslimat
             screenshot {shots}/win-3-level1-start.png
             key Up 3
-            key Down 2
+            key Down 1.5
             wait 4
             expect-text Görev Tamamlandı!
             expect-text 500

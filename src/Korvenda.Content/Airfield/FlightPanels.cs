@@ -45,14 +45,27 @@ public sealed class FlightPanels
         string heading = mode.Heading + " " + (level + 1).ToString(CultureInfo.InvariantCulture) + (info != null ? ": " + info.Title : "");
         // The heading and the mission keep to the left of the clock and the goal's line (centred, 360 wide): at 1280
         // wide the centre column starts at 460.
-        Ui.Label(hud, "Hud.bolum", heading, Ui.TopLeft, new Vector2(24, 18), new Vector2(420, 40), 28, TextAlign.Left, Ui.Accent);
+        Ui.Label(hud, "Hud.bolum", heading, Ui.TopLeft, new Vector2(24, 18), new Vector2(420, 40), 28, TextAlign.Left, Ui.Accent).Plate = true;
         if (info != null)
         {
             var mission = Ui.Label(hud, "Hud.gorev", info.Mission, Ui.TopLeft, new Vector2(24, 58), new Vector2(420, 90), 20, TextAlign.TopLeft);
             mission.Wrap = true;
+            mission.Plate = true;
         }
+        var prompt = Ui.Label(hud, "Hud.tuslar", "", Ui.TopLeft, new Vector2(24, 152), new Vector2(420, 26), 16, TextAlign.Left, UiExtras.Muted);
+        prompt.Plate = true;
+        prompt.GameObject.AddComponent<ControlPrompt>(p =>
+        {
+            p.Label = prompt;
+            p.Items = new[]
+            {
+                ("Gaz", Korvenda.Packages.Controls.PlayAction.FlightThrottleUp), ("Fren", Korvenda.Packages.Controls.PlayAction.FlightBrake),
+                ("Teker", Korvenda.Packages.Controls.PlayAction.FlightGear), ("Kamera", Korvenda.Packages.Controls.PlayAction.FlightCamera),
+            };
+        });
         var progress = Ui.Label(hud, "Hud.hedef", "", Ui.Top, new Vector2(0, 78), new Vector2(360, 36), 28);
         var clock = Ui.Label(hud, "Hud.sure", "", Ui.Top, new Vector2(0, 18), new Vector2(300, 56), 44);
+        progress.Plate = clock.Plate = true;
         Ui.Picture(hud, "Hud.para.ikon", new Sprite("icon:coin"), Ui.TopRight, new Vector2(-300, 26), new Vector2(36, 36));
         var money = Ui.Label(hud, "Hud.para", "", Ui.TopRight, new Vector2(-116, 26), new Vector2(180, 36), 28, TextAlign.Right);
         world.CreateObject("T_Money").AddComponent<T_Money>(m => m.totalMoneyText = money);
@@ -155,6 +168,11 @@ public sealed class FlightPanels
         var hud = Ui.Canvas(world, "Canvas.ucus", sortOrder: 1);
         hud.GetComponent<Canvas>()!.Navigable = false;
         hud.GetComponent<Canvas>()!.TabOnly = true;
+        hud.AddComponent<Korvenda.Packages.Controls.TouchSetHider>(h =>
+        {
+            h.Actions = Korvenda.Packages.Controls.PlayBindings.Flight;
+            h.HideForKeys = false;
+        });
         var buttons = world.CreateObject("AircraftButtons").AddComponent<AircraftButtons>(b => b.flightCamera = camera);
         var gearUp = Ui.Button(hud, "AircraftButtons.gears GearUp", "Teker ↑", Ui.BottomLeft, new Vector2(24, -170), new Vector2(130, 52), () => buttons.gears(Aircraft.GearUpState), UiExtras.TileColor, 20);
         var gearDown = Ui.Button(hud, "AircraftButtons.gears GearDown", "Teker ↓", Ui.BottomLeft, new Vector2(164, -170), new Vector2(130, 52), () => buttons.gears(Aircraft.GearDownState), UiExtras.TileColor, 20);

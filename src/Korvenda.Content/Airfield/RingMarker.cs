@@ -23,8 +23,6 @@ public sealed class RingMarker : Component
     public Text? arrow;
     public GameObject? finish, failed;
 
-    /// <summary>A comma for the decimal mark, as Turkish writes it ("1,9 km").</summary>
-    private static readonly CultureInfo Turkish = CultureInfo.GetCultureInfo("tr-TR");
 
     private RingCourse? _course;
     private LandingGoal? _landing;
@@ -80,7 +78,7 @@ public sealed class RingMarker : Component
         {
             _shownMetres = metres;
             distance.Content = metres >= 1000
-                ? (metres / 1000f).ToString("0.0", Turkish) + " km"
+                ? (metres / 1000f).ToString("0.0", ShownLanguage.Of(World).Numbers) + " km" // "1,9 km" in Turkish, "1.9 km" in English
                 : metres.ToString(CultureInfo.InvariantCulture) + " m";
         }
     }

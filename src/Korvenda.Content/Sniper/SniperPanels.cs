@@ -34,7 +34,8 @@ public sealed class SniperPanels
 
         var rifleGo = world.CreateObject("Rifle");
         rifleGo.Transform.Position = new Vector3(0, 3, -100);
-        var cam = rifleGo.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.2f; c.FarClip = 3000f; c.ClearToSky = true; c.Depth = 10; });
+        float wideFov = Korvenda.Packages.Controls.PlaySettings.Of(world).Fov("oyun");
+        var cam = rifleGo.AddComponent<Camera>(c => { c.FieldOfView = wideFov; c.NearClip = 0.2f; c.FarClip = 3000f; c.ClearToSky = true; c.Depth = 10; });
         var bullets = rifleGo.AddComponent<Bullets>();
 
         var hudCanvas = Ui.Canvas(world, "Canvas.hud");
@@ -61,6 +62,19 @@ public sealed class SniperPanels
         var wind = Ui.Label(hudCanvas, "Hud.ruzgar", "", Ui.BottomLeft, new Vector2(24, -24), new Vector2(420, 30), 22, TextAlign.Left);
         var breath = Ui.Panel(hudCanvas, "Hud.nefes", Ui.Bottom, new Vector2(0, -24), new Vector2(240, 12), Color.Hex("#0E141CAA"), blocksClicks: false);
         var breathFill = Ui.Panel(breath, "dolu", Ui.Left, new Vector2(0, 0), new Vector2(240, 12), Color.Hex("#7FC8F8"), blocksClicks: false);
+        // The controls of the device in use, above the wind (the briefing names none, since they differ by device).
+        var prompt = Ui.Label(hudCanvas, "Hud.tuslar", "", Ui.BottomLeft, new Vector2(24, -62), new Vector2(860, 28), 18, TextAlign.Left);
+        prompt.Plate = true;
+        prompt.GameObject.AddComponent<ControlPrompt>(p =>
+        {
+            p.Label = prompt;
+            p.Items = new[]
+            {
+                ("Dürbün", Korvenda.Packages.Controls.PlayAction.SniperScope), ("Yakınlaştır", Korvenda.Packages.Controls.PlayAction.SniperZoomIn),
+                ("Nefes tut", Korvenda.Packages.Controls.PlayAction.SniperBreath), ("Ateş", Korvenda.Packages.Controls.PlayAction.SniperFire),
+                ("Doldur", Korvenda.Packages.Controls.PlayAction.SniperReload),
+            };
+        });
         var reload = Ui.Label(hudCanvas, "Hud.dolduruluyor", "DOLDURULUYOR...", Ui.Center, new Vector2(0, 120), new Vector2(400, 40), 26, TextAlign.Center, Ui.Accent);
         reload.GameObject.SetActive(false);
 
@@ -79,11 +93,15 @@ public sealed class SniperPanels
         // The touch set: fire, reload, scope, and the zoom slider up the right edge.
         var controlsGo = world.CreateObject("mobil");
         var touch = Ui.Group(hudCanvas, "Dokunmatik");
+        // A canvas of its own, so it hides while the keys or a pad aim.
+        touch.AddComponent<Canvas>(c => c.Navigable = false);
+        touch.AddComponent<Korvenda.Packages.Controls.TouchSetHider>(h => h.Actions = Korvenda.Packages.Controls.PlayBindings.Sniper);
         var zoom = Ui.Slider(touch, "zoom", Ui.BottomRight, new Vector2(-40, -214), new Vector2(320, 30));
         Ui.Label(touch, "zoom.ad", "YAKINLAŞTIR", Ui.BottomRight, new Vector2(-40, -250), new Vector2(320, 24), 16, TextAlign.Center, UiExtras.Muted);
         var rifle = rifleGo.AddComponent<RifleController>(r =>
         {
             r.View = cam;
+            r.WideFov = wideFov;
             r.Bullets = bullets;
             r.zoom = zoom;
             r.ScopeOverlay = scope;

@@ -61,12 +61,9 @@ public static class SniperScene
             for (float z = -h; z < h; z += s)
             {
                 var a = P(x, z); var c = P(x + s, z); var d = P(x + s, z + s); var e = P(x, z + s);
-                float mean = (a.Y + c.Y + d.Y + e.Y) / 4f;
-                int field = ((int)MathF.Floor(x / 80f) * 7 + (int)MathF.Floor(z / 60f) * 3) & 3;
-                var col = mean > 40f ? Color.Hex("#8C8A62") : mean > 12f ? Color.Hex("#738A44")
-                    : field switch { 0 => Color.Hex("#6E9A3E"), 1 => Color.Hex("#7FA648"), 2 => Color.Hex("#9A8A58"), _ => Color.Hex("#62903A") };
-                float shade = 0.93f + 0.07f * MathF.Sin(x * 0.05f + z * 0.031f);
-                b.AddQuad(a, e, d, c, col.Scale(shade));
+                // Each corner takes the mean of the ground colours around it and the quad blends between its corners,
+                // so neighbouring fields and the hills' drier grass meet in a soft band instead of a hard line.
+                b.AddQuad(a, e, d, c, Corner(x, z), Corner(x, z + s), Corner(x + s, z + s), Corner(x + s, z));
             }
         var meshes = b.Build();
         b.Emit(world, parent.Transform, new Material(Color.White) { Gloss = 0.03f });
@@ -74,6 +71,36 @@ public static class SniperScene
     }
 
     private static Vector3 P(float x, float z) => new(x, SniperMap.Height(x, z), z);
+
+    private static readonly Color[] FieldColors = { Color.Hex("#6E9A3E"), Color.Hex("#7FA648"), Color.Hex("#9A8A58"), Color.Hex("#62903A") };
+    private static readonly Color DryGrass = Color.Hex("#738A44"), HillTop = Color.Hex("#8C8A62");
+
+    private static Color GroundAt(float x, float z)
+    {
+        float y = SniperMap.Height(x, z);
+        if (y > 40f) return HillTop;
+        if (y > 12f) return DryGrass;
+        int field = ((int)MathF.Floor(x / 80f) * 7 + (int)MathF.Floor(z / 60f) * 3) & 3;
+        return FieldColors[field];
+    }
+
+    private static Color Corner(float x, float z) =>
+        BlendedGround(x, z).Scale(0.93f + 0.07f * MathF.Sin(x * 0.05f + z * 0.031f));
+
+    /// <summary>The ground colour averaged over a 5 x 5 grid 40 m across around a point.</summary>
+    private static Color BlendedGround(float x, float z)
+    {
+        float r = 0, g = 0, bl = 0;
+        const int n = 5;
+        const float span = 40f;
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+            {
+                var c = GroundAt(x + (i / (n - 1f) - 0.5f) * span, z + (j / (n - 1f) - 0.5f) * span);
+                r += c.R; g += c.G; bl += c.B;
+            }
+        return new Color(r / (n * n), g / (n * n), bl / (n * n), 1f);
+    }
 
     private static void Houses(MeshBatcher b, GameObject colliders)
     {

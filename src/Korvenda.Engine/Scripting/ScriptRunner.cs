@@ -449,11 +449,23 @@ public sealed class ScriptRunner
     private bool TextIsShown(string wanted)
     {
         // Polled every frame while an expect waits, so it walks the world's kept lists rather than scanning.
+        // A script may name a text as written (Turkish) or as shown in the chosen language, and a text the game
+        // already writes in that language (an online status line) matches its Turkish wording too.
+        var language = ShownLanguage.Of(_world);
+        string wantedShown = language.Peek(wanted);
         foreach (var t in _world.Query<Text>())
-            if (t.IsActiveAndEnabled && t.Chars.Trim().SequenceEqual(wanted)) return true;
+            if (t.IsActiveAndEnabled && Matches(t.Chars)) return true;
         foreach (var t in _world.Query<Text3D>())
-            if (t.IsActiveAndEnabled && t.Content.AsSpan().Trim().SequenceEqual(wanted)) return true;
+            if (t.IsActiveAndEnabled && Matches(t.Content)) return true;
         return false;
+
+        bool Matches(ReadOnlySpan<char> text)
+        {
+            var trimmed = text.Trim();
+            if (trimmed.SequenceEqual(wanted)) return true;
+            if (language.IsSource) return false;
+            return trimmed.SequenceEqual(wantedShown) || language.Shown(text).AsSpan().Trim().SequenceEqual(wanted);
+        }
     }
 
     private bool CheckPref(ScriptCommand cmd)

@@ -215,9 +215,16 @@ public sealed class UiNavigation
         {
             case Button b: _ui.Focus(null); b.Click(); break;
             case Toggle t: _ui.Focus(null); t.Click(); break;
-            case InputField f: _ui.Focus(f); break;
+            case InputField f:
+                // A pad has no keys to type with: the screen's on-screen keyboard takes the field, when it has one.
+                if (_world.Input.LastDevice == InputDevice.Gamepad && PadTyping is { } type) type(f);
+                else _ui.Focus(f);
+                break;
         }
     }
+
+    /// <summary>Opens an on-screen keyboard for a text field pressed with the pad (set by a screen that has one).</summary>
+    public Action<InputField>? PadTyping { get; set; }
 
     private Vector2 Direction(InputState input)
     {
@@ -358,9 +365,11 @@ public sealed class UiNavigation
             _known.Clear();
             foreach (var c in _reachable) _known.Add(c);
         }
-        // Reading order, with rows a few units tall so a row of slightly uneven buttons reads left to right.
+        // Tab groups, then reading order, with rows a few units tall so a row of slightly uneven buttons reads left to right.
         _reachable.Sort(static (a, b) =>
         {
+            int g = ((Widget)a).TabOrder.CompareTo(((Widget)b).TabOrder);
+            if (g != 0) return g;
             var ra = ((Widget)a).ScreenRect;
             var rb = ((Widget)b).ScreenRect;
             float ya = MathF.Round(ra.Center.Y / 12f), yb = MathF.Round(rb.Center.Y / 12f);

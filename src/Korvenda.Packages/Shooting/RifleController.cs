@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvenda.Engine;
+using Korvenda.Packages.Controls;
 
 namespace Korvenda.Packages.Shooting;
 
@@ -41,6 +42,8 @@ public sealed class RifleController : Component
     public float RecoilDegrees = 1.6f, RecoilRecovery = 0.35f;
 
     public bool Reloading { get; private set; }
+
+    private bool _fireTrigger, _scopeTrigger;
     public int ShotsFired { get; private set; }
     public int ShotsLeft => InMagazine + Reserve;
 
@@ -119,27 +122,41 @@ public sealed class RifleController : Component
         if (!active) { Steady = false; Steadiness = 0f; Apply(); return; }
 
         float scale = CurrentFov / WideFov;
-        float h = (input.GetKey(Key.Right) ? 1 : 0) - (input.GetKey(Key.Left) ? 1 : 0);
-        float v = (input.GetKey(Key.Up) ? 1 : 0) - (input.GetKey(Key.Down) ? 1 : 0);
-        Yaw += (h * KeySpeed * dt + input.MouseDelta.X * MouseSpeed) * scale;
-        Pitch = Math.Clamp(Pitch + (v * KeySpeed * dt - input.MouseDelta.Y * MouseSpeed) * scale, MinPitch, MaxPitch);
+        // The player's keys and pad buttons (Settings > keys); either stick aims (the right one at half speed, for
+        // the last correction), the triggers fire and scope, the mouse at the chosen speed and direction.
+        var keys = PlayBindings.Of(World);
+        var tune = PlaySettings.Of(World);
+        float h = keys.Axis(input, PlayAction.SniperAimRight, PlayAction.SniperAimLeft)
+                  + input.GetPadAxis(PadAxis.LeftX) + 0.5f * input.GetPadAxis(PadAxis.RightX);
+        float v = keys.Axis(input, PlayAction.SniperAimUp, PlayAction.SniperAimDown)
+                  + input.GetPadAxis(PadAxis.LeftY) + 0.5f * input.GetPadAxis(PadAxis.RightY);
+        h = Math.Clamp(h, -1f, 1f);
+        v = Math.Clamp(v, -1f, 1f);
+        float mouse = MouseSpeed * tune.MouseSensitivity;
+        float mouseY = tune.InvertSniper ? -input.MouseDelta.Y : input.MouseDelta.Y;
+        Yaw += (h * KeySpeed * dt + input.MouseDelta.X * mouse) * scale;
+        Pitch = Math.Clamp(Pitch + (v * KeySpeed * dt - mouseY * mouse) * scale, MinPitch, MaxPitch);
+        bool fireTrigger = input.GetPadAxis(PadAxis.RightTrigger) > 0.5f, scopeTrigger = input.GetPadAxis(PadAxis.LeftTrigger) > 0.5f;
+        bool firePulled = fireTrigger && !_fireTrigger, scopePulled = scopeTrigger && !_scopeTrigger;
+        _fireTrigger = fireTrigger;
+        _scopeTrigger = scopeTrigger;
 
         if (zoom != null)
         {
             float z = zoom.Value;
             if (input.MouseWheel != 0) z += input.MouseWheel * 0.1f;
-            if (input.GetKey(Key.E) || input.GetKey(Key.Equal) || input.GetKey(Key.PageUp)) z += dt * 0.6f;
-            if (input.GetKey(Key.Q) || input.GetKey(Key.Minus) || input.GetKey(Key.PageDown)) z -= dt * 0.6f;
-            if (input.GetKeyDown(Key.Z) || input.GetMouseButtonDown(MouseButton.Right)) z = z > 0.01f ? 0f : _lastZoom;
+            if (keys.Held(input, PlayAction.SniperZoomIn) || input.GetKey(Key.PageUp)) z += dt * 0.6f;
+            if (keys.Held(input, PlayAction.SniperZoomOut) || input.GetKey(Key.PageDown)) z -= dt * 0.6f;
+            if (keys.Pressed(input, PlayAction.SniperScope) || scopePulled || input.GetMouseButtonDown(MouseButton.Right)) z = z > 0.01f ? 0f : _lastZoom;
             z = MathUtil.Clamp01(z);
             if (z > 0.01f) _lastZoom = z;
             if (z != zoom.Value) zoom.Value = z;
         }
 
-        HoldBreath(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift), dt);
+        HoldBreath(keys.Held(input, PlayAction.SniperBreath), dt);
 
-        if (input.GetKeyDown(Key.R)) Reload();
-        if (input.GetKeyDown(Key.Space) || input.GetMouseButtonDown(MouseButton.Left)) Fire();
+        if (keys.Pressed(input, PlayAction.SniperReload)) Reload();
+        if (keys.Pressed(input, PlayAction.SniperFire) || firePulled || input.GetMouseButtonDown(MouseButton.Left)) Fire();
         Apply();
     }
 

@@ -320,19 +320,24 @@ public sealed class WindowLoop : IScriptHost
     /// </summary>
     private void LoadPadMappings()
     {
-        string file = Path.Combine(_dataDir, "gamecontrollerdb.txt");
-        if (!File.Exists(file)) return;
+        string file = Path.Combine(_dataDir, PadMappingsFile);
         try
         {
-            string text = File.ReadAllText(file);
+            string text = SafeFiles.ReadSmallText(file, MaxPadMappingsBytes);
             int added = Raylib.SetGamepadMappings(text);
             _log.Info($"Gamepad mappings from {file}: {added}");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException) { }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             _log.Warning($"Cannot read {file}: {ex.Message}");
         }
     }
+
+    public const string PadMappingsFile = "gamecontrollerdb.txt";
+
+    /// <summary>The community database is well under a megabyte; four leave room for years of pads.</summary>
+    public const long MaxPadMappingsBytes = 4 * 1024 * 1024;
 
     private void UpdateScreen()
     {

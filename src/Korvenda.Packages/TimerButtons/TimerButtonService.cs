@@ -117,20 +117,30 @@ public sealed class TimerButtonService
     }
 
     /// <summary>
-    /// A press: when the time is up the countdown restarts from now (stored and flushed); then the click listener and
-    /// <paramref name="result"/> hear whether it was up.
+    /// A press: when the time is up the countdown restarts from now; then the click listener and
+    /// <paramref name="result"/> hear whether it was up. The restart is saved only after the listener ran, so the
+    /// listener's reward goes to the disk in the same save as the restarted timer: a kill in between can leave the old
+    /// timer and the old balance (press again), never a restarted timer without its reward.
     /// </summary>
     public void ButtonClicked(string id, Action<bool>? result)
     {
         bool expired = TimeExpired(id);
-        if (expired) Restart(id);
-        _clickListener?.Invoke(id, expired);
+        if (expired) Restart(id, save: false);
+        try
+        {
+            _clickListener?.Invoke(id, expired);
+        }
+        finally
+        {
+            // The listener's own save (the wallet's) normally took the restart along; this covers a button without one.
+            if (expired) World.Prefs.SaveIfDirty();
+        }
         result?.Invoke(expired);
     }
 
-    private void Restart(string id)
+    private void Restart(string id, bool save = true)
     {
         World.Prefs.SetString(id, World.TimeSource.UtcNow.ToBinary().ToString(CultureInfo.InvariantCulture));
-        World.Prefs.Save();
+        if (save) World.Prefs.Save();
     }
 }

@@ -65,7 +65,7 @@ public class ScriptHardeningTests
             {
                 var zero = ScriptRunner.FromFile(Empty(), "/dev/zero");
                 Assert.Equal(ScriptStatus.Failed, zero.Status);
-                Assert.Contains("larger than the limit", zero.FailureMessage);
+                Assert.Contains("not a regular file", zero.FailureMessage);
             }
         }
         finally { Directory.Delete(dir, recursive: true); }

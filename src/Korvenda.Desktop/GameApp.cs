@@ -100,7 +100,7 @@ public sealed class GameApp
             if (_options.Headless)
             {
                 try { Open(withScenes: true); }
-                catch (Korvenda.Content.Kit.ContentDataException ex)
+                catch (ContentDataException ex)
                 {
                     ReportBrokenData(ex, log);
                     return 2;
@@ -116,7 +116,7 @@ public sealed class GameApp
                 code = new WindowLoop(() => Open(withScenes: false), placement, log, _options.ScriptPath, _phases, dir) { FixedStep = _options.FixedStep, RegisterScenes = true }.Run();
             }
         }
-        catch (Korvenda.Content.Kit.ContentDataException ex)
+        catch (ContentDataException ex)
         {
             ReportBrokenData(ex, log);
             code = 2;
@@ -151,7 +151,7 @@ public sealed class GameApp
             .Select(s => PosixSignalRegistration.Create(s, OnStopSignal)).ToList();
 
     /// <summary>A broken shipped table: which file and field, in the log and (when the log stays off it) on standard error.</summary>
-    private static void ReportBrokenData(Korvenda.Content.Kit.ContentDataException ex, PlatformLog log)
+    private static void ReportBrokenData(ContentDataException ex, PlatformLog log)
     {
         log.Error("Content data cannot be used: " + ex.Message);
         if (!log.WriteToStandardError) Console.Error.WriteLine(ex.Message);

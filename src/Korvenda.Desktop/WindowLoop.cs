@@ -37,7 +37,7 @@ public sealed class WindowLoop : IScriptHost
 
     /// <summary>
     /// The world comes without its scenes: they are registered (the shipped data files read and checked) on the
-    /// start scene's thread, before it builds. A broken file then ends the run with <see cref="Korvenda.Content.Kit.ContentDataException"/>.
+    /// start scene's thread, before it builds. A broken file then ends the run with <see cref="ContentDataException"/>.
     /// </summary>
     public bool RegisterScenes { get; init; }
 

@@ -29,12 +29,8 @@ public sealed class TimerButtonService
     {
         get
         {
-            if (_settings == null)
-            {
-                var path = Path.Combine(AppContext.BaseDirectory, TimerButtonSettings.DefaultRelativePath);
-                _settings = TimerButtonSettings.Load(path, World.Log.Error);
-            }
-            return _settings;
+            // Read and checked at start with the other data files, so a broken file has stopped the game before this.
+            return _settings ??= TimerButtonSettings.Shipped;
         }
     }
 

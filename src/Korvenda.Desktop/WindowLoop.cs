@@ -257,10 +257,15 @@ public sealed class WindowLoop : IScriptHost
     {
         string dir = Path.Combine(_dataDir, "pictures");
         string path = Path.Combine(dir, "korvenda-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        try { Directory.CreateDirectory(dir); }
+        try
+        {
+            SafeFiles.CreateFolderNoFollow(dir);
+            // The name is the time to the millisecond; one already there (or a link planted at it) is never written through.
+            if (File.Exists(path) || SafeFiles.IsLink(path)) throw new IOException($"{path} already exists");
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _world.Log.Warning($"Cannot create {dir} for screenshots: {ex.Message}");
+            _world.Log.Warning($"Cannot save a screenshot in {dir}: {ex.Message}");
             return;
         }
         var log = _world.Log;

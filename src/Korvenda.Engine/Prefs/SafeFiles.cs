@@ -131,6 +131,20 @@ public static class SafeFiles
         }
     }
 
+    /// <summary>
+    /// Creates a folder of the data folder (pictures, an inbox) or takes the one there, refusing a link planted at
+    /// its name: what the game writes into it would otherwise land wherever the link points.
+    /// </summary>
+    /// <exception cref="IOException">The name is a link or a file, or the folder cannot be made.</exception>
+    public static void CreateFolderNoFollow(string dir)
+    {
+        if (IsLink(dir)) throw new IOException($"{dir} is a symbolic link; it is not followed");
+        if (File.Exists(dir)) throw new IOException($"{dir} is a file, not a folder");
+        Directory.CreateDirectory(dir);
+        // Made between the check and here by someone else: checked once more.
+        if (IsLink(dir)) throw new IOException($"{dir} is a symbolic link; it is not followed");
+    }
+
     /// <summary><see cref="ReadSmallFile"/> as UTF-8 text (a byte-order mark is dropped).</summary>
     public static string ReadSmallText(string path, long maxBytes)
     {

@@ -193,6 +193,20 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFolderOfTheDataFolderIsNeverALink()
+    {
+        var pictures = Path.Combine(_dir, "pictures");
+        var elsewhere = Path.Combine(_dir, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        Directory.CreateSymbolicLink(pictures, elsewhere);
+        Assert.Contains("symbolic link", Assert.ThrowsAny<IOException>(() => SafeFiles.CreateFolderNoFollow(pictures)).Message);
+        Directory.Delete(pictures);
+        SafeFiles.CreateFolderNoFollow(pictures);
+        SafeFiles.CreateFolderNoFollow(pictures);
+        Assert.True(Directory.Exists(pictures));
+    }
+
+    [Fact]
     public void AFileWithAByteOrderMarkIsRead()
     {
         File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"int\":{\"Coins\":7},\"float\":{},\"string\":{}}")]);

@@ -468,7 +468,12 @@ public sealed class ScriptRunner
             {
                 int want = int.Parse(cmd.Argument, NumberStyles.Integer, inv);
                 int got = prefs.GetInt(key);
-                if (got == want) return true;
+                if (got == want)
+                {
+                    // A passed check is what a tester (or the kill bench) takes as acknowledged: the log says so.
+                    _world.Log.Info($"script line {cmd.Line}: int {key} is {got.ToString(inv)}");
+                    return true;
+                }
                 Fail(cmd, $"preference int '{key}' is {got.ToString(inv)}, expected {want.ToString(inv)}");
                 return false;
             }

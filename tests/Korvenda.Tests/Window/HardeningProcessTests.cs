@@ -156,6 +156,35 @@ public class HardeningProcessTests
         Directory.Delete(work, recursive: true);
     }
 
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int Mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FifosAtTheSaveTheLogThePadFileAndTheScriptNeverHoldTheStart(bool headless)
+    {
+        if (!OperatingSystem.IsLinux() || (!headless && !GameBinary.CanOpenWindows)) return;
+        var work = GameBinary.TempDir("fifos");
+        var data = Path.Combine(work, "data");
+        Directory.CreateDirectory(data);
+        foreach (var name in new[] { PrefStore.FileName, SaveFolder.LogFileName, "gamecontrollerdb.txt" })
+            Assert.Equal(0, Mkfifo(Path.Combine(data, name), Convert.ToInt32("600", 8)));
+        var r = GameBinary.Run(data, Script(work, "expect-scene giris\nquit\n"), headless, TimeSpan.FromSeconds(90));
+        // The run ends by itself; the log went to standard error only, the pipe at the save was moved aside.
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
+        Assert.Single(Directory.GetFiles(data, PrefStore.FileName + ".broken-*"));
+        Assert.True(File.Exists(Path.Combine(data, PrefStore.FileName)));
+
+        // A script that is a FIFO: one line, exit 1, at once.
+        var fifo = Path.Combine(work, "script.fifo");
+        Assert.Equal(0, Mkfifo(fifo, Convert.ToInt32("600", 8)));
+        var s = GameBinary.Run(Path.Combine(work, "data2"), fifo, headless, TimeSpan.FromSeconds(90));
+        Assert.Equal(1, s.ExitCode);
+        Assert.Contains("not a regular file", s.StdErr);
+        Directory.Delete(work, recursive: true);
+    }
+
     [Fact]
     public void ASecondCopyOnTheSameSaveTellsThePlayerAndLeavesTheSaveAlone()
     {

@@ -213,7 +213,13 @@ public sealed class GameApp
         // The promise of a scripted run's 0 is that every save reached the disk; with saving off none did.
         if (runner != null && code == 0 && world.Prefs.FilePath != null && !world.Prefs.Persistent)
         {
-            string message = "Nothing of this run was saved: " + (world.Prefs.Report ?? "saving is off");
+            // The reason with its path was said at start; this line only closes the run.
+            string message = "Nothing of this run was saved: " + world.Prefs.Mode switch
+            {
+                SaveMode.ReadOnlyFolder => "the data folder cannot be written",
+                SaveMode.InUseElsewhere => "another window of the game holds the save",
+                _ => "the saved game could not be read",
+            };
             world.Log.Error(message);
             Console.Error.WriteLine(message);
             code = 1;

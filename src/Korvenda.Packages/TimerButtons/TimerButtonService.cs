@@ -121,16 +121,26 @@ public sealed class TimerButtonService
     public void ButtonClicked(string id, Action<bool>? result)
     {
         bool expired = TimeExpired(id);
+        bool had = World.Prefs.HasKey(id);
+        string before = World.Prefs.GetString(id);
         if (expired) Restart(id, save: false);
         try
         {
             _clickListener?.Invoke(id, expired);
         }
-        finally
+        catch
         {
-            // The listener's own save (the wallet's) normally took the restart along; this covers a button without one.
-            if (expired) World.Prefs.SaveIfDirty();
+            // A listener that failed paid nothing: the countdown goes back to where it was, so no later save can
+            // keep a restarted timer without its reward.
+            if (expired)
+            {
+                if (had) World.Prefs.SetString(id, before);
+                else World.Prefs.DeleteKey(id);
+            }
+            throw;
         }
+        // The listener's own save (the wallet's) normally took the restart along; this covers a button without one.
+        if (expired) World.Prefs.SaveIfDirty();
         result?.Invoke(expired);
     }
 

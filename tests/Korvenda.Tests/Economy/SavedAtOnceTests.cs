@@ -151,6 +151,21 @@ public sealed class SavedAtOnceTests : IDisposable
     }
 
     [Fact]
+    public void ARewardThatFailsToPayLeavesItsTimerAsItWas()
+    {
+        var clock = new ManualTimeSource();
+        // Its last start long ago: the reward is due.
+        var g = Garage(p => { p.SetInt(Keys.Coins, 100); p.SetString("gunluk", "0"); }, clock);
+        var service = TimerButtonService.Of(g.World);
+        string before = g.Prefs.GetString("gunluk");
+        service.SetClickListener((_, _) => throw new InvalidOperationException("no wallet"));
+        Assert.Throws<InvalidOperationException>(() => service.ButtonClicked("gunluk", null));
+        g.Prefs.SaveIfDirty();
+        Assert.Equal(before, Disk().GetString("gunluk"));
+        Assert.True(service.TimeExpired("gunluk"));
+    }
+
+    [Fact]
     public void TheDevelopersMoneyKeyAndTheFirstRunDefaultsGoThroughTheWallet()
     {
         var h = new GirisHarness(Store(p => { p.SetInt("giris", 1); p.SetString("name", "Deniz"); }));

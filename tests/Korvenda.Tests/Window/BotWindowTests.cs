@@ -15,7 +15,7 @@ namespace Korvenda.Tests.Window;
 /// 1/60 s, so the suite plays the first level only (about a minute); KORVENDA_BOT_WINDOW_LEVELS=3 plays all three
 /// (about nine minutes).
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class BotWindowTests
 {
     private const string Fresh =

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Korvenda.Bench;
 
-// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|flight|lookup|levels|startup|draw|kill|physics|window|alloc|memory|engine-sound|traffic|sniper|rooms|all> [options]
+// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|flight|lookup|levels|startup|draw|kill|kill-play|physics|window|alloc|memory|engine-sound|traffic|sniper|rooms|all> [options]
 // BenchmarkDotNet's own options (e.g. --job short) follow the name of a BenchmarkDotNet benchmark.
 var rest = args.ToList();
 string name = rest.Count > 0 && !rest[0].StartsWith('-') ? rest[0] : "all";
@@ -17,6 +17,8 @@ switch (name.ToLowerInvariant())
         return StartupBench.Run(rest);
     case "kill":
         return KillBench.Run(rest);
+    case "kill-play":
+        return KillPlayBench.Run(rest);
     case KillBench.WriterCommand:
         return KillBench.Writer(rest);
     case "draw":

@@ -37,7 +37,7 @@ public sealed class WindowLoop : IScriptHost
 
     /// <summary>
     /// The world comes without its scenes: they are registered (the shipped data files read and checked) on the
-    /// start scene's thread, before it builds. A broken file then ends the run with <see cref="Korvenda.Content.Kit.ContentDataException"/>.
+    /// start scene's thread, before it builds. A broken file then ends the run with <see cref="ContentDataException"/>.
     /// </summary>
     public bool RegisterScenes { get; init; }
 
@@ -259,10 +259,15 @@ public sealed class WindowLoop : IScriptHost
     {
         string dir = Path.Combine(_dataDir, "pictures");
         string path = Path.Combine(dir, "korvenda-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        try { Directory.CreateDirectory(dir); }
+        try
+        {
+            SafeFiles.CreateFolderNoFollow(dir);
+            // The name is the time to the millisecond; one already there (or a link planted at it) is never written through.
+            if (File.Exists(path) || SafeFiles.IsLink(path)) throw new IOException($"{path} already exists");
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _world.Log.Warning($"Cannot create {dir} for screenshots: {ex.Message}");
+            _world.Log.Warning($"Cannot save a screenshot in {dir}: {ex.Message}");
             return;
         }
         var log = _world.Log;
@@ -359,19 +364,24 @@ public sealed class WindowLoop : IScriptHost
     /// </summary>
     private void LoadPadMappings()
     {
-        string file = Path.Combine(_dataDir, "gamecontrollerdb.txt");
-        if (!File.Exists(file)) return;
+        string file = Path.Combine(_dataDir, PadMappingsFile);
         try
         {
-            string text = File.ReadAllText(file);
+            string text = SafeFiles.ReadSmallText(file, MaxPadMappingsBytes);
             int added = Raylib.SetGamepadMappings(text);
             _log.Info($"Gamepad mappings from {file}: {added}");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException) { }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             _log.Warning($"Cannot read {file}: {ex.Message}");
         }
     }
+
+    public const string PadMappingsFile = "gamecontrollerdb.txt";
+
+    /// <summary>The community database is well under a megabyte; four leave room for years of pads.</summary>
+    public const long MaxPadMappingsBytes = 4 * 1024 * 1024;
 
     private void UpdateScreen()
     {

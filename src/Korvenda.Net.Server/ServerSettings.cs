@@ -53,8 +53,34 @@ public sealed record ServerSettings
     /// <summary>How the file is read: camelCase names, comments and trailing commas allowed, unknown names refused.</summary>
     public static JsonSerializerOptions Json => ServerSettingsJson.Default.Options;
 
-    public static ServerSettings Load(string path) =>
-        JsonSerializer.Deserialize(File.ReadAllText(path), ServerSettingsJson.Default.ServerSettings) ?? new ServerSettings();
+    /// <summary>A settings file is a few hundred bytes; anything past this is not one (a device such as /dev/zero has no end).</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <exception cref="IOException">The file cannot be read, or is larger than <see cref="MaxFileBytes"/>.</exception>
+    /// <exception cref="JsonException">The text is not a settings object.</exception>
+    public static ServerSettings Load(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        var buffer = new byte[MaxFileBytes + 1];
+        int total = 0, n;
+        while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        if (total > MaxFileBytes) throw new IOException($"the file is larger than {MaxFileBytes} bytes");
+        return JsonSerializer.Deserialize(buffer.AsSpan(0, total), ServerSettingsJson.Default.ServerSettings) ?? new ServerSettings();
+    }
+
+    /// <summary>Whether <paramref name="bind"/> is an address this machine can listen on (any, loopback, or one of its interfaces).</summary>
+    public static bool IsLocalAddress(System.Net.IPAddress bind)
+    {
+        if (bind.Equals(System.Net.IPAddress.Any) || bind.Equals(System.Net.IPAddress.IPv6Any) || System.Net.IPAddress.IsLoopback(bind)) return true;
+        try
+        {
+            foreach (var nic in System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces())
+                foreach (var a in nic.GetIPProperties().UnicastAddresses)
+                    if (a.Address.Equals(bind)) return true;
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException) { return true; }
+        return false;
+    }
 
     /// <summary>The first setting out of range, or null when all are usable.</summary>
     public string? Problem()
@@ -65,7 +91,10 @@ public sealed record ServerSettings
         if (!NetText.IsValid(AppId, NetProtocol.MaxAppIdLength) || AppId.Length == 0) return $"appId must be 1 to {NetProtocol.MaxAppIdLength} plain characters";
         if (MaxPlayersPerRoom is < 1 or > NetProtocol.MaxPlayersPerRoom) return $"maxPlayersPerRoom must be 1 to {NetProtocol.MaxPlayersPerRoom}";
         if (MaxConnections < 1 || MaxRooms < 1 || MaxObjectsPerPlayer < 1 || MaxBufferedCalls < 0) return "limits must be positive";
-        if (SeatGraceSeconds < 0 || DisconnectTimeoutMs < 100) return "seatGraceSeconds must be 0 or more and disconnectTimeoutMs at least 100";
+        // A day is far past any reconnect; an infinite grace (1e400 in the file) would hold a seat for ever.
+        if (!double.IsFinite(SeatGraceSeconds) || SeatGraceSeconds < 0 || SeatGraceSeconds > 86_400) return "seatGraceSeconds must be 0 to 86400";
+        if (DisconnectTimeoutMs < 100) return "disconnectTimeoutMs must be at least 100";
+        if (!double.IsFinite(RoomListIntervalSeconds) || RoomListIntervalSeconds <= 0 || RoomListIntervalSeconds > 60) return "roomListIntervalSeconds must be above 0 and at most 60";
         if (MaxMessagesPerSecond < 1 || MaxBadMessagesPerSecond < 0) return "message limits must be positive";
         return null;
     }

@@ -21,7 +21,8 @@ public sealed class OilService : Component
     public GameObject? Normal;
     public Slider? Throttle;
 
-    private bool _serviced;
+    /// <summary>The wallet whose repairs this bay records.</summary>
+    public Game.Economy.T_Money? Wallet;
 
     /// <summary>True when the engine needs oil: never changed, or enough driving levels since the last change.</summary>
     public static bool NeedsOil(PrefStore prefs)
@@ -33,8 +34,8 @@ public sealed class OilService : Component
 
     protected override void Awake()
     {
+        if (Wallet != null) Wallet.Repaired += Record;
         if (NeedsOil(World.Prefs)) return;
-        _serviced = true;
         OilLight?.SetActive(false);
         Warning?.SetActive(false);
         Offers?.SetActive(false);
@@ -42,12 +43,17 @@ public sealed class OilService : Component
         if (Throttle != null) Throttle.Interactable = true;
     }
 
-    protected override void Update()
+    protected override void OnDestroy()
     {
-        // The wallet's repair shows the engine-normal line; that is the moment the change was paid for.
-        if (_serviced || Normal == null || !Normal.ActiveSelf) return;
-        _serviced = true;
+        if (Wallet != null) Wallet.Repaired -= Record;
+    }
+
+    /// <summary>
+    /// Called by the wallet inside a paid repair, before its save: the stamp reaches the disk in the same write as the
+    /// payment, so a kill can never keep the money taken and bring the warning back.
+    /// </summary>
+    private void Record()
+    {
         World.Prefs.SetInt(Keys.MotorYagi, World.Prefs.GetInt(Keys.TruckLevelNum) + 1);
-        World.Prefs.Save();
     }
 }

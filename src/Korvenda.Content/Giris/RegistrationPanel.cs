@@ -12,7 +12,7 @@ namespace Korvenda.Content.Giris;
 /// </summary>
 public static class RegistrationPanel
 {
-    public const int NameLimit = 16;
+    public const int NameLimit = ProfileName.Limit;
 
     private const float GridLeft = 400, GridWidth = 770;
 

@@ -58,7 +58,7 @@ public sealed class ScriptRunner
     {
         string text;
         try { text = ReadLimited(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidDataException)
         {
             var failed = new ScriptRunner(world, Array.Empty<ScriptCommand>(), path, host, isSettled);
             failed.Fail($"{path}: cannot read the script ({ex.Message})");
@@ -67,21 +67,14 @@ public sealed class ScriptRunner
         return FromText(world, text, path, host, isSettled);
     }
 
-    /// <summary>Reads at most the size limit, whatever the file claims its length is (a device reports none).</summary>
+    /// <summary>
+    /// Reads at most the size limit, whatever the file claims its length is, and only a regular file: a FIFO with no
+    /// writer would hold the start for ever and a device has no end.
+    /// </summary>
     private static string ReadLimited(string path)
     {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[ScriptParser.MaxFileBytes + 1];
-        int total = 0;
-        while (total < buffer.Length)
-        {
-            int n = fs.Read(buffer, total, buffer.Length - total);
-            if (n == 0) break;
-            total += n;
-        }
-        if (total > ScriptParser.MaxFileBytes)
-            throw new IOException($"the file is larger than the limit of {ScriptParser.MaxFileBytes} bytes (1 MiB)");
-        using var reader = new StreamReader(new MemoryStream(buffer, 0, total), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var bytes = SafeFiles.ReadSmallFile(path, ScriptParser.MaxFileBytes, followLinks: true);
+        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
 
@@ -491,7 +484,12 @@ public sealed class ScriptRunner
             {
                 int want = int.Parse(cmd.Argument, NumberStyles.Integer, inv);
                 int got = prefs.GetInt(key);
-                if (got == want) return true;
+                if (got == want)
+                {
+                    // A passed check is what a tester (or the kill bench) takes as acknowledged: the log says so.
+                    _world.Log.Info($"script line {cmd.Line}: int {key} is {got.ToString(inv)}");
+                    return true;
+                }
                 Fail(cmd, $"preference int '{key}' is {got.ToString(inv)}, expected {want.ToString(inv)}");
                 return false;
             }

@@ -156,7 +156,7 @@ public sealed partial class RoomServer
         }
         float r2 = Settings.SpawnRadius * Settings.SpawnRadius;
         if (room.LastPlace.TryGetValue(actor, out var last) && System.Numerics.Vector3.DistanceSquared(last, at) <= r2) return true;
-        if (!Settings.SpawnPoints.TryGetValue(room.Scene, out var points)) return true;
+        if (Settings.SpawnPoints is not { } all || !all.TryGetValue(room.Scene, out var points)) return true;
         foreach (var pt in points)
             if (System.Numerics.Vector3.DistanceSquared(new System.Numerics.Vector3(pt[0], pt[1] + 1f, pt[2]), at) <= r2) return true;
         return false;

@@ -27,10 +27,10 @@ public sealed record ServerSettings
     public int MaxPlayersPerRoom { get; set; } = NetProtocol.MaxPlayersPerRoom;
 
     /// <summary>
-    /// Networked objects one player may have alive at once: a player drives one vehicle, and a respawn removes the
-    /// old one before it makes the new, so two leaves room for nothing but a slow goodbye.
+    /// Networked objects one player may have alive at once: a player drives one vehicle; a respawn makes the new one
+    /// at once and the old one goes at the end of that frame, so quick respawns overlap by a few.
     /// </summary>
-    public int MaxObjectsPerPlayer { get; set; } = 2;
+    public int MaxObjectsPerPlayer { get; set; } = 4;
 
     /// <summary>Kept remote calls per room other than chat; the oldest go first.</summary>
     public int MaxBufferedCalls { get; set; } = 32;
@@ -54,7 +54,7 @@ public sealed record ServerSettings
     /// Where a new vehicle may appear, per scene: one of these points (raised by the 1 m a spawn adds), or where the
     /// player's own vehicle is or was last. A scene listed here takes only those; a scene not listed takes any place.
     /// </summary>
-    public Dictionary<string, List<float[]>> SpawnPoints { get; set; } = new();
+    public Dictionary<string, List<float[]>>? SpawnPoints { get; set; }
 
     /// <summary>How far from a spawn point or the player's own last pose a new vehicle may appear, metres.</summary>
     public float SpawnRadius { get; set; } = 4f;
@@ -99,7 +99,7 @@ public sealed record ServerSettings
         if (MaxMessagesPerSecond < 1 || MaxBadMessagesPerSecond < 0) return "message limits must be positive";
         if (MaxBufferedChat < 0 || MaxConnectionsPerAddress < 1 || MaxRoomsPerAddress < 1 || KickCooldownSeconds < 0) return "address limits must be positive";
         if (SpawnRadius <= 0 || SpawnClearance < 0) return "spawnRadius must be above 0 and spawnClearance 0 or more";
-        foreach (var (scene, points) in SpawnPoints)
+        foreach (var (scene, points) in SpawnPoints ?? new())
             foreach (var pt in points)
                 if (pt is not { Length: 3 } || !float.IsFinite(pt[0]) || !float.IsFinite(pt[1]) || !float.IsFinite(pt[2]))
                     return $"spawnPoints.{scene}: every point must be three numbers [x, y, z]";

@@ -170,7 +170,7 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
         var link = request.Accept();
         if (link == null) return;
         // The server names players: a name somebody online (or a held seat) already shows gets a number.
-        string name = held?.seat.Nickname ?? DisplayName.Distinct(nick, NameTaken, NetProtocol.MaxNicknameLength);
+        string name = held?.seat.Nickname ?? DisplayName.Distinct(nick.Trim(), NameTaken, NetProtocol.MaxNicknameLength);
         var state = new PeerState { Link = link, Nickname = name, NameKey = DisplayName.Key(name), Address = from.Address, WindowStart = now };
         _named.Add(state);
         _connectionsFrom[from.Address] = _connectionsFrom.GetValueOrDefault(from.Address) + 1;

@@ -119,7 +119,7 @@ public sealed partial class RoomServer
         string[] args = r.Args;
         if (r.Method == NetProtocol.ChatMethod)
         {
-            if (args.Length != 2 || args[1].Length > NetProtocol.MaxChatLength) { Counters.AddRefused(); return; }
+            if (args.Length != 2 || !NetText.ChatFits(args[1])) { Counters.AddRefused(); return; }
             // The first argument names the sender; the server writes the name it knows, whatever the client put there.
             args = new[] { seat.Nickname, args[1] };
         }

@@ -102,11 +102,13 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
         _thread.Start();
     }
 
+    /// <summary>Stops serving: every player is told the server is closing (a reason the game says in its language).</summary>
     public void Stop()
     {
         _running = false;
         _thread?.Join();
         _thread = null;
+        if (_net.IsRunning) _net.DisconnectAll(ConnectRequest.WriteRefusal("Server is shutting down", NetRefusal.ServerClosing));
         _net.Stop(true);
     }
 

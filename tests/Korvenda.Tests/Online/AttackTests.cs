@@ -279,3 +279,18 @@ public class AttackTests
         cem.StillChatting();
     }
 }
+
+/// <summary>The standalone server's shipped settings check spawns against the town's own starts.</summary>
+public class ShippedSpawnPointsTests
+{
+    [Fact]
+    public void The_shipped_server_settings_list_the_towns_spawn_points()
+    {
+        var shipped = ServerSettings.Load(Path.Combine(Korvenda.Tests.Window.GameBinary.RepoRoot, "src", "Korvenda.Server", "server.json"));
+        Assert.Null(shipped.Problem());
+        var expected = Korvenda.Content.Online.OnlineDriveScene.ServerSpawnPoints();
+        string Show(Dictionary<string, List<float[]>>? d) => d == null ? "none" : string.Join("; ", d.Select(kv => kv.Key + ": " +
+            string.Join(", ", kv.Value.Select(p => "[" + string.Join(", ", p.Select(v => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture))) + "]"))));
+        Assert.Equal(Show(expected), Show(shipped.SpawnPoints));
+    }
+}

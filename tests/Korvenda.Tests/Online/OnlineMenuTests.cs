@@ -165,7 +165,8 @@ public class OnlineMenuTests
         g.Manager.Connect();
         Assert.False(g.Manager.girismenu!.ActiveSelf);
         g.Until(() => g.Manager.girismenu!.ActiveSelf, what: "the entry menu");
-        Assert.Equal("Wrong application id", g.Manager.informer!.Content);
+        // In the game's language; the server's own words go to the log.
+        Assert.Equal("Sunucu bağlantıyı reddetti", g.Manager.informer!.Content);
         Assert.Equal("Bağlanmaya hazır", g.Manager.status!.Content);
     }
 
@@ -198,7 +199,7 @@ public class OnlineMenuTests
         Assert.Single(g.World.Query<NetSessionManager>());
         Assert.True(manager.girismenu!.ActiveInHierarchy && manager.nickPanel!.GameObject.ActiveInHierarchy);
         Assert.False(manager.exitRoomButton!.ActiveInHierarchy || manager.browseRoomsPanel!.ActiveInHierarchy || manager.chatLinesPanel!.ActiveInHierarchy);
-        Assert.Equal("Connection lost", manager.informer!.Content);
+        Assert.Equal("Sunucuyla bağlantı koptu", manager.informer!.Content);
         Assert.Null(g.Demo);
         Assert.Empty(g.World.Query<CarController>());
         Assert.False(g.Client.IsConnected);
@@ -207,6 +208,36 @@ public class OnlineMenuTests
         manager.Connect();
         g.Until(() => g.Client.InLobby && manager.browseRoomsPanel!.ActiveInHierarchy, what: "the lobby again");
         Assert.Equal(Content.Online.OnlineContent.MenuScene, g.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_link_that_comes_back_after_the_server_gave_its_seat_up_returns_to_the_entry_menu_with_the_reason()
+    {
+        using var s = new LoopbackServer();
+        using var g = new OnlineGame(s, "Ayse").InLobby();
+        g.Manager.CreateRoom();
+        g.Until(() => g.World.Scenes.ActiveScene.Name == OnlineGame.TestScene && g.Demo != null, what: "the town");
+        var manager = g.Manager;
+        var settings = g.Client.Settings;
+
+        // The link freezes: nothing gets through (the client's attempts go nowhere) while the server notices the
+        // silence, holds the seat and then, past its grace time, gives it up.
+        using (var nobody = new System.Net.Sockets.UdpClient(0))
+        {
+            g.Client.Settings = settings with { Port = ((System.Net.IPEndPoint)nobody.Client.LocalEndPoint!).Port, ReconnectSeconds = 30 };
+            g.Client.DropLink();
+            g.Until(() => s.Server.Directory.PlayersOnline == 0, what: "the server to notice the silence");
+            s.Skip(s.Server.Settings.SeatGraceSeconds + 1);
+            g.Until(() => s.Server.Directory.RoomCount == 0, what: "the seat to be given up");
+        }
+        // The link thaws: the server welcomes the client without a seat, which ends the room for this player.
+        g.Client.Settings = settings with { ReconnectSeconds = 30 };
+        g.Until(() => g.World.Scenes.ActiveScene.Name == Content.Online.OnlineContent.MenuScene && !g.World.Scenes.IsLoading, seconds: 15, what: "the menu scene");
+        g.Frame();
+        Assert.False(g.Client.IsConnected);
+        Assert.True(manager.girismenu!.ActiveInHierarchy);
+        Assert.Equal("Bağlantı uzun süre koptuğu için odadaki yerin bırakıldı", manager.informer!.Content);
+        Assert.Empty(g.World.Query<CarController>());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Korvenda.Engine;
 using System.Text.RegularExpressions;
 using Korvenda.Game.Online;
 using Korvenda.Net;
@@ -124,6 +125,46 @@ public class OnlineMenuTests
         late.Frame();
         Assert.Equal(expected, late.Manager.ChatLines.Select(l => l.text!.Content));
         Assert.Equal(7, late.Manager.chatLinesContent!.Transform.Children.Count);
+    }
+
+    [Fact]
+    public void The_chat_field_empties_after_a_send_and_stops_where_the_server_would_refuse_the_line()
+    {
+        using var s = new LoopbackServer();
+        using var a = new OnlineGame(s, "Ayse").InLobby();
+        a.Manager.CreateRoom();
+        a.Until(() => a.Client.InRoom);
+        // The menu's own field, as the player types into it.
+        var field = a.Manager.chatLinesPanel!.GetComponentsInChildren<InputField>(includeInactive: true).Single();
+        field.Insert("selam");
+        a.Manager.Chat(field);
+        Assert.Equal("", field.Text);
+        field.Insert("nasılsın");
+        a.Manager.Chat(field);
+        a.Until(() => a.Manager.ChatLines.Count == 2, what: "two lines");
+        Assert.Equal(new[] { "Ayse : selam", "Ayse : nasılsın" }, a.Manager.ChatLines.Select(l => l.text!.Content));
+
+        // 61 emoji are 122 UTF-16 units: the field takes 60 of them, and that line goes through whole.
+        field.Insert(string.Concat(Enumerable.Repeat("\U0001F697", 61)));
+        Assert.Equal(NetProtocol.MaxChatLength, field.Text.Length);
+        // Combining accents count for every unit they take, as the server counts them.
+        var accents = string.Concat(Enumerable.Repeat("e\u0301\u0302", 41));
+        string before = field.Text;
+        field.Insert(accents);
+        Assert.Equal(before, field.Text);
+        a.Manager.Chat(field);
+        a.Until(() => a.Manager.ChatLines.Count == 3, what: "the emoji line");
+        Assert.EndsWith(before, a.Manager.ChatLines[2].text!.Content);
+
+        // A line longer than that (set in code, past the field) is not sent; the notice says so and it stays.
+        field.UnitLimit = 0;
+        field.CharacterLimit = 0;
+        field.Text = accents;
+        a.Manager.Chat(field);
+        Assert.Equal("Mesaj çok uzun; kısaltıp yeniden gönder", a.Manager.informer!.Content);
+        Assert.Equal(accents, field.Text);
+        a.Frame();
+        Assert.Equal(3, a.Manager.ChatLines.Count);
     }
 
     [Fact]

@@ -123,7 +123,16 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
         FlushRoomList(now);
         PushLobbyStats(now);
         SweepCooldowns(now);
+        // Everything this poll produced goes out now, each peer's messages merged into as few datagrams as fit,
+        // rather than waiting for the transport's own tick.
+        if (_unflushed)
+        {
+            _unflushed = false;
+            _net.TriggerUpdate();
+        }
     }
+
+    private bool _unflushed;
 
     // ------------------------------------------------------------------ transport events
 
@@ -267,12 +276,17 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
 
     // ------------------------------------------------------------------ sending
 
-    private void Send(PeerState p, DeliveryMethod method) => p.Link.Send(_w.Span, method);
+    private void Send(PeerState p, DeliveryMethod method)
+    {
+        p.Link.Send(_w.Span, method);
+        _unflushed = true;
+    }
 
     private void SendToRoom(Room room, DeliveryMethod method, int exceptActor = 0)
     {
         foreach (var s in room.Seats)
             if (s.ActorNumber != exceptActor && s.Link is { } link) link.Send(_w.Span, method);
+        _unflushed = true;
     }
 
     /// <summary>Cuts a flooder's link; its address waits out the cooldown before it may connect again.</summary>

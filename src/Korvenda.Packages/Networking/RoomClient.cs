@@ -26,6 +26,7 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
     private double _nextRejoinAttempt;
     private int _nextViewId;
     private long _lastManualTick;
+    private bool _unflushed;
     // The handshake's first step: the server's address and, until its cookie arrives, when to ask again and when to
     // give up.
     private IPEndPoint? _endPoint;
@@ -307,7 +308,25 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
         if (State != ClientState.Ready || _server == null) return false;
         if (_w.Length > NetProtocol.MaxClientMessageBytes) { OversizedDropped++; return false; }
         _server.Send(_w.Span, method);
+        _unflushed = true;
         return true;
+    }
+
+    /// <summary>
+    /// Sends what was queued since the last flush now, together (the transport merges one peer's messages into one
+    /// datagram), instead of at its next own tick up to 5 ms later. The frame's pump calls it once, after its sends.
+    /// </summary>
+    public void Flush()
+    {
+        if (!_unflushed || _net == null) return;
+        _unflushed = false;
+        if (_manual)
+        {
+            long t = Stopwatch.GetTimestamp();
+            _net.ManualUpdate((float)Stopwatch.GetElapsedTime(_lastManualTick, t).TotalMilliseconds);
+            _lastManualTick = t;
+        }
+        else _net.TriggerUpdate();
     }
 
     public void JoinLobby() { _w.Reset(MessageType.JoinLobby); Send(); }

@@ -83,7 +83,11 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
         // The transport reports a taken port on the console by itself; the caller reports it once, in its own words.
         NetDebug.Logger ??= new QuietNetLogger();
         var bind = IPAddress.Parse(Settings.Bind);
-        return _net.Start(bind, IPAddress.IPv6Any, Settings.Port);
+        // Manual mode: the socket is read, the events handled and the replies sent by the one thread that polls, in
+        // that order, without the transport's own receive and logic threads. A thousand clients' datagrams then cost
+        // no wake-up and no hand-over each, and what a poll produced leaves at the end of that same poll.
+        _lastUpdate = Stopwatch.GetTimestamp();
+        return _net.StartInManualMode(bind, IPAddress.IPv6Any, Settings.Port);
     }
 
     /// <summary>Polls on a thread of its own until <see cref="Stop"/>, about every millisecond.</summary>
@@ -117,22 +121,22 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
     /// <summary>Handles what arrived, then the timed work: held seats running out, the batched room list, lobby counts.</summary>
     public void Poll()
     {
+        if (!_net.IsRunning) return;
+        // Reads what arrived and handles it.
         _net.PollEvents();
         double now = _clock();
         ExpireHeldSeats(now);
         FlushRoomList(now);
         PushLobbyStats(now);
         SweepCooldowns(now);
-        // Everything this poll produced goes out now, each peer's messages merged into as few datagrams as fit,
-        // rather than waiting for the transport's own tick.
-        if (_unflushed)
-        {
-            _unflushed = false;
-            _net.TriggerUpdate();
-        }
+        // Everything this poll produced goes out now, each peer's messages merged into as few datagrams as fit, and
+        // the transport's timers (resends, pings, timeouts) move on.
+        long t = Stopwatch.GetTimestamp();
+        _net.ManualUpdate((float)Stopwatch.GetElapsedTime(_lastUpdate, t).TotalMilliseconds);
+        _lastUpdate = t;
     }
 
-    private bool _unflushed;
+    private long _lastUpdate;
 
     // ------------------------------------------------------------------ transport events
 
@@ -194,7 +198,15 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
         }
         // The peer's id is not settled until it is connected; it is filed under its id then.
         link.Tag = state;
+        // In manual mode the transport reports the connection from inside Accept, before the state above existed.
+        if (_connectedEarly == link)
+        {
+            _connectedEarly = null;
+            PeerConnected(link);
+        }
     }
+
+    private LiteNetPeer? _connectedEarly;
 
     /// <summary>A name key shown by a connection or kept by a seat held for a player who lost the link.</summary>
     private bool NameTaken(string key)
@@ -206,9 +218,11 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
         return false;
     }
 
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) => PeerConnected(peer);
+
+    private void PeerConnected(LiteNetPeer peer)
     {
-        if (peer.Tag is not PeerState p) return;
+        if (peer.Tag is not PeerState p) { _connectedEarly = peer; return; }
         _peers[peer.Id] = p;
         Directory.PlayerOnline(p.Id);
         bool resume = p.ResumeSeat is { } seat && p.ResumeRoom is { } room && room.Seats.Contains(seat) && seat.IsAway;
@@ -276,17 +290,12 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
 
     // ------------------------------------------------------------------ sending
 
-    private void Send(PeerState p, DeliveryMethod method)
-    {
-        p.Link.Send(_w.Span, method);
-        _unflushed = true;
-    }
+    private void Send(PeerState p, DeliveryMethod method) => p.Link.Send(_w.Span, method);
 
     private void SendToRoom(Room room, DeliveryMethod method, int exceptActor = 0)
     {
         foreach (var s in room.Seats)
             if (s.ActorNumber != exceptActor && s.Link is { } link) link.Send(_w.Span, method);
-        _unflushed = true;
     }
 
     /// <summary>Cuts a flooder's link; its address waits out the cooldown before it may connect again.</summary>

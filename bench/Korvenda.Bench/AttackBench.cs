@@ -20,6 +20,10 @@ public static class AttackBench
     public static int Run(IReadOnlyList<string> args)
     {
         IPEndPoint? target = null;
+        // --room NAME: the impersonation and scene-change attacks go into that room (one a person is watching).
+        string? watchedRoom = null;
+        for (int i = 0; i + 1 < args.Count; i++)
+            if (args[i] == "--room") watchedRoom = args[i + 1];
         for (int i = 0; i + 1 < args.Count; i++)
             if (args[i] == "--server")
             {
@@ -141,7 +145,7 @@ public static class AttackBench
 
         // 6. Impersonation and a scene change from a member who is not the master.
         {
-            string room = "Bora'nın odası " + Environment.ProcessId;
+            string room = watchedRoom ?? "Bora'nın odası " + Environment.ProcessId;
             var bora = Client(target, "Bora");
             var fake = Client(target, "Bora");
             Until(() => { bora.Poll(); fake.Poll(); return bora.IsConnectedAndReady && fake.IsConnectedAndReady; }, 5);

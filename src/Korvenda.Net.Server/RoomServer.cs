@@ -99,8 +99,12 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
         {
             while (_running)
             {
+                long before = Counters.Received;
                 Poll();
-                Thread.Sleep(1);
+                // While datagrams keep coming the next poll follows as soon as the scheduler allows; an idle server
+                // sleeps a millisecond between looks.
+                if (Counters.Received != before) Thread.Yield();
+                else Thread.Sleep(1);
             }
         }) { IsBackground = true, Name = "room server" };
         _thread.Start();

@@ -20,7 +20,7 @@ public static class AttackBench
     public static int Run(IReadOnlyList<string> args)
     {
         IPEndPoint? target = null;
-        // --room NAME: the impersonation and scene-change attacks go into that room (one a person is watching).
+        // --room NAME (or * for a random open one): the impersonation and scene-change attacks go into that room.
         string? watchedRoom = null;
         for (int i = 0; i + 1 < args.Count; i++)
             if (args[i] == "--room") watchedRoom = args[i + 1];
@@ -63,7 +63,9 @@ public static class AttackBench
         var rows = new List<(string Attack, string Outcome, bool Bystander)>();
         void Row(string attack, string outcome) => rows.Add((attack, outcome, Chatting()));
 
-        // 1. Forged connect requests, never answered: a slot each before the handshake, none now.
+        // 1. Forged connect requests, never answered: a slot each before the handshake, none now. With --room only the
+        // attacks inside that room run (the others would put this machine's address in the flood cooldown).
+        if (watchedRoom == null)
         {
             var sw = Stopwatch.StartNew();
             var forged = new List<LiteNetManager>();
@@ -85,6 +87,7 @@ public static class AttackBench
         }
 
         // 2. One address, many connections.
+        if (watchedRoom == null)
         {
             var many = Enumerable.Range(0, 60).Select(i => Client(target, "Kalabalık " + i)).ToList();
             Until(() => { many.ForEach(c => c.Poll()); return many.All(c => c.IsConnectedAndReady || !c.IsConnected); }, 8);
@@ -94,42 +97,30 @@ public static class AttackBench
             Row("60 connections from one address", $"{inside} let in; the rest: \"{why}\"");
         }
 
-        // 3. A flooder, kicked, comes straight back.
+        // 4. Rooms with look-alike names, from one address: a client a name, each staying in what it got.
+        if (watchedRoom == null)
         {
-            var flood = Client(target, "Sel");
-            Until(() => { flood.Poll(); return flood.IsConnectedAndReady; }, 5);
-            for (int i = 0; i < 400; i++) flood.Rpc("Ping", false);
-            flood.Flush();
-            Until(() => { flood.Poll(); return !flood.IsConnected; }, 5);
-            string kicked = flood.LastDisconnectReason ?? "still connected";
-            flood.Connect();
-            Until(() => { flood.Poll(); return flood.IsConnectedAndReady || !flood.IsConnected; }, 8);
-            string back = flood.IsConnectedAndReady ? "got straight back in" : $"refused: \"{flood.LastDisconnectReason}\"";
-            flood.Disconnect();
-            Row("400 calls at once, then reconnect", $"\"{kicked}\"; {back}");
-        }
-
-        // 4. Rooms with look-alike names, from one address.
-        {
-            var maker = Client(target, "Oda yapan");
-            Until(() => { maker.Poll(); return maker.IsConnectedAndReady; }, 5);
-            int made = 0, refused = 0;
-            string[] names = { "Oda", "Oda\u00A0", "O\u200Bda", "ODA", "\uFF2Fda" };
-            maker.JoinRoomFailed += (_, _) => refused++;
-            maker.CreatedRoom += () => made++;
-            for (int i = 0; i < 40; i++)
+            string[] names = { "Oda", "Oda\u00A0", "ODA", "\uFF2Fda", "O\u200Bda", "\u3164", "Oda 2", "Oda 3", "Oda 4", "Oda 5", "Oda 6", "Oda 7" };
+            int made = 0, joined = 0, refused = 0;
+            var makers = new List<RoomClient>();
+            foreach (var name in names)
             {
-                string name = i < names.Length ? names[i] : "Oda " + i;
+                var maker = Client(target, "Oda yapan");
+                Until(() => { maker.Poll(); return maker.IsConnectedAndReady; }, 5);
+                bool done = false;
+                maker.JoinRoomFailed += (_, _) => { refused++; done = true; };
+                maker.JoinedRoom += () => { if (maker.Players.Count == 1) made++; else joined++; done = true; };
                 maker.JoinOrCreateRoom(name, new RoomOptions(4, true, true));
                 maker.Flush();
-                Until(() => { maker.Poll(); return maker.InRoom || refused + made > i; }, 2);
-                if (maker.InRoom) { maker.LeaveRoom(); maker.Flush(); Until(() => { maker.Poll(); return !maker.InRoom; }, 2); }
+                Until(() => { maker.Poll(); return done; }, 3);
+                makers.Add(maker);
             }
-            maker.Disconnect();
-            Row("40 rooms asked for (5 look-alike names)", $"{made} made, {refused} refused");
+            makers.ForEach(m => m.Disconnect());
+            Row($"{names.Length} rooms asked for, 5 look-alike or hidden", $"{made} made, {joined} joined an existing one, {refused} refused");
         }
 
         // 5. A megabyte message.
+        if (watchedRoom == null)
         {
             var big = Client(target, "Dev");
             Until(() => { big.Poll(); return big.IsConnectedAndReady; }, 5);
@@ -149,9 +140,12 @@ public static class AttackBench
             var bora = Client(target, "Bora");
             var fake = Client(target, "Bora");
             Until(() => { bora.Poll(); fake.Poll(); return bora.IsConnectedAndReady && fake.IsConnectedAndReady; }, 5);
-            bora.JoinOrCreateRoom(room, new RoomOptions(4, true, true));
+            // "*" takes whatever open room a random join finds (the one a person is watching on a quiet server).
+            if (room == "*") bora.JoinRandomRoom();
+            else bora.JoinOrCreateRoom(room, new RoomOptions(4, true, true));
             bora.Flush();
             Until(() => { bora.Poll(); return bora.InRoom; }, 5);
+            room = bora.RoomName ?? room;
             bora.LoadLevel("sehironline");
             fake.JoinOrCreateRoom(room, new RoomOptions(4, true, true));
             fake.Flush();
@@ -175,24 +169,50 @@ public static class AttackBench
             fake.Flush();
             Until(() => { bora.Poll(); fake.Poll(); return false; }, 0.5);
 
-            // 8. Kept calls that would push the chat out.
-            bora.Rpc(NetProtocol.ChatMethod, true, "", "ilk satır");
-            for (int i = 0; i < 300; i++) fake.Rpc("Junk", true, "x");
-            bora.Flush();
-            fake.Flush();
-            Until(() => { bora.Poll(); fake.Poll(); return false; }, 0.5);
             Row("16 sedans onto Bora's car", $"{seen} appeared");
+
+            // 8. Kept calls that would push the chat out: 300 of them, 100 a second (under the flood limit).
+            if (watchedRoom == null)
+            {
+                bora.Rpc(NetProtocol.ChatMethod, true, "", "ilk satır");
+                bora.Flush();
+                for (int burst = 0; burst < 3; burst++)
+                {
+                    for (int i = 0; i < 100; i++) fake.Rpc("Junk", true, "x");
+                    fake.Flush();
+                    Until(() => { bora.Poll(); fake.Poll(); return false; }, 1.1);
+                }
+            }
             fake.Disconnect();
-            var late = Client(target, "Geç");
-            Until(() => { late.Poll(); return late.IsConnectedAndReady; }, 5);
-            int chat = 0;
-            late.RpcReceived += (_, m, _) => { if (m == NetProtocol.ChatMethod) chat++; };
-            late.JoinRoom(room);
-            late.Flush();
-            Until(() => { late.Poll(); bora.Poll(); return late.InRoom && chat > 0; }, 3);
-            Row("300 kept junk calls after a chat line", $"a late joiner read {chat} chat line(s)");
-            late.Disconnect();
+            if (watchedRoom == null)
+            {
+                var late = Client(target, "Geç");
+                Until(() => { late.Poll(); return late.IsConnectedAndReady; }, 5);
+                int chat = 0;
+                late.RpcReceived += (_, m, _) => { if (m == NetProtocol.ChatMethod) chat++; };
+                late.JoinRoom(room);
+                late.Flush();
+                Until(() => { late.Poll(); bora.Poll(); return late.InRoom && chat > 0; }, 3);
+                Row("300 kept junk calls after a chat line", $"a late joiner read {chat} chat line(s)");
+                late.Disconnect();
+            }
             bora.Disconnect();
+        }
+
+        // 9. A flooder, kicked, comes straight back (last: the kick puts this address in the cooldown).
+        if (watchedRoom == null)
+        {
+            var flood = Client(target, "Sel");
+            Until(() => { flood.Poll(); return flood.IsConnectedAndReady; }, 5);
+            for (int i = 0; i < 400; i++) flood.Rpc("Ping", false);
+            flood.Flush();
+            Until(() => { flood.Poll(); return !flood.IsConnected; }, 5);
+            string kicked = flood.LastDisconnectReason ?? "still connected";
+            flood.Connect();
+            Until(() => { flood.Poll(); return flood.IsConnectedAndReady || !flood.IsConnected; }, 8);
+            string back = flood.IsConnectedAndReady ? "got straight back in" : $"refused: \"{flood.LastDisconnectReason}\"";
+            flood.Disconnect();
+            Row("400 calls at once, then reconnect", $"\"{kicked}\"; {back}");
         }
 
         Console.WriteLine();

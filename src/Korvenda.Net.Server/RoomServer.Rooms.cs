@@ -48,6 +48,7 @@ public sealed partial class RoomServer
         _roomsFrom[p.Address] = _roomsFrom.GetValueOrDefault(p.Address) + 1;
         Enter(p, room, created: true);
         room.Master = p.Seat!.ActorNumber;
+        Log?.Invoke($"{p.Nickname} made room {name}");
     }
 
     private void Fail(PeerState p, MessageType request, JoinFailure code, string reason)

@@ -128,6 +128,18 @@ public class OnlineMenuTests
     }
 
     [Fact]
+    public void A_server_that_shuts_down_tells_its_players_so_in_the_games_language()
+    {
+        using var s = new LoopbackServer();
+        using var g = new OnlineGame(s, "Ayse").InLobby();
+        s.Server.Stop();
+        g.Until(() => !g.Client.IsConnected, what: "the goodbye");
+        Assert.Equal(Korvenda.Net.NetRefusal.ServerClosing, g.Client.LastDisconnectCode);
+        Assert.Equal("Sunucu kapandı", g.Manager.informer!.Content);
+        Assert.True(g.Manager.girismenu!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_chat_field_empties_after_a_send_and_stops_where_the_server_would_refuse_the_line()
     {
         using var s = new LoopbackServer();

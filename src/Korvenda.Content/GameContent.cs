@@ -12,6 +12,7 @@ public static class GameContent
     {
         LoadData();
         Levels.GameModes.Of(world);
+        Kit.BuildFailureScreen.Attach(world);
         world.Scenes.Register(new SceneDefinition("giris", Giris.GirisScene.Build));
         world.Scenes.Register(new SceneDefinition("Loading", Loading.LoadingScene.Build));
         world.Scenes.Register(new SceneDefinition("Shop", Garage.ShopScene.Build));

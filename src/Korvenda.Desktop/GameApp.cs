@@ -73,6 +73,8 @@ public sealed class GameApp
             Korvenda.Packages.Networking.RoomService.Of(made).BeforeConnect = embedded.StartIfNeeded;
             // The window opens at the stored size and place, in the stored mode.
             Korvenda.Content.Giris.PcSettings.Load(made);
+            // The first start takes the system's language; the settings change it later.
+            Korvenda.Packages.Localisation.Localization.ChooseOnFirstStart(made);
             world = made;
             return made;
         }

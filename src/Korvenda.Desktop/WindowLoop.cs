@@ -110,7 +110,9 @@ public sealed class WindowLoop : IScriptHost
             }
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
+            SetWindowIcon();
             if (place.Placed) PlaceWindow(place.X, place.Y);
+            else FitFirstWindow();
             LoadPadMappings();
             _phases.Mark("window");
 
@@ -296,6 +298,43 @@ public sealed class WindowLoop : IScriptHost
             display.WindowWidth = Raylib.GetScreenWidth();
             display.WindowHeight = Raylib.GetScreenHeight();
         }
+    }
+
+    /// <summary>
+    /// A first window (no stored size) larger than its monitor shrinks to nine tenths of it, keeping 16:9, and is
+    /// centred there: an 800x600 screen gets a 720x405 window instead of one running off its edges.
+    /// </summary>
+    private static void FitFirstWindow()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        var (w, h) = FirstWindowSize(mw, mh);
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        var p = Raylib.GetMonitorPosition(m);
+        Raylib.SetWindowPosition((int)p.X + (mw - w) / 2, (int)p.Y + (mh - h) / 2);
+    }
+
+    /// <summary>The first window's size on a monitor of <paramref name="mw"/> x <paramref name="mh"/> pixels.</summary>
+    public static (int Width, int Height) FirstWindowSize(int mw, int mh)
+    {
+        // A screen that holds the default window keeps it (a 1280x720 display shows it full, as before).
+        if (DefaultWidth <= mw && DefaultHeight <= mh) return (DefaultWidth, DefaultHeight);
+        float scale = MathF.Min(mw * 0.9f / DefaultWidth, mh * 0.9f / DefaultHeight);
+        int w = Math.Max(MinWidth, (int)(DefaultWidth * scale)), h = Math.Max(MinHeight, (int)(DefaultHeight * scale));
+        return (w, h);
+    }
+
+    /// <summary>The window's icon, from the icons shipped beside the program (the desktop entry uses the same files).</summary>
+    private void SetWindowIcon()
+    {
+        string file = Path.Combine(AppContext.BaseDirectory, "Assets", "Icons", "korvenda-64.png");
+        if (!File.Exists(file)) return;
+        var image = Raylib.LoadImage(file);
+        if (image.Width <= 0) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>A stored place is used only when the window still lands on a monitor (one may have been unplugged).</summary>

@@ -6,11 +6,14 @@ namespace Korvenda.Content.Garage;
 /// <summary>
 /// Remembers an oil change. The bay is built in the warning state with a dead throttle; once the oil was changed it
 /// opens serviced, and the warning returns only after <see cref="LevelsPerOilChange"/> more driving levels, so a
-/// repair is paid once per need and not again on every visit to the garage.
+/// repair is paid once per need and not again on every visit to the garage. A new profile's engine comes with fresh
+/// oil: the first change is due after <see cref="LevelsBeforeFirstChange"/> driving levels, when the rewards earned
+/// by then (1.400 to start, 5.000 over the first five levels) pay for the cheapest change (6.000).
 /// </summary>
 public sealed class OilService : Component
 {
     public const int LevelsPerOilChange = 3;
+    public const int LevelsBeforeFirstChange = 5;
 
     public GameObject? OilLight;
     public GameObject? Warning;
@@ -24,7 +27,7 @@ public sealed class OilService : Component
     public static bool NeedsOil(PrefStore prefs)
     {
         int stamp = prefs.GetInt(Keys.MotorYagi);
-        if (stamp <= 0) return true;
+        if (stamp <= 0) return prefs.GetInt(Keys.TruckLevelNum, 1) - 1 >= LevelsBeforeFirstChange;
         return prefs.GetInt(Keys.TruckLevelNum) - (stamp - 1) >= LevelsPerOilChange;
     }
 

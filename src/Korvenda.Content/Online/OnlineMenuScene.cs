@@ -35,6 +35,7 @@ public static class OnlineMenuScene
         }
 
         var root = Ui.Canvas(world, "NetSessionManager", sortOrder: 20);
+        Korvenda.Content.Kit.OnScreenKeyboard.Build(Ui.Canvas(world, "Canvas.klavye", sortOrder: 40));
         var m = root.AddComponent<NetSessionManager>();
         m.gameplaySceneName = OnlineContent.DriveScene;
 

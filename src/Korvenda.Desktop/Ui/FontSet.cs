@@ -194,15 +194,27 @@ public sealed unsafe class FontSet : IDisposable
         return new Atlas(size, glyphs, recs, codepoints.Length, image);
     }
 
-    /// <summary>Latin-1, Latin Extended-A (Turkish ğ Ğ ı İ ş Ş among them), the lira sign and common punctuation.</summary>
+    /// <summary>
+    /// Latin-1, Latin Extended-A (Turkish ğ Ğ ı İ ş Ş among them) and the Latin letters of Extended-B that names use
+    /// (Romanian ș ț, Pinyin ǎ ǐ ǒ ǔ), Greek and Cyrillic (the modern alphabets: players' names come in them), the
+    /// lira sign and common punctuation. About 560 glyphs: the largest atlas stays within 2048 pixels a side.
+    /// </summary>
     public static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
-        // Combining accents, for a letter that has no precomposed form (text is composed before drawing, so "e" and a
-        // combining acute draw as the one glyph "é"; what cannot be composed draws its mark over the letter).
-        for (int c = 0x300; c < 0x370; c++) list.Add(c);
+        for (int c = 0x1CD; c <= 0x1DC; c++) list.Add(c);
+        for (int c = 0x218; c <= 0x21B; c++) list.Add(c);
+        for (int c = 0x386; c <= 0x3CE; c++) if (c != 0x387 && c != 0x38B && c != 0x38D && c != 0x3A2) list.Add(c);
+        for (int c = 0x400; c <= 0x45F; c++) list.Add(c);
+        for (int c = 0x490; c <= 0x491; c++) list.Add(c);
+        // Combining accents most used with Latin letters, for a letter that has no precomposed form (text is
+        // composed before drawing, so "e" and a combining acute draw as the one glyph "é"; what cannot be composed
+        // draws its mark over the letter).
+        for (int c = 0x300; c <= 0x314; c++) list.Add(c);
+        for (int c = 0x323; c <= 0x328; c++) list.Add(c);
+        list.Add(0x331);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x20BA, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x00D7 });
         return list.Distinct().ToArray();
     }

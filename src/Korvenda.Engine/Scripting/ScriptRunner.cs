@@ -389,7 +389,11 @@ public sealed class ScriptRunner
     private void PrintControls(ScriptCommand cmd)
     {
         var nav = _world.Ui.Navigation;
-        var controls = nav.ReachableControls();
+        // The focus's controls first, in reading order, then those only a click reaches (a HUD's buttons): "list"
+        // shows everything "click" works on.
+        var controls = nav.ReachableControls().ToList();
+        foreach (var c in _world.Ui.ClickableControls())
+            if (!controls.Contains(c)) controls.Add(c);
         Output.WriteLine($"{DisplayName}:{cmd.Line}: {controls.Count} controls in '{_world.Scenes.ActiveScene.Name}'");
         foreach (var c in controls)
         {
@@ -445,11 +449,23 @@ public sealed class ScriptRunner
     private bool TextIsShown(string wanted)
     {
         // Polled every frame while an expect waits, so it walks the world's kept lists rather than scanning.
+        // A script may name a text as written (Turkish) or as shown in the chosen language, and a text the game
+        // already writes in that language (an online status line) matches its Turkish wording too.
+        var language = ShownLanguage.Of(_world);
+        string wantedShown = language.Peek(wanted);
         foreach (var t in _world.Query<Text>())
-            if (t.IsActiveAndEnabled && t.Chars.Trim().SequenceEqual(wanted)) return true;
+            if (t.IsActiveAndEnabled && Matches(t.Chars)) return true;
         foreach (var t in _world.Query<Text3D>())
-            if (t.IsActiveAndEnabled && t.Content.AsSpan().Trim().SequenceEqual(wanted)) return true;
+            if (t.IsActiveAndEnabled && Matches(t.Content)) return true;
         return false;
+
+        bool Matches(ReadOnlySpan<char> text)
+        {
+            var trimmed = text.Trim();
+            if (trimmed.SequenceEqual(wanted)) return true;
+            if (language.IsSource) return false;
+            return trimmed.SequenceEqual(wantedShown) || language.Shown(text).AsSpan().Trim().SequenceEqual(wanted);
+        }
     }
 
     private bool CheckPref(ScriptCommand cmd)

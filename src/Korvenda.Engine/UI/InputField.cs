@@ -125,5 +125,5 @@ public sealed class InputField : Widget
         return start;
     }
 
-    internal void RaiseEndEdit() => EndEdit?.Invoke(_text);
+    public void RaiseEndEdit() => EndEdit?.Invoke(_text);
 }

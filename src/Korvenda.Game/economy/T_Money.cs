@@ -61,6 +61,12 @@ public sealed class T_Money : Component
 
     private int? _shown;
 
+    /// <summary>
+    /// Money is written with Turkish grouping ("1.400"; the comma is Turkish's decimal mark) whatever the system's
+    /// culture; another language regroups it where the text is shown.
+    /// </summary>
+    public static readonly CultureInfo Grouping = CultureInfo.GetCultureInfo("tr-TR");
+
     /// <summary>The balance as the wallet shows it: plain below 51, grouped by thousands from 51 on, then one space.</summary>
     public static string Format(int money, CultureInfo culture) =>
         (money < 51 ? money.ToString(CultureInfo.InvariantCulture) : money.ToString("###,###,###,###", culture)) + " ";
@@ -68,7 +74,7 @@ public sealed class T_Money : Component
     public void UpdateDisplay()
     {
         // A wallet without a label (a level that only fines) still keeps its balance; there is just nothing to draw.
-        if (totalMoneyText != null) totalMoneyText.Content = Format(totalMoney, CultureInfo.CurrentCulture);
+        if (totalMoneyText != null) totalMoneyText.Content = Format(totalMoney, Grouping);
         _shown = totalMoneyText != null ? totalMoney : null;
     }
 

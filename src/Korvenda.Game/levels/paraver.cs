@@ -50,7 +50,7 @@ public sealed class paraver : Component
         if (level < 0 || level >= money.Length) return;
         int reward = money[level];
         // The label is decoration: a panel without one still pays.
-        if (para != null) para.Content = reward.ToString(CultureInfo.InvariantCulture);
+        if (para != null) para.Content = reward.ToString("#,0", Korvenda.Game.Economy.T_Money.Grouping);
         p.SetInt(Keys.Coins, T_Money.Add(p.GetInt(Keys.Coins), reward));
         p.Save();
     }

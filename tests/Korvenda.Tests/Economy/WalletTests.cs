@@ -52,11 +52,12 @@ public class WalletTests
     }
 
     [Fact]
-    public void TextFollowsTheCurrentCultureAndADirectWriteShowsOnTheNextTick()
+    public void TextIsGroupedTheTurkishWayOnAnySystemAndADirectWriteShowsOnTheNextTick()
     {
+        // The label holds the game's own (Turkish) grouping; English regroups it where it is drawn.
         CultureInfo.CurrentCulture = new CultureInfo("en-US");
         var (w, money) = Wallet(1000);
-        Assert.Equal("1,000 ", money.totalMoneyText!.Content);
+        Assert.Equal("1.000 ", money.totalMoneyText!.Content);
         w.Prefs.SetInt(Keys.Coins, 42);
         w.Step(1);
         Assert.Equal(42, money.GetMoney());
@@ -72,7 +73,7 @@ public class WalletTests
         Assert.Equal(1700, w.Prefs.GetInt(Keys.Coins));
         Assert.Equal("200 ", money.totalMoneyText!.Content);   // the cache still holds the old balance this frame
         w.Step(1);
-        Assert.Equal("1,700 ", money.totalMoneyText.Content);
+        Assert.Equal("1.700 ", money.totalMoneyText.Content);
 
         foreach (var (op, amount) in new (Action, int)[] { (money.baslangic, 50_000), (money.gunlukodul, 1_000), (money.bir, 100_000), (money.iki, 200_000), (money.uc, 350_000), (money.dort, 500_000), (money.yuzelli, 150_000), (money.gunluk, 500) })
         {

@@ -76,6 +76,18 @@ public class FlightChainTests
     }
 
     [Fact]
+    public void ReplayingAnEarlierFlightOpensNothingNew()
+    {
+        var w = new FlightLevelWorld(level: 0, unlocked: 5);
+        w.Panel("Finish").SetActive(true);
+        var control = w.World.Ui.FindControl("Success.contuneucak");
+        Assert.NotNull(control);
+        Assert.True(w.World.Ui.Activate(control!));
+        w.World.Step(2);
+        Assert.Equal((5, 1), (w.Prefs.GetInt("TruckLevelNumucak"), w.Prefs.GetInt("TruckLevelIDucak")));
+    }
+
+    [Fact]
     public void ContinueAndFinishRaiseTheFlightKeys()
     {
         var w = new FlightLevelWorld(level: 0, unlocked: 1);

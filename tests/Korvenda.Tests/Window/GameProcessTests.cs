@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Korvenda.Tests.Window;
 
 /// <summary>The built game as a player runs it: registration across two runs, damaged and unusable data folders.</summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class GameProcessTests
 {
     private const string PlayerName = "Ayşe";

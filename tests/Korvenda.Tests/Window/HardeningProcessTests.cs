@@ -10,7 +10,7 @@ namespace Korvenda.Tests.Window;
 /// The built game as a tester or a hostile machine runs it: no display, signals, a disk that refuses the save, and a
 /// save held by another copy of the game. All headless but the display check, which must not get as far as a window.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class HardeningProcessTests
 {
     private static string Script(string dir, string text)

@@ -101,7 +101,7 @@ public class AttackTests
         b.JoinOrCreateRoom("oda\u00A0", new RoomOptions(4, true, true));
         s.Until(() => b.InRoom, what: "the look-alike join");
         Assert.Equal("Oda", b.RoomName);
-        Assert.Equal(2, a.Players.Count);
+        s.Until(() => a.Players.Count == 2, what: "Ayse to see Bora come in");
 
         var c = s.LobbyClient("Can");
         var failures = new List<(JoinFailure, string)>();

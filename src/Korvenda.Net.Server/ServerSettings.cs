@@ -26,11 +26,41 @@ public sealed record ServerSettings
     public int MaxRooms { get; set; } = 1000;
     public int MaxPlayersPerRoom { get; set; } = NetProtocol.MaxPlayersPerRoom;
 
-    /// <summary>Networked objects one player may have alive at once.</summary>
-    public int MaxObjectsPerPlayer { get; set; } = 16;
+    /// <summary>
+    /// Networked objects one player may have alive at once: a player drives one vehicle; a respawn makes the new one
+    /// at once and the old one goes at the end of that frame, so quick respawns overlap by a few.
+    /// </summary>
+    public int MaxObjectsPerPlayer { get; set; } = 4;
 
-    /// <summary>Kept remote calls per room (chat history for late joiners); the oldest go first.</summary>
-    public int MaxBufferedCalls { get; set; } = 100;
+    /// <summary>Kept remote calls per room other than chat; the oldest go first.</summary>
+    public int MaxBufferedCalls { get; set; } = 32;
+
+    /// <summary>Kept chat lines per room (the history a late joiner reads), in a buffer of their own.</summary>
+    public int MaxBufferedChat { get; set; } = 50;
+
+    /// <summary>Connections one address may hold at once (a household or a café shares one address).</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 32;
+
+    /// <summary>Rooms the players of one address may have made and still open.</summary>
+    public int MaxRoomsPerAddress { get; set; } = 4;
+
+    /// <summary>An address whose connection was cut for flooding may not connect again for this long.</summary>
+    public double KickCooldownSeconds { get; set; } = 30;
+
+    /// <summary>Templates a player may create: names that start with this (the networked vehicles).</summary>
+    public string SpawnTemplatePrefix { get; set; } = "Tarnel Vehicles/";
+
+    /// <summary>
+    /// Where a new vehicle may appear, per scene: one of these points (raised by the 1 m a spawn adds), or where the
+    /// player's own vehicle is or was last. A scene listed here takes only those; a scene not listed takes any place.
+    /// </summary>
+    public Dictionary<string, List<float[]>>? SpawnPoints { get; set; }
+
+    /// <summary>How far from a spawn point or the player's own last pose a new vehicle may appear, metres.</summary>
+    public float SpawnRadius { get; set; } = 4f;
+
+    /// <summary>No vehicle may appear closer than this to another player's vehicle, metres (across the ground).</summary>
+    public float SpawnClearance { get; set; } = 3f;
 
     /// <summary>A dropped link keeps its seat (actor number and objects) this long for a reconnect.</summary>
     public double SeatGraceSeconds { get; set; } = 15;
@@ -96,6 +126,12 @@ public sealed record ServerSettings
         if (DisconnectTimeoutMs < 100) return "disconnectTimeoutMs must be at least 100";
         if (!double.IsFinite(RoomListIntervalSeconds) || RoomListIntervalSeconds <= 0 || RoomListIntervalSeconds > 60) return "roomListIntervalSeconds must be above 0 and at most 60";
         if (MaxMessagesPerSecond < 1 || MaxBadMessagesPerSecond < 0) return "message limits must be positive";
+        if (MaxBufferedChat < 0 || MaxConnectionsPerAddress < 1 || MaxRoomsPerAddress < 1 || KickCooldownSeconds < 0) return "address limits must be positive";
+        if (SpawnRadius <= 0 || SpawnClearance < 0) return "spawnRadius must be above 0 and spawnClearance 0 or more";
+        foreach (var (scene, points) in SpawnPoints ?? new())
+            foreach (var pt in points)
+                if (pt is not { Length: 3 } || !float.IsFinite(pt[0]) || !float.IsFinite(pt[1]) || !float.IsFinite(pt[2]))
+                    return $"spawnPoints.{scene}: every point must be three numbers [x, y, z]";
         return null;
     }
 }

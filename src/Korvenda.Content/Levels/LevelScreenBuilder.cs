@@ -159,7 +159,7 @@ public static class LevelScreenBuilder
         Ui.Label(go, "baslik", heading + " " + n + ": " + level.Title, Ui.Top, new Vector2(0, 30), new Vector2(600, 50), 32, TextAlign.Center, Ui.Accent);
         var mission = Ui.Label(go, "gorev", level.Mission, Ui.Top, new Vector2(0, 96), new Vector2(580, 100), 24);
         mission.Wrap = true;
-        Ui.Label(go, "odul", "Ödül: " + level.Reward.ToString(CultureInfo.InvariantCulture), Ui.Top, new Vector2(0, 200), new Vector2(580, 40), 26, TextAlign.Center, Ui.Good);
+        Ui.Label(go, "odul", "Ödül: " + level.Reward.ToString("#,0", Korvenda.Game.Economy.T_Money.Grouping), Ui.Top, new Vector2(0, 200), new Vector2(580, 40), 26, TextAlign.Center, Ui.Good);
         UiExtras.BackTo(holder, UiExtras.Main(Ui.Button(go, "LevelScreen.aciklamakapat", "Kapat", Ui.Bottom, new Vector2(0, -22), new Vector2(200, 54), () => holder.SetActive(false), Ui.Neutral, 24)));
         holder.SetActive(false);
         return holder;

@@ -87,6 +87,8 @@ public sealed class UiNavigation
         if (back) HandleBack(input);
 
         var dir = Direction(input);
+        // On a Tab-only canvas the arrows and the stick belong to the scene (they fly the aircraft).
+        if (dir != Vector2.Zero && !ArrowsMoveFocus()) dir = Vector2.Zero;
         bool tab = input.GetKeyDown(Key.Tab);
         bool press = input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A);
         bool any = dir != Vector2.Zero || tab || press;
@@ -105,6 +107,8 @@ public sealed class UiNavigation
         bool newScreen = !IsReachable(Focused) && Refocus();
         if (Focused == null) return;
         if (!any) return;
+        // A Tab-only canvas waits for Tab: Enter alone presses nothing there until Tab has shown where the focus is.
+        if (!tab && !_ringShown && CanvasOf(Focused.GameObject) is { Navigable: false }) return;
 
         bool wasShown = _ringShown && input.LastDevice != InputDevice.Pointer;
         _ringShown = true;
@@ -211,9 +215,16 @@ public sealed class UiNavigation
         {
             case Button b: _ui.Focus(null); b.Click(); break;
             case Toggle t: _ui.Focus(null); t.Click(); break;
-            case InputField f: _ui.Focus(f); break;
+            case InputField f:
+                // A pad has no keys to type with: the screen's on-screen keyboard takes the field, when it has one.
+                if (_world.Input.LastDevice == InputDevice.Gamepad && PadTyping is { } type) type(f);
+                else _ui.Focus(f);
+                break;
         }
     }
+
+    /// <summary>Opens an on-screen keyboard for a text field pressed with the pad (set by a screen that has one).</summary>
+    public Action<InputField>? PadTyping { get; set; }
 
     private Vector2 Direction(InputState input)
     {
@@ -319,13 +330,17 @@ public sealed class UiNavigation
     public bool IsReachable(Component? control)
     {
         if (control == null || control.Destroyed || !UiSystem.IsInteractable(control) || control is not Widget w) return false;
-        if (CanvasOf(control.GameObject) is not { Navigable: true }) return false;
+        if (!Reaches(CanvasOf(control.GameObject))) return false;
         var r = w.ScreenRect;
         if (r.Width <= 0 || r.Height <= 0) return false;
         return UiSystem.ControlOf(_ui.HitTest(r.Center)) == control;
     }
 
-    private void CollectReachable()
+    /// <param name="remember">
+    /// False for a look that must not count as "seen" (which canvas the arrows belong to): the set of controls known
+    /// before is what tells a new screen, whose main action takes the focus, from one already shown.
+    /// </param>
+    private void CollectReachable(bool remember = true)
     {
         _reachable.Clear();
         _ui.FillDrawOrder(_order);
@@ -336,7 +351,7 @@ public sealed class UiNavigation
             {
                 var c = comps[i];
                 if (c is not (Button or Toggle or Slider or InputField) || !UiSystem.IsInteractable(c)) continue;
-                if (CanvasOf(go) is not { Navigable: true }) continue;
+                if (!Reaches(CanvasOf(go))) continue;
                 var r = ((Widget)c).ScreenRect;
                 if (r.Width <= 0 || r.Height <= 0) continue;
                 if (UiSystem.ControlOf(_ui.HitTestIn(_order, r.Center)) != c) continue;
@@ -345,17 +360,33 @@ public sealed class UiNavigation
             }
         }
         _order.Clear();
-        _known.Clear();
-        foreach (var c in _reachable) _known.Add(c);
-        // Reading order, with rows a few units tall so a row of slightly uneven buttons reads left to right.
+        if (remember)
+        {
+            _known.Clear();
+            foreach (var c in _reachable) _known.Add(c);
+        }
+        // Tab groups, then reading order, with rows a few units tall so a row of slightly uneven buttons reads left to right.
         _reachable.Sort(static (a, b) =>
         {
+            int g = ((Widget)a).TabOrder.CompareTo(((Widget)b).TabOrder);
+            if (g != 0) return g;
             var ra = ((Widget)a).ScreenRect;
             var rb = ((Widget)b).ScreenRect;
             float ya = MathF.Round(ra.Center.Y / 12f), yb = MathF.Round(rb.Center.Y / 12f);
             int c = ya.CompareTo(yb);
             return c != 0 ? c : ra.Center.X.CompareTo(rb.Center.X);
         });
+    }
+
+    private static bool Reaches(Canvas? c) => c is { Navigable: true } or { TabOnly: true };
+
+    private bool ArrowsMoveFocus()
+    {
+        if (IsReachable(Focused)) return CanvasOf(Focused!.GameObject) is { Navigable: true };
+        CollectReachable(remember: false);
+        foreach (var c in _reachable)
+            if (CanvasOf(c.GameObject) is { Navigable: true }) return true;
+        return false;
     }
 
     private static Canvas? CanvasOf(GameObject go)

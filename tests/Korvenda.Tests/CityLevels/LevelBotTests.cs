@@ -91,7 +91,7 @@ public static class LevelBotTests
         // Paid once: the reward on the panel and in the store, and no more however long the panel stays up.
         int reward = GameModes.Driving().At(level)!.Reward;
         int spent = StartCoins - w.Prefs.GetInt("Coins") + reward;
-        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), Label(w, "Canvas.panel/Finish", "odul"));
+        Assert.Equal(reward.ToString("#,0", Korvenda.Game.Economy.T_Money.Grouping), Label(w, "Canvas.panel/Finish", "odul"));
         w.World.RunFor(4f);
         Assert.Equal(StartCoins - spent + reward, w.Prefs.GetInt("Coins"));
         Assert.InRange(spent, 0, 1000);

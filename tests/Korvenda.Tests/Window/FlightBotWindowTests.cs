@@ -37,11 +37,11 @@ public class FlightBotWindowTests
         return w;
     }
 
-    /// <summary>The circuit as the level's test pilot flies it: full power off the runway, 75% once above 60 m.</summary>
+    /// <summary>The circuit as the level's test pilot flies it: full power all the way round.</summary>
     private static bool FlyCircuit(FlightLevelWorld w, FlightBot bot, Action<Aircraft>? extra = null) =>
         FlightLevelTests.FlyRings(w, bot, 240f, a =>
         {
-            bot.Throttle(a, a.Airborne && a.Altitude > 60f ? 0.75f : 1f);
+            bot.Throttle(a, 1f);
             extra?.Invoke(a);
         });
 

@@ -97,6 +97,29 @@ public sealed class Success : Component
         Flush();
     }
 
+    // ---------------------------------------------------------------- any other chain
+
+    /// <summary>
+    /// Continue in a chain that has no operation of its own (a mode added later): the same steps as driving's, on
+    /// the chain's own keys.
+    /// </summary>
+    public void ContinueChain(string unlockedKey, string currentKey)
+    {
+        Ads.ShowInters();
+        Raise(unlockedKey);
+        Raise(currentKey);
+        World.Scenes.ReloadActive();
+        Flush();
+    }
+
+    /// <summary>Finish the last level of such a chain: the final unlock, then back to the start scene.</summary>
+    public void FinishChain(string unlockedKey)
+    {
+        Raise(unlockedKey);
+        World.Scenes.LoadScene(SceneNames.Giris);
+        Flush();
+    }
+
     // ---------------------------------------------------------------- tutorial
 
     public void kays()

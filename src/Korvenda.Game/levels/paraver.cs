@@ -21,8 +21,10 @@ public sealed class paraver : Component
     public bool sniper;
     public bool ucak;
 
+    /// <summary>The current-level key of a chain none of the three flags names (set by <see cref="PayFor"/>).</summary>
+    public string? levelKey;
+
     /// <summary>Fills the panel for <paramref name="mode"/>: its rewards and the flag of its current-level key.</summary>
-    /// <exception cref="ArgumentException">The mode's current-level key is none of the three the panel knows.</exception>
     public void PayFor(LevelMode mode)
     {
         money = mode.Rewards();
@@ -31,7 +33,8 @@ public sealed class paraver : Component
             case Keys.TruckLevelID: araba = true; break;
             case Keys.TruckLevelIDUcak: ucak = true; break;
             case Keys.TruckLevelIDSniper: sniper = true; break;
-            default: throw new ArgumentException($"the reward panel has no flag for the level key '{mode.CurrentKey}' of mode {mode.Name}", nameof(mode));
+            // A chain added later has no flag of its own: the panel pays from its level key.
+            default: levelKey = mode.CurrentKey; break;
         }
     }
 
@@ -40,6 +43,7 @@ public sealed class paraver : Component
         if (sniper) Pay(Keys.TruckLevelIDSniper);
         if (araba) Pay(Keys.TruckLevelID);
         if (ucak) Pay(Keys.TruckLevelIDUcak);
+        if (levelKey != null) Pay(levelKey);
     }
 
     private void Pay(string levelKey)

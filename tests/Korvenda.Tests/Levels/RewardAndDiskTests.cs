@@ -120,3 +120,63 @@ public class RewardAndDiskTests
         }
     }
 }
+
+/// <summary>A chain added after the three shipped ones, made of a record alone: its panel pays and continues on its own keys.</summary>
+public class FourthChainTests
+{
+    private static LevelMode Rally() => GameModes.Driving() with
+    {
+        Name = "rally",
+        UnlockedKey = "TruckLevelNumralli",
+        CurrentKey = "TruckLevelIDralli",
+        LastLevelFlag = "ralli_son",
+        ContinueOp = ResultOperation.ContinueChain("TruckLevelNumralli", "TruckLevelIDralli"),
+        LastLevelOp = ResultOperation.FinishChain("TruckLevelNumralli", "TruckLevelIDralli"),
+    };
+
+    [Fact]
+    public void Its_reward_comes_from_its_own_level_key_once()
+    {
+        var mode = Rally();
+        var w = new LevelWorld().Scene("s", world =>
+        {
+            var panel = world.CreateObject("Finish");
+            panel.SetActive(false);
+            panel.AddComponent<paraver>(p => p.PayFor(mode));
+        });
+        w.Start("s");
+        w.Prefs.SetInt("TruckLevelIDralli", 2);
+        w.Prefs.SetInt("TruckLevelID", 0);
+        w.Prefs.SetInt("Coins", 100);
+        var panel = w.Object("Finish");
+        panel.SetActive(true);
+        Assert.Equal(100 + mode.Levels[2].Reward, w.Prefs.GetInt("Coins"));
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.Equal(100 + mode.Levels[2].Reward, w.Prefs.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void Its_continue_and_finish_raise_its_own_counters()
+    {
+        var mode = Rally();
+        var w = new LevelWorld()
+            .Scene("giris", world => world.CreateObject("menu"))
+            .Scene("sehir", CityStub.Build);
+        w.Prefs.SetInt("TruckLevelNumralli", 2);
+        w.Prefs.SetInt("TruckLevelIDralli", 1);
+        w.Start("sehir");
+        var success = w.World.FindObjectOfType<Success>()!;
+        mode.ContinueOp.Bind(success)();
+        w.World.Step(1);
+        Assert.Equal((3, 2), (w.Prefs.GetInt("TruckLevelNumralli"), w.Prefs.GetInt("TruckLevelIDralli")));
+        Assert.Equal(0, w.Prefs.GetInt("TruckLevelNum"));
+
+        success = w.World.FindObjectOfType<Success>()!;
+        mode.LastLevelOp.Bind(success)();
+        w.World.Step(1);
+        Assert.Equal(4, w.Prefs.GetInt("TruckLevelNumralli"));
+        Assert.Equal("giris", w.Active);
+        Assert.False(w.Prefs.IsDirty);
+    }
+}

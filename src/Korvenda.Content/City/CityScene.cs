@@ -106,7 +106,7 @@ public static class CityScene
     public static void ApplyLook(World world)
     {
         var r = world.Render;
-        r.SkyMaterial = "day";
+        r.SkyMaterial = Kit.Skies.Day(CityPalette.SkyTop, CityPalette.SkyHorizon);
         r.SkyTop = CityPalette.SkyTop;
         r.SkyHorizon = CityPalette.SkyHorizon;
         r.Fog = true;

@@ -132,7 +132,7 @@ public static class CityBuildings
             {
                 float y0 = (f == 0 ? 0f : ground + (f - 1) * FloorHeight) + 0.9f;
                 float y1 = y0 + (tower ? 2.1f : 1.6f);
-                if (ribbons) WindowQuad(ctx.Glass, origin, along, outward, 0.6f, width - 0.6f, y0, y1, LitOr(glass, rng, 0.08f));
+                if (ribbons) Window(ctx, origin, along, outward, 0.6f, width - 0.6f, y0, y1, glass, rng, 0.08f);
                 else
                 {
                     // Single windows, about 3 apart, centred on the face.
@@ -141,7 +141,7 @@ public static class CityBuildings
                     for (int w = 0; w < n; w++)
                     {
                         float c = 0.5f + (w + 0.5f) * pitch;
-                        WindowQuad(ctx.Glass, origin, along, outward, c - 0.75f, c + 0.75f, y0, y1, LitOr(glass, rng, 0.12f));
+                        Window(ctx, origin, along, outward, c - 0.75f, c + 0.75f, y0, y1, glass, rng, 0.12f);
                     }
                 }
             }
@@ -166,8 +166,12 @@ public static class CityBuildings
         }
     }
 
-    private static Color LitOr(Color glass, Random rng, float chance) =>
-        rng.NextDouble() < chance ? CityPalette.Vary(CityPalette.GlassLit, rng) : CityPalette.Vary(glass, rng, 0.05f);
+    /// <summary>A window, lit behind with the given chance: lit ones go to the glass that glows at night.</summary>
+    private static void Window(CityBuildContext ctx, Vector3 origin, Vector3 along, Vector3 outward, float a, float b, float y0, float y1, Color glass, Random rng, float chance)
+    {
+        if (rng.NextDouble() < chance) WindowQuad(ctx.LitGlass, origin, along, outward, a, b, y0, y1, CityPalette.Vary(CityPalette.GlassLit, rng));
+        else WindowQuad(ctx.Glass, origin, along, outward, a, b, y0, y1, CityPalette.Vary(glass, rng, 0.05f));
+    }
 
     private static void WindowQuad(MeshBatcher glass, Vector3 origin, Vector3 along, Vector3 outward, float a, float b, float y0, float y1, Color color) =>
         WindowQuadOn(glass, origin, along, outward, a, b, y0, y1, color, WindowOffset);

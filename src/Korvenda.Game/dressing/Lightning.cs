@@ -43,8 +43,10 @@ public sealed class Lightning : Component
 
     protected override void Awake()
     {
-        _renderer = GameObject.GetComponentInChildren<MeshRenderer>();
-        _light = GameObject.GetComponentInChildren<Light>();
+        // Inactive ones too: while a hidden level root is first shown, its children's creation steps (and their
+        // shown state) come after this one's.
+        _renderer = GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        _light = GameObject.GetComponentInChildren<Light>(includeInactive: true);
         Dark();
         lightningDelay = World.Random.Range(MinDelay, MaxDelay);
         lightningTime = World.Random.Range(MinFlash, MaxFlash);

@@ -112,13 +112,13 @@ internal static class SkyPainter
         // Angular size over the distance-like factor keeps far (low) clouds small.
         float r = c.Size * v.PixelsPerRadian * (0.35f + 0.65f * MathF.Sin(c.Elevation * MathUtil.Deg2Rad + 0.25f));
         uint s = (uint)c.Seed * 2654435761u;
-        var under = Colors.ToRay(shade.WithAlpha(alpha));
+        var under = Colors.ToRay(EColor.Lerp(lit, shade, 0.6f).WithAlpha(alpha));
         var top = Colors.ToRay(lit.WithAlpha(alpha));
-        Raylib.DrawEllipse((int)p.X, (int)(p.Y + r * 0.15f), r * 1.9f, r * 0.42f, under);
+        Raylib.DrawEllipse((int)p.X, (int)(p.Y + r * 0.05f), r * 1.55f, r * 0.5f, under);
         for (int i = 0; i < 5; i++)
         {
             s = s * 1664525u + 1013904223u;
-            float ox = ((s >> 8) % 1000 / 1000f - 0.5f) * 2.6f * r;
+            float ox = ((s >> 8) % 1000 / 1000f - 0.5f) * 2.0f * r;
             float pr = r * (0.45f + (s >> 18) % 100 / 100f * 0.45f);
             float oy = -pr * 0.55f;
             Raylib.DrawCircleV(new Vector2(p.X + ox, p.Y + oy), pr, top);

@@ -63,6 +63,7 @@ public static class CityScene
 
         var staticRoot = new GameObject(world, "Static", city.Transform);
         ctx.Emit(staticRoot.Transform);
+        CityMovingProps.Build(world, city.Transform);
         yield return 0.9f;
 
         BuildColliders(ctx, city);

@@ -51,6 +51,7 @@ public static class CityScene
         yield return 0.45f;
         CityPark.Build(ctx);
         CityStreets.Build(ctx);
+        CityFurniture.Build(ctx);
         yield return 0.55f;
         CityParking.Build(ctx);
         yield return 0.6f;

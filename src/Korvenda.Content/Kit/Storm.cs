@@ -8,7 +8,7 @@ namespace Korvenda.Content.Kit;
 /// <summary>
 /// A storm over a level: its look (<see cref="StormLook"/> on the level's root: low dark sky, grey fog, dim sun, wet
 /// sheen on the road materials), storm clouds that flash (<see cref="Lightning"/>, each with its lit material and a
-/// flash of cold light from above), heaps of dark cloud between them, and rain falling round the viewer
+/// flash of cold light from above) under the sky's own low cloud, and rain falling round the viewer
 /// (<see cref="FollowView"/>). Everything sits under the level's root, so it comes and goes with the level.
 /// </summary>
 public static class Storm
@@ -41,15 +41,6 @@ public static class Storm
             flash.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = FlashLight; l.Intensity = 1.5f; });
             var lit = new Material(CloudLit) { Name = "Storm/CloudLit", Gloss = 0f, Emission = Color.Hex("#8C96AA"), EmissionEnabled = true };
             cloud.AddComponent<Lightning>(l => { l.clouds = dark; l.lightning = lit; });
-            // Two heaps beside it that do not flash: one cloud reads as a bank, not a lone ball.
-            for (int k = 0; k < 2; k++)
-            {
-                var heap = new GameObject(world, "Yigin", cloud.Transform);
-                heap.Transform.LocalPosition = new Vector3(Jitter(rng, cloudSize * 0.6f), -cloudSize * 0.03f, Jitter(rng, cloudSize * 0.45f));
-                float s = cloudSize * (0.5f + (float)rng.NextDouble() * 0.3f);
-                heap.Transform.LocalScale = new Vector3(s, s * 0.25f, s * 0.75f);
-                heap.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Sphere; r.Material = dark; r.CastShadows = false; });
-            }
         }
 
         // The rain: thin streaks falling a little slanted in a box that rides with the view.

@@ -17,7 +17,7 @@ namespace Korvenda.Desktop.Rendering;
 /// </summary>
 internal static class SkyPainter
 {
-    private const int CloudCount = 14, StormCloudCount = 22, StarCount = 160;
+    private const int CloudCount = 10, StormCloudCount = 16, StarCount = 160;
     private static readonly (float Azimuth, float Elevation, float Size, int Seed)[] Clouds = Scatter(CloudCount, 4f, 24f, 0.06f, 0.13f, 11);
     private static readonly (float Azimuth, float Elevation, float Size, int Seed)[] StormClouds = Scatter(StormCloudCount, 3f, 30f, 0.12f, 0.24f, 23);
     private static readonly (float Azimuth, float Elevation, float Size, int Seed)[] Stars = Scatter(StarCount, 3f, 80f, 0.6f, 1.8f, 37);
@@ -115,7 +115,7 @@ internal static class SkyPainter
         var under = Colors.ToRay(EColor.Lerp(lit, shade, 0.6f).WithAlpha(alpha));
         var top = Colors.ToRay(lit.WithAlpha(alpha));
         Raylib.DrawEllipse((int)p.X, (int)(p.Y + r * 0.05f), r * 1.55f, r * 0.5f, under);
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 4; i++)
         {
             s = s * 1664525u + 1013904223u;
             float ox = ((s >> 8) % 1000 / 1000f - 0.5f) * 2.0f * r;

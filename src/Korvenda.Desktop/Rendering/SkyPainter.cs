@@ -32,12 +32,19 @@ internal static class SkyPainter
         float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
         float f = h / 2f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         int horizon = (int)Math.Clamp(h / 2f + MathF.Tan(pitch) * f, -h, 2f * h);
-        Raylib.ClearBackground(Colors.ToRay(EColor.Lerp(lowC, rs.Ambient, 0.35f)));
+        // Below the horizon, past the farthest ground, is what the fog fades the ground into: no band of another
+        // colour between the far hills and the sky.
+        Raylib.ClearBackground(Colors.ToRay(rs.Fog ? rs.FogColor : EColor.Lerp(lowC, rs.Ambient, 0.35f)));
         if (horizon > 0) Raylib.DrawRectangleGradientV(0, Math.Min(0, horizon - h), w, Math.Max(horizon, h), Colors.ToRay(topC), Colors.ToRay(lowC));
         if (horizon <= 0 || mat?.Texture is not { } kind) return;
 
         var view = new View(cam, w, h, f);
         bool detail = q.Level > 0;
+        var haze = rs.Fog ? rs.FogColor : lowC;
+        float yaw = MathF.Atan2(fwd.X, fwd.Z);
+        // Hills far beyond the ground the scene builds, in the fog's colour darkened a little: two ridges, the farther paler.
+        Ridge(w, horizon, f, yaw, EColor.Lerp(haze, topC, 0.22f), 3.2f, 0.7f);
+        if (detail) Ridge(w, horizon, f, yaw + 1.3f, EColor.Lerp(haze, EColor.Lerp(topC, EColor.Black, 0.3f), 0.3f), 1.8f, 1.9f);
         float drift = (float)world.Clock.Time * 0.12f;
         switch (kind)
         {
@@ -70,6 +77,23 @@ internal static class SkyPainter
                     Raylib.DrawCircleV(moon + new Vector2(r * 0.3f, -r * 0.2f), r * 0.25f, new RColor(200, 205, 215, 255));
                 }
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A ridge along the horizon: columns 8 pixels wide from the horizon up to the ridge's height at that azimuth
+    /// (sums of whole-period sines, so it closes round the full circle).
+    /// </summary>
+    private static void Ridge(int w, int horizon, float f, float yaw, EColor color, float heightDeg, float phase)
+    {
+        var c = Colors.ToRay(color);
+        const int step = 8;
+        for (int x = 0; x < w; x += step)
+        {
+            float az = yaw + MathF.Atan((x + step / 2f - w / 2f) / f);
+            float e = heightDeg * (0.55f + 0.3f * MathF.Sin(3f * az + phase) + 0.22f * MathF.Sin(7f * az + 2f * phase) + 0.1f * MathF.Sin(17f * az));
+            int top = horizon - (int)(MathF.Tan(MathF.Max(0.05f, e) * MathUtil.Deg2Rad) * f);
+            Raylib.DrawRectangle(x, top, step, horizon - top + 2, c);
         }
     }
 

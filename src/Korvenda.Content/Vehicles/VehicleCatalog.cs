@@ -32,6 +32,9 @@ public static class VehicleCatalog
     /// </summary>
     public static void BuildModel(GameObject root, int index) => VehicleModelBuilder.Build(root, index, Entries[index]);
 
+    /// <summary>Dresses <paramref name="root"/> as a vehicle that is not (yet) a row of the line-up, at slot <paramref name="index"/>.</summary>
+    public static void BuildModel(GameObject root, int index, VehicleEntry entry) => VehicleModelBuilder.Build(root, index, entry);
+
     /// <summary>Template name of the garage's display copy of vehicle <paramref name="index"/>.</summary>
     public static string DisplayName(int index) => "Vehicle" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -86,7 +86,17 @@ internal sealed partial class VehicleModelBuilder
             case VehicleKind.BoxTractor: Tractor(); BoxTrailer(); break;
             case VehicleKind.Tanker: Tractor(); TankTrailer(); break;
             case VehicleKind.CarTransporter: RigidTruck(9.5f); Transporter(); break;
+            // A body style added to the enum without a recipe here would build a vehicle of wheels alone, which the
+            // garage shows as an empty turntable: say which one is missing instead.
+            default:
+                throw new InvalidOperationException(
+                    $"Vehicle {_index} (\"{_spec.Name}\"): no body recipe for the body style {_spec.Kind}; add one to VehicleModelBuilder.Run");
         }
+        // Cameras frame the vehicle and spawns space vehicles by this size; a recipe that forgets it leaves a vehicle
+        // the chase camera sits inside of and the next spawn lands on.
+        if (_model.Size.X <= 0 || _model.Size.Y <= 0 || _model.Size.Z <= 0)
+            throw new InvalidOperationException(
+                $"Vehicle {_index} (\"{_spec.Name}\"): the body recipe for {_spec.Kind} did not set the model's Size");
         BuildWheels();
         BuildSkins();
         BuildDrivers();

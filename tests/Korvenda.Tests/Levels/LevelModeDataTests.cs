@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Korvenda.Content.Kit;
@@ -41,15 +42,19 @@ public class LevelModeDataTests
         Assert.StartsWith("Data/levels/driving.json: cannot be read", missing.Message);
     }
 
+    /// <summary>
+    /// The first ten rows keep their builders and clocks: saved games store level indexes and counts, so a level is
+    /// appended and never inserted. Rows after them are a newcomer's to add.
+    /// </summary>
     [Fact]
-    public void ShippedTableIsTheTenCityLevelsWithTheirBuilders()
+    public void ShippedTableStartsWithTheTenCityLevelsAndTheirBuilders()
     {
         var mode = GameModes.Driving();
-        Assert.Equal(10, mode.Count);
+        Assert.True(mode.Count >= 10, $"{mode.Count} driving levels");
         Assert.Null(mode.Fault());
         Assert.Equal(new[] { "parking", "timedParking", "checkpoints", "carefulDriving", "follow", "tollRoad", "alarm", "zone", "police", "cityTour" },
-            mode.Levels.Select(l => l.Builder));
-        Assert.Equal(new[] { 59f, 119f, 179f, 0f, 0f, 179f, 0f, 0f, 0f, 269f }, mode.Levels.Select(l => l.TimeLimit));
+            mode.Levels.Take(10).Select(l => l.Builder));
+        Assert.Equal(new[] { 59f, 119f, 179f, 0f, 0f, 179f, 0f, 0f, 0f, 269f }, mode.Levels.Take(10).Select(l => l.TimeLimit));
     }
 
     [Fact]
@@ -58,11 +63,11 @@ public class LevelModeDataTests
         var shipped = GameModes.Driving();
         var mode = shipped with { Levels = shipped.Levels.Append(new LevelInfo("Yeni", "Görev", 10, "helikopter")).ToArray() };
         var ex = Assert.Throws<ArgumentException>(() => LevelModes.Of(new World(new WorldOptions())).Register(mode));
-        Assert.Contains("levels[10].builder: 'helikopter' is not one of", ex.Message);
+        Assert.Contains($"levels[{shipped.Count}].builder: 'helikopter' is not one of", ex.Message);
     }
 
     /// <summary>
-    /// An eleventh driving level made only of a row in a copy of the data file and one builder in the mode's table:
+    /// A driving level after the shipped ones made only of a row in a copy of the data file and one builder in the mode's table:
     /// the level screen offers it, the loading screen and the HUD name it, "sehir" shows its root dressed by its
     /// builder, the success panel pays its reward and, as the new last level, offers the finish instead of continue.
     /// </summary>
@@ -83,31 +88,33 @@ public class LevelModeDataTests
                 ["harbourLap"] = CityLevelTable.Dress(ctx => ctx.Node("LimanIsareti", new Vector3(0, 1, 0))),
             };
             var mode = GameModes.Driving(DataFile.Open(path), builders);
+            int added = mode.Count - 1; // its index; the shipped table may have grown since this was written
+            string n = added.ToString(CultureInfo.InvariantCulture);
 
             var store = GirisHarness.RegisteredStore();
             store.SetInt("FirstRun", 3);
-            store.SetInt("TruckLevelNum", 11);
+            store.SetInt("TruckLevelNum", added + 1);
             store.SetInt("Truck0", 3);
             store.SetInt("Coins", 100);
             var h = new GirisHarness(store, w => LevelModes.Of(w).Register(mode));
 
             h.Object(LevelScreenBuilder.RootName).SetActive(true);
             h.Frame();
-            var tile = h.Object("LevelSelect.SelectLevel 10");
+            var tile = h.Object("LevelSelect.SelectLevel " + n);
             Assert.Contains(tile.GetComponentsInChildren<Text>(), t => t.Shown == "Liman Turu");
-            Assert.False(h.Object("LevelSelect.Lock 10").ActiveSelf);
+            Assert.False(h.Object("LevelSelect.Lock " + n).ActiveSelf);
 
-            h.Click("LevelSelect.SelectLevel 10");
+            h.Click("LevelSelect.SelectLevel " + n);
             Assert.Equal("Loading", h.World.Scenes.ActiveScene.Name);
-            Assert.Equal(("Bölüm 11", "Liman Turu"), (Shown(h, "Loading.baslik"), Shown(h, "Loading.gorev")));
+            Assert.Equal(($"Bölüm {added + 1}", "Liman Turu"), (Shown(h, "Loading.baslik"), Shown(h, "Loading.gorev")));
             Assert.True(h.World.RunUntil(() => h.World.Scenes.ActiveScene.Name == "sehir", 30f));
             h.Frame();
 
-            var root = h.Object("Level10");
+            var root = h.Object("Level" + n);
             Assert.True(root.ActiveSelf);
-            Assert.Equal(new[] { "Level10" }, root.Transform.Parent!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name));
+            Assert.Equal(new[] { "Level" + n }, root.Transform.Parent!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name));
             Assert.Contains(root.Transform.Children, c => c.GameObject.Name == "LimanIsareti");
-            Assert.Equal("Bölüm 11: Liman Turu", Shown(h, "Hud.bolum"));
+            Assert.Equal($"Bölüm {added + 1}: Liman Turu", Shown(h, "Hud.bolum"));
 
             h.Object("Finish").SetActive(true);
             h.Frame();

@@ -58,6 +58,10 @@ public sealed class LevelRouteFile
     public static LevelRouteFile Load(int level)
     {
         string path = Path.Combine(AppContext.BaseDirectory, "CityLevels", "Routes", $"level{level}.json");
+        if (!File.Exists(path))
+            throw new FileNotFoundException(
+                $"Driving level {level} has no bot route: record the drive that wins it and the one that loses it in " +
+                $"tests/Korvenda.Tests/CityLevels/Routes/level{level}.json (as the other levels' files are)", path);
         return JsonSerializer.Deserialize<LevelRouteFile>(File.ReadAllText(path), Options)
                ?? throw new InvalidDataException($"{path}: empty");
     }

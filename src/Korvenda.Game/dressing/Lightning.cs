@@ -38,6 +38,10 @@ public sealed class Lightning : Component
     private MeshRenderer? _renderer;
     private Light? _light;
 
+    // Flash routines started and not yet ended. Hiding the object ends its routines where they wait; the cycle they
+    // would have finished (flashes allowed again) is finished when it is shown again, or the cloud would stay dark.
+    private int _running;
+
     /// <summary>Flash routines started so far (a burst is this many dark-flash cycles).</summary>
     public int FlashesStarted { get; private set; }
 
@@ -74,6 +78,7 @@ public sealed class Lightning : Component
     public IEnumerator lightningEffects()
     {
         FlashesStarted++;
+        _running++;
         isLightning = false;
         Dark();
         float w = World.Random.Range(MinFlash, MaxFlash);
@@ -81,6 +86,15 @@ public sealed class Lightning : Component
         Lit();
         yield return new WaitForSeconds(w);
         isLightning = true;
+        _running--;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_running == 0) return;
+        _running = 0;
+        isLightning = true;
+        Dark();
     }
 
     private void Dark()

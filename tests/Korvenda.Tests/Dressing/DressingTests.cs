@@ -70,6 +70,23 @@ public class DressingTests
     }
 
     [Fact]
+    public void ACloudHiddenInTheMiddleOfAFlashFlashesAgainOnceShown()
+    {
+        var (world, l, r, light) = Storm(5);
+        world.RunUntil(() => l.FlashesStarted > 0, 30f);
+        Assert.False(l.isLightning);
+        l.GameObject.SetActive(false);
+        world.Step(30);
+        l.GameObject.SetActive(true);
+        world.Step(1);
+        Assert.Same(Clouds, r.Material);
+        Assert.False(light.Enabled);
+        int before = l.FlashesStarted;
+        world.RunUntil(() => l.FlashesStarted > before, 30f);
+        Assert.True(l.FlashesStarted > before);
+    }
+
+    [Fact]
     public void MissingMaterialsAndLightOnlyLoseTheirEffect()
     {
         var world = new World(new WorldOptions { Seed = 4 });

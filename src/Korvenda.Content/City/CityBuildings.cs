@@ -101,6 +101,17 @@ public static class CityBuildings
         ctx.Buildings.AddBoxMinMax(min, max, body, BoxFaces.NoBottom);
         ctx.AddSolid(min with { Y = baseY - 0.2f }, max);
 
+        // Depth on the walls, without a random number (the rest of the town keeps its layout): a cornice standing out
+        // round the roof line, a string course over the shop floor, and on taller blocks a band every fourth floor.
+        var trim = Color.Lerp(body, Color.Black, 0.22f);
+        ctx.Buildings.AddBoxMinMax(new Vector3(x0 - 0.25f, max.Y - 0.45f, z0 - 0.25f), new Vector3(x1 + 0.25f, max.Y + 0.05f, z1 + 0.25f), trim, BoxFaces.NoBottom);
+        if (shops) ctx.Buildings.AddBoxMinMax(new Vector3(x0 - 0.15f, baseY + ground - 0.25f, z0 - 0.15f), new Vector3(x1 + 0.15f, baseY + ground, z1 + 0.15f), trim, BoxFaces.Sides | BoxFaces.Top);
+        for (int f = 4; f < floors - 1; f += 4)
+        {
+            float y = baseY + ground + (f - 1) * FloorHeight;
+            ctx.Buildings.AddBoxMinMax(new Vector3(x0 - 0.1f, y - 0.15f, z0 - 0.1f), new Vector3(x1 + 0.1f, y, z1 + 0.1f), trim, BoxFaces.Sides);
+        }
+
         // Roof: a darker membrane inside a parapet, and a plant room or two.
         ctx.Buildings.AddBoxMinMax(new Vector3(x0 + 0.3f, max.Y, z0 + 0.3f), new Vector3(x1 - 0.3f, max.Y + 0.12f, z1 - 0.3f), CityPalette.Vary(CityPalette.Roof, rng), BoxFaces.NoBottom);
         int units = rng.Next(0, 3);

@@ -27,33 +27,46 @@ public static class MemoryBench
         int level = SideBySide.IntOption(args, "--level", 3);
         int timeout = SideBySide.IntOption(args, "--timeout", 120);
         string? exe = null, other = null;
-        bool build = true;
+        string plainConfig = "Debug";
+        bool build = true, withPlain = true;
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] == "--exe" && i + 1 < args.Count) exe = Path.GetFullPath(args[++i]);
             else if (args[i] == "--compare" && i + 1 < args.Count) other = Path.GetFullPath(args[++i]);
             else if (args[i] == "--no-build") build = false;
+            else if (args[i] == "--no-plain") withPlain = false;
+            else if (args[i] == "--plain-config" && i + 1 < args.Count) plainConfig = args[++i];
         }
         exe ??= StartupBench.DefaultBuild(build, "memory");
         if (exe == null) return 1;
-        string self = typeof(MemoryBench).Assembly.Location;
-        Console.WriteLine($"memory: {exe} in level {level} of the city against the minimal window, {reps} repetitions, 1280x720 under Xvfb");
+        Console.WriteLine($"memory: {exe} ({LikeForLike.KindOf(exe)}) in level {level} of the city against the minimal window of the same kind, {reps} repetitions, 1280x720 under Xvfb");
 
-        if (other != null) Console.WriteLine($"memory: {other} runs beside it as the compared build");
-        var plan = new List<(string Name, Func<Sample?> Run)>
+        // Every build against the minimal window built and run as it is: native against native, JIT against JIT.
+        var builds = new List<(string Label, string Exe)> { ("", exe) };
+        if (withPlain && !exe.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) && LikeForLike.PlainGame(build, plainConfig) is { } plain)
+            builds.Add(("plain build: ", plain));
+        if (other != null) builds.Add(("compared build: ", other));
+        var plan = new List<(string Name, Func<Sample?> Run)>();
+        var minimalOf = new Dictionary<string, string>();
+        var minimals = new Dictionary<string, string[]>();
+        foreach (var (label, path) in builds)
         {
-            ("city, high", () => City(exe, level, 2, timeout)),
-            ("city, low", () => City(exe, level, 0, timeout)),
-        };
-        if (other != null)
-        {
-            plan.Add(("compared build: city, high", () => City(other, level, 2, timeout)));
-            plan.Add(("compared build: city, low", () => City(other, level, 0, timeout)));
+            string kind = LikeForLike.KindOf(path);
+            if (!minimals.ContainsKey(kind))
+            {
+                var cmd = LikeForLike.MinimalFor(path, build);
+                if (cmd == null) return 1;
+                minimals[kind] = cmd;
+            }
+            Console.WriteLine($"memory: {label}{path} ({kind}) against {string.Join(' ', minimals[kind])}");
+            plan.Add(($"{label}city, high", () => City(path, level, 2, timeout)));
+            plan.Add(($"{label}city, low", () => City(path, level, 0, timeout)));
+            minimalOf[$"{label}city, high"] = minimalOf[$"{label}city, low"] = $"minimal window, {kind}";
         }
-        plan.Add(("minimal window", () => Minimal(self, timeout)));
+        foreach (var (kind, cmd) in minimals) plan.Add(($"minimal window, {kind}", () => Minimal(cmd, timeout)));
         var cases = plan.ToArray();
         var results = cases.ToDictionary(c => c.Name, _ => new List<Sample>());
-        var ratios = cases.Where(c => c.Name != "minimal window").ToDictionary(c => c.Name, _ => new List<double>());
+        var ratios = minimalOf.Keys.ToDictionary(k => k, _ => new List<double>());
         bool ok = true;
         for (int r = 1; r <= reps; r++)
         {
@@ -67,9 +80,8 @@ public static class MemoryBench
                 results[name].Add(s);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  repetition {r}: {name}: peak {s.PeakMiB:0} MiB; {Describe(s)}"));
             }
-            if (got.TryGetValue("minimal window", out var min))
-                foreach (var key in ratios.Keys)
-                    if (got.TryGetValue(key, out var s)) ratios[key].Add(s.PeakMiB / min.PeakMiB);
+            foreach (var key in ratios.Keys)
+                if (got.TryGetValue(key, out var s) && got.TryGetValue(minimalOf[key], out var min)) ratios[key].Add(s.PeakMiB / min.PeakMiB);
         }
 
         Console.WriteLine($"memory summary (median over {reps} repetitions, MiB at each process's highest sample):");
@@ -83,7 +95,7 @@ public static class MemoryBench
         foreach (var (name, list) in ratios)
             if (list.Count > 0)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  peak memory, {name} / minimal window: {SideBySide.Median(list):0.00} ({list.Min():0.00}-{list.Max():0.00})"));
+                    $"  peak memory, {name} / {minimalOf[name]}: {SideBySide.Median(list):0.00} ({list.Min():0.00}-{list.Max():0.00})"));
         return ok ? 0 : 1;
     }
 
@@ -123,13 +135,13 @@ public static class MemoryBench
         finally { Delete(dir); }
     }
 
-    private static Sample? Minimal(string self, int timeout)
+    private static Sample? Minimal(string[] minimal, int timeout)
     {
         string dir = Temp();
         try
         {
             string stats = Path.Combine(dir, "minimal.json");
-            return Watch(["dotnet", self, "minimal-window", "--frames", "300", "--draws", "150", "--triangles", "16000", "--stats", stats], stats, null, timeout);
+            return Watch([.. minimal, "--frames", "300", "--draws", "150", "--triangles", "16000", "--stats", stats], stats, null, timeout);
         }
         finally { Delete(dir); }
     }
@@ -235,7 +247,7 @@ public static class MemoryBench
         if (file.StartsWith("libLLVM", StringComparison.Ordinal) || file.Contains("_dri", StringComparison.Ordinal) || file.StartsWith("libgallium", StringComparison.Ordinal)
             || file.StartsWith("libGL", StringComparison.Ordinal) || file.StartsWith("libglapi", StringComparison.Ordinal))
             return "GL driver code";
-        if (file.EndsWith(".dll", StringComparison.Ordinal) || file is "Korvenda" or "Korvenda.exe" || file.StartsWith("libcoreclr", StringComparison.Ordinal) || file.StartsWith("libclrjit", StringComparison.Ordinal)
+        if (file.EndsWith(".dll", StringComparison.Ordinal) || file is "Korvenda" or "Korvenda.exe" or "korvenda-minimal-window" or "korvenda-minimal-window.exe" || file.StartsWith("libcoreclr", StringComparison.Ordinal) || file.StartsWith("libclrjit", StringComparison.Ordinal)
             || path.Contains("doublemapper", StringComparison.Ordinal) || file.StartsWith("libSystem.", StringComparison.Ordinal) || file.StartsWith("libraylib", StringComparison.Ordinal))
             return "runtime and game code";
         return "rest";

@@ -23,6 +23,12 @@ public static class PhysicsBench
     {
         int reps = SideBySide.IntOption(args, "--repetitions", 15);
         Console.WriteLine($"physics: wrapper / bare Jitter2, ms per step, {reps} interleaved repetitions (goal at most 1.2)");
+        if (args.Contains("--churn"))
+        {
+            // Only the cases where bodies come and go (goal at most 2 per body, building linear in the count).
+            PhysicsChurnBench.Run(reps);
+            return 0;
+        }
 
         // Resting: both worlds are built and settled once, then timed in alternating blocks.
         var restOurs = new Ours(Scene.Resting);
@@ -38,6 +44,9 @@ public static class PhysicsBench
         var moveBare = new Bare(Scene.OneAmongStatics);
         for (int i = 0; i < 120; i++) { moveOurs.Step(); moveBare.Step(); }
         Report(SideBySide.Measure("1 moving body among 10,000 static colliders", () => moveOurs.Time(2000), () => moveBare.Time(2000), reps));
+
+        Console.WriteLine("bodies coming and going (goal at most 2 per body; building a level linear in its count):");
+        PhysicsChurnBench.Run(reps);
         return 0;
     }
 

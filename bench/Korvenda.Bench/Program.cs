@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Korvenda.Bench;
 
-// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|flight|lookup|levels|startup|draw|kill|physics|window|alloc|memory|engine-sound|traffic|sniper|rooms|all> [options]
+// dotnet run -c Release --project bench/Korvenda.Bench -- <tick|flush|garage|drive|flight|lookup|levels|startup|draw|kill|kill-play|physics|window|alloc|memory|engine-sound|traffic|sniper|rooms|attack|all> [options]
 // BenchmarkDotNet's own options (e.g. --job short) follow the name of a BenchmarkDotNet benchmark.
 var rest = args.ToList();
 string name = rest.Count > 0 && !rest[0].StartsWith('-') ? rest[0] : "all";
@@ -11,12 +11,16 @@ switch (name.ToLowerInvariant())
 {
     case "rooms":
         return RoomLoadBench.Run(rest);
+    case "attack":
+        return AttackBench.Run(rest);
     case RoomLoadBench.ServerCommand:
         return RoomLoadBench.Server(rest);
     case "startup":
         return StartupBench.Run(rest);
     case "kill":
         return KillBench.Run(rest);
+    case "kill-play":
+        return KillPlayBench.Run(rest);
     case KillBench.WriterCommand:
         return KillBench.Writer(rest);
     case "draw":

@@ -61,7 +61,9 @@ public static class RoomLoadBench
     /// <summary>The child: a room server on a free loopback port; prints "port N", runs until its input closes.</summary>
     public static int Server(IReadOnlyList<string> args)
     {
-        using var server = new RoomServer(new ServerSettings { Port = 0, Bind = "127.0.0.1", Region = "bench", MaxConnections = 5000, MaxRooms = 5000, DisconnectTimeoutMs = 8000 });
+        using var server = new RoomServer(new ServerSettings { Port = 0, Bind = "127.0.0.1", Region = "bench", MaxConnections = 5000, MaxRooms = 5000, DisconnectTimeoutMs = 8000,
+            // Every bench client comes from this machine's one address.
+            MaxConnectionsPerAddress = 5000, MaxRoomsPerAddress = 5000 });
         if (!server.Start()) { Console.Error.WriteLine("no port"); return 3; }
         server.RunInBackground();
         Console.WriteLine("port " + server.Port.ToString(CultureInfo.InvariantCulture));
@@ -218,7 +220,8 @@ public static class RoomLoadBench
                 if (c.InRoom && !p.Spawned)
                 {
                     p.View = c.AllocateViewId();
-                    c.Instantiate(p.View, "Tarnel Vehicles/Bench", new NetPose(default, System.Numerics.Quaternion.Identity, default), 0);
+                    // Each of a room's four on a start of its own: the server refuses a vehicle on top of another.
+                    c.Instantiate(p.View, "Tarnel Vehicles/Bench", new NetPose(new System.Numerics.Vector3(p.Index % 4 * 10, 0, 0), System.Numerics.Quaternion.Identity, default), 0);
                     p.Spawned = true;
                     p.NextPose = t + (p.Index % 50) / 1000.0;
                     p.NextSeq = t + (p.Index % 500) / 1000.0;
@@ -236,6 +239,7 @@ public static class RoomLoadBench
                     p.NextSeq += 0.5;
                     c.Rpc("Seq", false, (p.Seq++).ToString(CultureInfo.InvariantCulture));
                 }
+                c.Flush();
             }
             Thread.Sleep(1);
         }

@@ -112,7 +112,7 @@ public static partial class StartupBench
             .Any(dir => File.Exists(Path.Combine(dir, program)));
 
     /// <summary>The portable runtime identifier of this machine ("linux-x64", "win-arm64", ...).</summary>
-    private static string PlatformRid()
+    internal static string PlatformRid()
     {
         string os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
         string arch = System.Runtime.InteropServices.RuntimeInformation.OSArchitecture switch

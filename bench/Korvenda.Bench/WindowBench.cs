@@ -30,7 +30,13 @@ public static partial class WindowBench
     [GeneratedRegex(@"start-up phases: (.*)$")]
     private static partial Regex Phases();
 
-    private sealed record Frames(double DrawMs, double FrameMs, double Bytes, int Draws, int Triangles, double PeakMiB, double HeapMiB = 0);
+    private sealed record Frames(double DrawMs, double FrameMs, double Bytes, int Draws, int Triangles, double PeakMiB, double HeapMiB = 0,
+        double BytesMean = 0, double BytesP99 = 0, int AllocatingFrames = 0, int AllocatedFrames = 0)
+    {
+        /// <summary>Bytes per frame as median, mean, p99 and how many frames allocated anything.</summary>
+        public string BytesLine => string.Create(CultureInfo.InvariantCulture,
+            $"median {Bytes:0}, mean {BytesMean:0.#}, p99 {BytesP99:0}, {AllocatingFrames} of {AllocatedFrames} frames allocating");
+    }
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -38,23 +44,34 @@ public static partial class WindowBench
         int level = SideBySide.IntOption(args, "--level", 3);
         int timeout = SideBySide.IntOption(args, "--timeout", 120);
         string? exe = null, other = null;
-        bool build = true, drawingOnly = false;
+        string plainConfig = "Debug";
+        bool build = true, drawingOnly = false, withPlain = true;
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] == "--exe" && i + 1 < args.Count) exe = Path.GetFullPath(args[++i]);
             else if (args[i] == "--compare" && i + 1 < args.Count) other = Path.GetFullPath(args[++i]);
             else if (args[i] == "--no-build") build = false;
             else if (args[i] == "--drawing") drawingOnly = true;
+            else if (args[i] == "--no-plain") withPlain = false;
+            else if (args[i] == "--plain-config" && i + 1 < args.Count) plainConfig = args[++i];
         }
         exe ??= StartupBench.DefaultBuild(build, "window");
         if (exe == null) return 1;
-        string self = typeof(WindowBench).Assembly.Location;
-        Console.WriteLine($"window: {exe} against the minimal Raylib-cs window, {reps} repetitions, 1280x720 under Xvfb; {Environment.ProcessorCount} cores, load {LoadAverage()}");
-        if (other != null) Console.WriteLine($"window: the drawing, start and memory cases of {other} run in the same repetitions, after ours on odd ones and before on even ones");
+        // Each build is held against the minimal window of its own kind (native against native, JIT against JIT).
+        var minimal = LikeForLike.MinimalFor(exe, build);
+        var otherMinimal = other != null ? LikeForLike.MinimalFor(other, build) : null;
+        // Beside a native build, the plain one of the same code as the README's command builds it, for start-up and
+        // memory against the JIT minimal window.
+        string? plain = withPlain && !drawingOnly && !exe.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? LikeForLike.PlainGame(build, plainConfig) : null;
+        var plainMinimal = plain != null ? LikeForLike.MinimalFor(plain, build) : null;
+        if (minimal == null || (other != null && otherMinimal == null)) return 1;
+        Console.WriteLine($"window: {exe} ({LikeForLike.KindOf(exe)}) against the minimal Raylib-cs window of the same kind ({string.Join(' ', minimal)}), {reps} repetitions, 1280x720 under Xvfb; {Environment.ProcessorCount} cores, load {LoadAverage()}");
+        if (other != null) Console.WriteLine($"window: the drawing, start and memory cases of {other} ({LikeForLike.KindOf(other)}, against {string.Join(' ', otherMinimal!)}) run in the same repetitions, after ours on odd ones and before on even ones");
+        if (plain != null) Console.WriteLine($"window: start-up and memory of {plain} ({LikeForLike.KindOf(plain)}) against {string.Join(' ', plainMinimal ?? ["(not built)"])} in the same repetitions");
 
         var rows = new Dictionary<string, List<double>>();
         void Add(string key, double v) { if (!rows.TryGetValue(key, out var l)) rows[key] = l = new(); l.Add(v); }
-        string? phases = null, otherPhases = null;
+        string? phases = null, otherPhases = null, plainPhases = null;
         bool ok = true;
 
         for (int r = 1; r <= reps; r++)
@@ -64,7 +81,7 @@ public static partial class WindowBench
             Drawing? ours = null, theirs = null;
             foreach (var (build1, prefix) in builds)
             {
-                var d = DrawingCases(build1, self, level, timeout);
+                var d = DrawingCases(build1, prefix.Length == 0 ? minimal : otherMinimal!, level, timeout);
                 if (d == null) { ok = false; Console.WriteLine($"  repetition {r}: {prefix}a drawing case measured nothing (see above)"); continue; }
                 Add(prefix + "garage low / minimal scene (drawing)", d.GarageLow.DrawMs / d.Minimal.DrawMs);
                 Add(prefix + "garage low / high (drawing)", d.GarageLow.DrawMs / d.GarageHigh.DrawMs);
@@ -84,15 +101,17 @@ public static partial class WindowBench
             var (gameStart, gamePhases) = GameStart(exe, timeout);
             if (other != null && r % 2 == 1) otherStart = GameStart(other, timeout);
             if (otherStart.Phases != null) otherPhases = otherStart.Phases;
-            double? minimalStart = MinimalStart(self, timeout);
-            if (theirs != null && otherStart.Ms != null && minimalStart != null)
+            double? minimalStart = MinimalStart(minimal, timeout);
+            double? otherMinimalStart = other == null ? null : ReferenceEquals(otherMinimal, minimal) ? minimalStart : MinimalStart(otherMinimal!, timeout);
+            if (theirs != null && otherStart.Ms != null && otherMinimalStart != null)
             {
-                Add("compared build: start to first frame / minimal window", otherStart.Ms.Value / minimalStart.Value);
+                Add("compared build: start to first frame / minimal window", otherStart.Ms.Value / otherMinimalStart.Value);
                 Add("compared build: peak memory in the city / minimal window", theirs.CityHigh.PeakMiB / theirs.Minimal.PeakMiB);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  repetition {r}: compared build: first frame {otherStart.Ms} / {minimalStart:0} ms; peak {theirs.CityHigh.PeakMiB:0} / {theirs.Minimal.PeakMiB:0} MiB (managed heap at exit {theirs.CityHigh.HeapMiB:0})"));
+                    $"  repetition {r}: compared build: first frame {otherStart.Ms} / {otherMinimalStart:0} ms; peak {theirs.CityHigh.PeakMiB:0} / {theirs.Minimal.PeakMiB:0} MiB (managed heap at exit {theirs.CityHigh.HeapMiB:0})"));
             }
             if (gamePhases != null) phases = gamePhases;
+            if (plain != null && plainMinimal != null && ours != null) PlainCases(r, plain, plainMinimal, ours, level, timeout, Add, ref plainPhases);
             if (ours is null || gameStart is null || minimalStart is null)
             {
                 ok = false;
@@ -101,11 +120,17 @@ public static partial class WindowBench
             }
             Add("start to first frame / minimal window", gameStart.Value / minimalStart.Value);
             Add("peak memory in the city / minimal window", ours.CityHigh.PeakMiB / ours.Minimal.PeakMiB);
-            Add("bytes per frame, garage (high)", ours.GarageHigh.Bytes);
-            Add("bytes per frame, city level (high)", ours.CityHigh.Bytes);
+            Add("bytes per frame, garage (high), median", ours.GarageHigh.Bytes);
+            Add("bytes per frame, garage (high), mean", ours.GarageHigh.BytesMean);
+            Add("bytes per frame, garage (high), p99", ours.GarageHigh.BytesP99);
+            Add("bytes per frame, garage (high), frames allocating", ours.GarageHigh.AllocatingFrames);
+            Add("bytes per frame, city level (high), median", ours.CityHigh.Bytes);
+            Add("bytes per frame, city level (high), mean", ours.CityHigh.BytesMean);
+            Add("bytes per frame, city level (high), p99", ours.CityHigh.BytesP99);
+            Add("bytes per frame, city level (high), frames allocating", ours.CityHigh.AllocatingFrames);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  repetition {r}: first frame {gameStart} / {minimalStart:0} ms; peak {ours.CityHigh.PeakMiB:0} / {ours.Minimal.PeakMiB:0} MiB (managed heap at exit {ours.CityHigh.HeapMiB:0}); " +
-                $"bytes per frame garage {ours.GarageHigh.Bytes:0}, city {ours.CityHigh.Bytes:0}"));
+                $"bytes per frame garage {ours.GarageHigh.BytesLine}; city {ours.CityHigh.BytesLine}"));
         }
 
         Console.WriteLine($"window summary (median, spread lowest-highest over {reps} repetitions; load after {LoadAverage()}):");
@@ -114,6 +139,7 @@ public static partial class WindowBench
                 $"  {key}: {SideBySide.Median(values):0.00} ({values.Min():0.00}-{values.Max():0.00})"));
         if (phases != null) Console.WriteLine("  the game's start-up phases (last run): " + phases);
         if (otherPhases != null) Console.WriteLine("  compared build: the game's start-up phases (last run): " + otherPhases);
+        if (plainPhases != null) Console.WriteLine("  plain build: the game's start-up phases (last run): " + plainPhases);
         return ok ? 0 : 1;
     }
 
@@ -125,24 +151,52 @@ public static partial class WindowBench
     /// just after, then the driving level, the first flight level (sitting on the runway) and the first sniper level,
     /// each at high and low.
     /// </summary>
-    private static Drawing? DrawingCases(string exe, string self, int level, int timeout)
+    private static Drawing? DrawingCases(string exe, string[] minimal, int level, int timeout)
     {
-        // Long enough that a loaded machine still draws well over the 60 frames the statistics leave out.
-        string drive = $"click Garaj.Surus\nclick LevelSelect.SelectLevel {level}\nwait 3\nkey Up 12\nquit\n";
+        string drive = DriveScript(level);
         const string air = "click Garaj.Ucus\nclick levelucak.SelectLevel 0\nwait 8\nquit\n";
         const string sniper = "click Garaj.Nisanci\nclick levelsniper.SelectLevel 0\nwait 8\nquit\n";
         var garageLow = Game(exe, "giris", 0, "wait 6\nquit\n", level, timeout);
         var garageHigh = Game(exe, "giris", 2, "wait 6\nquit\n", level, timeout);
-        Frames? minimal = garageLow is { } gl ? Minimal(self, gl.Draws, gl.Triangles, timeout) : null;
+        Frames? matched = garageLow is { } gl ? Minimal(minimal, gl.Draws, gl.Triangles, timeout) : null;
         var cityHigh = Game(exe, "sehir", 2, drive, level, timeout);
         var cityLow = Game(exe, "sehir", 0, drive, level, timeout);
         var airHigh = Game(exe, "ucak", 2, air, level, timeout);
         var airLow = Game(exe, "ucak", 0, air, level, timeout);
         var sniperHigh = Game(exe, "oyun", 2, sniper, level, timeout);
         var sniperLow = Game(exe, "oyun", 0, sniper, level, timeout);
-        if (garageLow is null || garageHigh is null || minimal is null || cityHigh is null || cityLow is null
+        if (garageLow is null || garageHigh is null || matched is null || cityHigh is null || cityLow is null
             || airHigh is null || airLow is null || sniperHigh is null || sniperLow is null) return null;
-        return new Drawing(garageLow, garageHigh, minimal, cityLow, cityHigh, airLow, airHigh, sniperLow, sniperHigh);
+        return new Drawing(garageLow, garageHigh, matched, cityLow, cityHigh, airLow, airHigh, sniperLow, sniperHigh);
+    }
+
+    // Long enough that a loaded machine still draws well over the 60 frames the statistics leave out.
+    private static string DriveScript(int level) => $"click Garaj.Surus\nclick LevelSelect.SelectLevel {level}\nwait 3\nkey Up 12\nquit\n";
+
+    /// <summary>
+    /// The plain build (through dotnet, under the JIT) against the JIT minimal window: start to the first frame, and
+    /// the peak memory of the city at high against the minimal scene of the native garage's draws; the native and
+    /// plain runs alternate which goes first.
+    /// </summary>
+    private static void PlainCases(int r, string plain, string[] minimal, Drawing native, int level, int timeout,
+        Action<string, double> add, ref string? phases)
+    {
+        (long? Ms, string? Phases) start;
+        double? minimalStart;
+        if (r % 2 == 1) { start = GameStart(plain, timeout); minimalStart = MinimalStart(minimal, timeout); }
+        else { minimalStart = MinimalStart(minimal, timeout); start = GameStart(plain, timeout); }
+        var city = Game(plain, "sehir", 2, DriveScript(level), level, timeout);
+        var floor = Minimal(minimal, native.GarageLow.Draws, native.GarageLow.Triangles, timeout);
+        if (start.Phases != null) phases = start.Phases;
+        if (start.Ms == null || minimalStart == null || city == null || floor == null)
+        {
+            Console.WriteLine($"  repetition {r}: plain build: a case measured nothing (see above)");
+            return;
+        }
+        add("plain build: start to first frame / JIT minimal window", start.Ms.Value / minimalStart.Value);
+        add("plain build: peak memory in the city / JIT minimal window", city.PeakMiB / floor.PeakMiB);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  repetition {r}: plain build: first frame {start.Ms} / {minimalStart:0} ms; peak {city.PeakMiB:0} / {floor.PeakMiB:0} MiB (managed heap at exit {city.HeapMiB:0}); bytes per frame city {city.BytesLine}"));
     }
 
     /// <summary>
@@ -195,13 +249,13 @@ public static partial class WindowBench
         finally { Delete(dir); }
     }
 
-    private static Frames? Minimal(string self, int draws, int triangles, int timeout)
+    private static Frames? Minimal(string[] minimal, int draws, int triangles, int timeout)
     {
         string dir = TempDir();
         try
         {
             string stats = Path.Combine(dir, "minimal.json");
-            var tail = RunUnderX(["dotnet", self, "minimal-window", "--frames", "300", "--draws", draws.ToString(CultureInfo.InvariantCulture),
+            var tail = RunUnderX([.. minimal, "--frames", "300", "--draws", draws.ToString(CultureInfo.InvariantCulture),
                 "--triangles", triangles.ToString(CultureInfo.InvariantCulture), "--stats", stats], null, timeout);
             if (!File.Exists(stats)) { Fail("minimal window", tail); return null; }
             using var doc = JsonDocument.Parse(File.ReadAllText(stats));
@@ -212,13 +266,13 @@ public static partial class WindowBench
         finally { Delete(dir); }
     }
 
-    private static double? MinimalStart(string self, int timeout)
+    private static double? MinimalStart(string[] minimal, int timeout)
     {
         string dir = TempDir();
         try
         {
             string stats = Path.Combine(dir, "minimal.json");
-            var tail = RunUnderX(["dotnet", self, "minimal-window", "--frames", "0", "--stats", stats], null, timeout);
+            var tail = RunUnderX([.. minimal, "--frames", "0", "--stats", stats], null, timeout);
             if (!File.Exists(stats)) { Fail("minimal window start", tail); return null; }
             using var doc = JsonDocument.Parse(File.ReadAllText(stats));
             return doc.RootElement.GetProperty("firstFrameMs").GetDouble();
@@ -235,8 +289,10 @@ public static partial class WindowBench
         {
             if (g.GetProperty("scene").GetString() != scene || g.GetProperty("quality").GetInt32() != quality) continue;
             if (g.GetProperty("frames").GetInt32() == 0) return null;
-            double M(string name) => g.TryGetProperty(name, out var s) && s.TryGetProperty("median", out var m) ? m.GetDouble() : 0;
-            return new Frames(M("drawMs"), M("frameMs"), M("allocatedBytes"), (int)M("meshDraws"), (int)M("triangles"), peak, heap);
+            double M(string name, string which = "median") => g.TryGetProperty(name, out var s) && s.TryGetProperty(which, out var m) ? m.GetDouble() : 0;
+            int N(string name) => g.TryGetProperty(name, out var n) ? n.GetInt32() : 0;
+            return new Frames(M("drawMs"), M("frameMs"), M("allocatedBytes"), (int)M("meshDraws"), (int)M("triangles"), peak, heap,
+                M("allocatedBytes", "mean"), M("allocatedBytes", "p99"), N("allocatingFrames"), N("allocatedFrames"));
         }
         return null;
     }

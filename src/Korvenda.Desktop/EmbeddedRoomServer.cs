@@ -26,6 +26,8 @@ public sealed class EmbeddedRoomServer : IDisposable
             Bind = "127.0.0.1",
             Region = settings.Region,
             AppId = settings.AppId,
+            // The town's starts, so a new vehicle is checked against the same points the scene spawns at.
+            SpawnPoints = Korvenda.Content.Online.OnlineDriveScene.ServerSpawnPoints(),
         });
         // Binding is the probe: a taken port means a server (another window, a standalone one) already answers there.
         if (!server.Start())

@@ -200,6 +200,7 @@ public sealed class FrameStats
             json.WriteNumber("mean", Math.Round(values.Average(), 3));
             json.WriteNumber("median", Math.Round(Percentile(sorted, 0.5), 3));
             json.WriteNumber("p95", Math.Round(Percentile(sorted, 0.95), 3));
+            json.WriteNumber("p99", Math.Round(Percentile(sorted, 0.99), 3));
             json.WriteNumber("max", Math.Round(sorted[^1], 3));
         }
         json.WriteEndObject();

@@ -42,7 +42,10 @@ public sealed class FrameTimeOverlay
         float size = 16 * scale;
         float width = MathF.Max(fonts.Measure(_line, size) + 16 * scale, History * 2 * scale + 16 * scale);
         float graphH = 40 * scale;
-        var box = new Rectangle(6 * scale, 6 * scale, width, size + graphH + 20 * scale);
+        // Held on the left edge halfway down: the top-left corner is every scene's title (the level's name and mission),
+        // and the middle of the left edge is where no scene puts anything.
+        float boxH = size + graphH + 20 * scale;
+        var box = new Rectangle(6 * scale, MathF.Round((Raylib.GetScreenHeight() - boxH) / 2f), width, boxH);
         Raylib.DrawRectangleRec(box, new Color(0, 0, 0, 170));
         fonts.Draw(_line, new Vector2(box.X + 8 * scale, box.Y + 4 * scale), size, new Color(235, 240, 245, 255));
         // One bar a frame, oldest on the left; the line marks 16.7 ms (60 fps), red bars are above 33 ms.

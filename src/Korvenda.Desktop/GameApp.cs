@@ -35,6 +35,11 @@ public sealed class GameApp
 
     public int Run()
     {
+        // Ctrl+C, a polite kill, a closed terminal or Ctrl+\ end the loop at the next frame instead of dropping unsaved
+        // progress. Installed first, before any file is opened: anything later may wait (a slow disk, a window that
+        // takes its time), and a signal that came before the handlers would be lost where the parent ignores it.
+        // "Korvenda starting" in the log is written after this point, so whoever waits for that line may signal.
+        var signals = ListenForStopSignals();
         bool quiet = _options.ScriptPath != null || _options.Headless;
         // Scripted and headless runs keep standard error for the one line that says why a script failed.
         var log = new PlatformLog { WriteToStandardError = !quiet };
@@ -66,6 +71,13 @@ public sealed class GameApp
             var made = withScenes ? GameContent.CreateWorld(worldOptions) : new World(worldOptions);
             if (_options.Seed is { } seed) made.Random.Reseed(seed);
             folder.Bind(made.Prefs);
+            // A save that could not be read, or a run that will not save, is said on standard error too: a scripted or
+            // headless run has no banner to read.
+            if (!log.WriteToStandardError)
+            {
+                if (made.Prefs.Report is { } off && off != folder.Report) Console.Error.WriteLine(off);
+                if (made.Prefs.MovedAside is { } aside) Console.Error.WriteLine(aside);
+            }
             // The log only reaches standard error in a window run; scripted and headless runs must not lose a failed save silently.
             made.Prefs.SaveFailed += report => { if (!log.WriteToStandardError) Console.Error.WriteLine(report); };
             log.Info($"Korvenda starting; data folder {dir}");
@@ -73,6 +85,8 @@ public sealed class GameApp
             Korvenda.Packages.Networking.RoomService.Of(made).BeforeConnect = embedded.StartIfNeeded;
             // The window opens at the stored size and place, in the stored mode.
             Korvenda.Content.Giris.PcSettings.Load(made);
+            // The first start takes the system's language; the settings change it later.
+            Korvenda.Packages.Localisation.Localization.ChooseOnFirstStart(made);
             world = made;
             return made;
         }
@@ -82,33 +96,29 @@ public sealed class GameApp
         {
             if (e.ExceptionObject is Exception ex) CrashReport.Write(ex, log, world?.Prefs, dir);
         };
-        // Ctrl+C, a polite kill, a closed terminal or Ctrl+\ end the loop at the next frame instead of dropping unsaved progress.
-        List<PosixSignalRegistration>? signals = null;
         int code;
         try
         {
             if (_options.Headless)
             {
                 try { Open(withScenes: true); }
-                catch (Korvenda.Content.Kit.ContentDataException ex)
+                catch (ContentDataException ex)
                 {
                     ReportBrokenData(ex, log);
                     return 2;
                 }
                 _phases.Mark("world");
                 AppDomain.CurrentDomain.UnhandledException += onCrash;
-                signals = ListenForStopSignals();
                 code = new HeadlessLoop(world!, _options.ScriptPath).Run();
             }
             else
             {
                 _phases.Mark("settings");
                 AppDomain.CurrentDomain.UnhandledException += onCrash;
-                signals = ListenForStopSignals();
                 code = new WindowLoop(() => Open(withScenes: false), placement, log, _options.ScriptPath, _phases, dir) { FixedStep = _options.FixedStep, RegisterScenes = true }.Run();
             }
         }
-        catch (Korvenda.Content.Kit.ContentDataException ex)
+        catch (ContentDataException ex)
         {
             ReportBrokenData(ex, log);
             code = 2;
@@ -129,7 +139,7 @@ public sealed class GameApp
                 world.Prefs.SaveIfDirty();
             }
             embedded?.Dispose();
-            if (signals != null) foreach (var s in signals) s.Dispose();
+            foreach (var s in signals) s.Dispose();
             AppDomain.CurrentDomain.UnhandledException -= onCrash;
             log.Dispose();
             // Last, after the final flush, so a second window can take the save only once this one is done with it.
@@ -143,7 +153,7 @@ public sealed class GameApp
             .Select(s => PosixSignalRegistration.Create(s, OnStopSignal)).ToList();
 
     /// <summary>A broken shipped table: which file and field, in the log and (when the log stays off it) on standard error.</summary>
-    private static void ReportBrokenData(Korvenda.Content.Kit.ContentDataException ex, PlatformLog log)
+    private static void ReportBrokenData(ContentDataException ex, PlatformLog log)
     {
         log.Error("Content data cannot be used: " + ex.Message);
         if (!log.WriteToStandardError) Console.Error.WriteLine(ex.Message);
@@ -201,6 +211,20 @@ public sealed class GameApp
             }
             else if (runner.Status == ScriptStatus.Running) world.Log.Info("The game quit before the script ended");
             else world.Log.Info($"Script {runner.DisplayName} finished");
+        }
+        // The promise of a scripted run's 0 is that every save reached the disk; with saving off none did.
+        if (runner != null && code == 0 && world.Prefs.FilePath != null && !world.Prefs.Persistent)
+        {
+            // The reason with its path was said at start; this line only closes the run.
+            string message = "Nothing of this run was saved: " + world.Prefs.Mode switch
+            {
+                SaveMode.ReadOnlyFolder => "the data folder cannot be written",
+                SaveMode.InUseElsewhere => "another window of the game holds the save",
+                _ => "the saved game could not be read",
+            };
+            world.Log.Error(message);
+            Console.Error.WriteLine(message);
+            code = 1;
         }
         if (world.Prefs.FailedSaves > 0)
         {

@@ -37,7 +37,7 @@ public sealed class WindowLoop : IScriptHost
 
     /// <summary>
     /// The world comes without its scenes: they are registered (the shipped data files read and checked) on the
-    /// start scene's thread, before it builds. A broken file then ends the run with <see cref="Korvenda.Content.Kit.ContentDataException"/>.
+    /// start scene's thread, before it builds. A broken file then ends the run with <see cref="ContentDataException"/>.
     /// </summary>
     public bool RegisterScenes { get; init; }
 
@@ -110,7 +110,9 @@ public sealed class WindowLoop : IScriptHost
             }
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
+            SetWindowIcon();
             if (place.Placed) PlaceWindow(place.X, place.Y);
+            else FitFirstWindow();
             LoadPadMappings();
             _phases.Mark("window");
 
@@ -257,10 +259,15 @@ public sealed class WindowLoop : IScriptHost
     {
         string dir = Path.Combine(_dataDir, "pictures");
         string path = Path.Combine(dir, "korvenda-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        try { Directory.CreateDirectory(dir); }
+        try
+        {
+            SafeFiles.CreateFolderNoFollow(dir);
+            // The name is the time to the millisecond; one already there (or a link planted at it) is never written through.
+            if (File.Exists(path) || SafeFiles.IsLink(path)) throw new IOException($"{path} already exists");
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _world.Log.Warning($"Cannot create {dir} for screenshots: {ex.Message}");
+            _world.Log.Warning($"Cannot save a screenshot in {dir}: {ex.Message}");
             return;
         }
         var log = _world.Log;
@@ -298,6 +305,43 @@ public sealed class WindowLoop : IScriptHost
         }
     }
 
+    /// <summary>
+    /// A first window (no stored size) larger than its monitor shrinks to nine tenths of it, keeping 16:9, and is
+    /// centred there: an 800x600 screen gets a 720x405 window instead of one running off its edges.
+    /// </summary>
+    private static void FitFirstWindow()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        var (w, h) = FirstWindowSize(mw, mh);
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        var p = Raylib.GetMonitorPosition(m);
+        Raylib.SetWindowPosition((int)p.X + (mw - w) / 2, (int)p.Y + (mh - h) / 2);
+    }
+
+    /// <summary>The first window's size on a monitor of <paramref name="mw"/> x <paramref name="mh"/> pixels.</summary>
+    public static (int Width, int Height) FirstWindowSize(int mw, int mh)
+    {
+        // A screen that holds the default window keeps it (a 1280x720 display shows it full, as before).
+        if (DefaultWidth <= mw && DefaultHeight <= mh) return (DefaultWidth, DefaultHeight);
+        float scale = MathF.Min(mw * 0.9f / DefaultWidth, mh * 0.9f / DefaultHeight);
+        int w = Math.Max(MinWidth, (int)(DefaultWidth * scale)), h = Math.Max(MinHeight, (int)(DefaultHeight * scale));
+        return (w, h);
+    }
+
+    /// <summary>The window's icon, from the icons shipped beside the program (the desktop entry uses the same files).</summary>
+    private void SetWindowIcon()
+    {
+        string file = Path.Combine(AppContext.BaseDirectory, "Assets", "Icons", "korvenda-64.png");
+        if (!File.Exists(file)) return;
+        var image = Raylib.LoadImage(file);
+        if (image.Width <= 0) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>A stored place is used only when the window still lands on a monitor (one may have been unplugged).</summary>
     private static void PlaceWindow(int x, int y)
     {
@@ -320,19 +364,24 @@ public sealed class WindowLoop : IScriptHost
     /// </summary>
     private void LoadPadMappings()
     {
-        string file = Path.Combine(_dataDir, "gamecontrollerdb.txt");
-        if (!File.Exists(file)) return;
+        string file = Path.Combine(_dataDir, PadMappingsFile);
         try
         {
-            string text = File.ReadAllText(file);
+            string text = SafeFiles.ReadSmallText(file, MaxPadMappingsBytes);
             int added = Raylib.SetGamepadMappings(text);
             _log.Info($"Gamepad mappings from {file}: {added}");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException) { }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             _log.Warning($"Cannot read {file}: {ex.Message}");
         }
     }
+
+    public const string PadMappingsFile = "gamecontrollerdb.txt";
+
+    /// <summary>The community database is well under a megabyte; four leave room for years of pads.</summary>
+    public const long MaxPadMappingsBytes = 4 * 1024 * 1024;
 
     private void UpdateScreen()
     {

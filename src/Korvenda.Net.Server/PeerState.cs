@@ -7,6 +7,11 @@ internal sealed class PeerState
 {
     public required LiteNetPeer Link { get; init; }
     public required string Nickname { get; init; }
+
+    /// <summary>What the nickname is compared by (<see cref="DisplayName.Key"/>).</summary>
+    public required string NameKey { get; init; }
+
+    public required System.Net.IPAddress Address { get; init; }
     public int Id => Link.Id;
     public Room? Room { get; set; }
     public Seat? Seat { get; set; }

@@ -8,7 +8,7 @@ public sealed partial class RoomServer
     {
         if (p.Room != null) { Fail(p, MessageType.JoinRandom, JoinFailure.AlreadyInRoom, "Already in a room"); return; }
         var pick = Directory.PickRandomRoom(_random);
-        if (pick == null || !_rooms.TryGetValue(pick.Name, out var room)) { Fail(p, MessageType.JoinRandom, JoinFailure.NoRandomMatch, "No open room to join"); return; }
+        if (pick == null || !_rooms.TryGetValue(DisplayName.Key(pick.Name), out var room)) { Fail(p, MessageType.JoinRandom, JoinFailure.NoRandomMatch, "No open room to join"); return; }
         Enter(p, room, created: false);
     }
 
@@ -16,8 +16,14 @@ public sealed partial class RoomServer
     private void JoinNamed(PeerState p, string name, MessageType request, RoomOptions? create)
     {
         if (p.Room != null) { Fail(p, request, JoinFailure.AlreadyInRoom, "Already in a room"); return; }
-        if (name.Trim().Length == 0) { Fail(p, request, JoinFailure.InvalidName, "Room name is empty"); return; }
-        if (_rooms.TryGetValue(name, out var room))
+        if (DisplayName.Check(name, NetProtocol.MaxRoomNameLength) != DisplayName.Verdict.Ok)
+        {
+            Fail(p, request, JoinFailure.InvalidName, "Room name must show a letter and hide nothing");
+            return;
+        }
+        // A look-alike of a room's name (a no-break space, a full-width letter, another case) is that room.
+        string key = DisplayName.Key(name);
+        if (_rooms.TryGetValue(key, out var room))
         {
             if (!room.IsOpen) { Fail(p, request, JoinFailure.Closed, "Room is closed"); return; }
             if (room.Seats.Count >= room.MaxPlayers) { Fail(p, request, JoinFailure.Full, "Room is full"); return; }
@@ -26,17 +32,23 @@ public sealed partial class RoomServer
         }
         if (create is not { } o) { Fail(p, request, JoinFailure.NotFound, "No room of that name"); return; }
         if (_rooms.Count >= Settings.MaxRooms) { Fail(p, request, JoinFailure.TooManyRooms, "Server has no room for more rooms"); return; }
+        if (_roomsFrom.GetValueOrDefault(p.Address) >= Settings.MaxRoomsPerAddress) { Fail(p, request, JoinFailure.TooManyRooms, "Your address has made as many rooms as it may"); return; }
         room = new Room
         {
             Name = name,
+            Key = key,
+            MadeFrom = p.Address,
             MaxPlayers = Math.Clamp(o.MaxPlayers, 1, Settings.MaxPlayersPerRoom),
             IsOpen = o.IsOpen,
             IsVisible = o.IsVisible,
         };
-        _rooms[name] = room;
+        _rooms[key] = room;
         room.Seats.Capacity = room.MaxPlayers;
-        if (!Directory.TryAddRoom(room.Listing(Directory.Region))) { _rooms.Remove(name); Fail(p, request, JoinFailure.NotFound, "Room could not be made"); return; }
+        if (!Directory.TryAddRoom(room.Listing(Directory.Region))) { _rooms.Remove(key); Fail(p, request, JoinFailure.NotFound, "Room could not be made"); return; }
+        _roomsFrom[p.Address] = _roomsFrom.GetValueOrDefault(p.Address) + 1;
         Enter(p, room, created: true);
+        room.Master = p.Seat!.ActorNumber;
+        Log?.Invoke($"{p.Nickname} made room {name}");
     }
 
     private void Fail(PeerState p, MessageType request, JoinFailure code, string reason)
@@ -62,6 +74,11 @@ public sealed partial class RoomServer
         SendObjects(p, room, seat.ActorNumber);
         // Kept calls (the chat history) in the order they were made, after the objects they may refer to.
         foreach (var (sender, method, args) in room.Buffered)
+        {
+            ServerMessage.WriteRemoteRpc(_w, sender, method, args);
+            Send(p, DeliveryMethod.ReliableOrdered);
+        }
+        foreach (var (sender, method, args) in room.BufferedChat)
         {
             ServerMessage.WriteRemoteRpc(_w, sender, method, args);
             Send(p, DeliveryMethod.ReliableOrdered);
@@ -138,6 +155,13 @@ public sealed partial class RoomServer
     private void RemoveSeat(Room room, Seat seat)
     {
         room.Seats.Remove(seat);
+        room.LastPlace.Remove(seat.ActorNumber);
+        if (room.Master == seat.ActorNumber && room.Seats.Count > 0)
+        {
+            int next = int.MaxValue;
+            foreach (var s in room.Seats) next = Math.Min(next, s.ActorNumber);
+            room.Master = next;
+        }
         List<int>? gone = null;
         foreach (var o in room.Objects.Values) if (o.Owner == seat.ActorNumber) (gone ??= new()).Add(o.ViewId);
         if (gone != null)
@@ -151,8 +175,11 @@ public sealed partial class RoomServer
         SendToRoom(room, DeliveryMethod.ReliableOrdered);
         if (room.Seats.Count == 0)
         {
-            _rooms.Remove(room.Name);
+            _rooms.Remove(room.Key);
             Directory.RemoveRoom(room.Name);
+            int made = _roomsFrom.GetValueOrDefault(room.MadeFrom) - 1;
+            if (made <= 0) _roomsFrom.Remove(room.MadeFrom);
+            else _roomsFrom[room.MadeFrom] = made;
         }
         else Directory.UpdateRoom(room.Listing(Directory.Region));
     }

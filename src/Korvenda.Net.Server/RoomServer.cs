@@ -16,10 +16,21 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
 {
     private readonly LiteNetManager _net;
     private readonly Dictionary<int, PeerState> _peers = new();
+    // Rooms by the key of their name (DisplayName.Key), so look-alike names are one room.
     private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
     private readonly PacketWriter _w = new(512);
     private readonly Func<double> _clock;
     private readonly Random _random;
+    private readonly HandshakeCookie _cookies;
+    private readonly InboundFilter _filter = new();
+    // Per address: connections held (accepted, connected or on the way), rooms made and still open, and the time
+    // until which a flooder's address is turned away.
+    private readonly Dictionary<IPAddress, int> _connectionsFrom = new();
+    private readonly Dictionary<IPAddress, int> _roomsFrom = new();
+    private readonly Dictionary<IPAddress, double> _cooldown = new();
+    // Every accepted connection, connected or not yet, for the names in use.
+    private readonly HashSet<PeerState> _named = new();
+    private double _lastCooldownSweep;
     private Thread? _thread;
     private volatile bool _running;
 
@@ -31,8 +42,11 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
         var sw = Stopwatch.StartNew();
         _clock = clock ?? (() => sw.Elapsed.TotalSeconds);
         _random = seed is { } s ? new Random(s) : new Random();
-        _net = new LiteNetManager(this)
+        _cookies = new HandshakeCookie(_clock);
+        _net = new LiteNetManager(this, _filter)
         {
+            // The cookie requests of the handshake arrive as unconnected datagrams.
+            UnconnectedMessagesEnabled = true,
             AutoRecycle = true,
             DisconnectTimeout = settings.DisconnectTimeoutMs,
             // An idle link must ping well within the timeout, or a quiet lobby would time out on its own.
@@ -57,6 +71,9 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
     /// <summary>The transport (its statistics and peer count, for the bench and the operator).</summary>
     public LiteNetManager Transport => _net;
 
+    /// <summary>Datagrams dropped before the transport read them (pieces of split messages, oversized ones).</summary>
+    public long DroppedDatagrams => _filter.Dropped;
+
     /// <summary>A line for the operator's log (the standalone server prints them).</summary>
     public event Action<string>? Log;
 
@@ -66,7 +83,11 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
         // The transport reports a taken port on the console by itself; the caller reports it once, in its own words.
         NetDebug.Logger ??= new QuietNetLogger();
         var bind = IPAddress.Parse(Settings.Bind);
-        return _net.Start(bind, IPAddress.IPv6Any, Settings.Port);
+        // Manual mode: the socket is read, the events handled and the replies sent by the one thread that polls, in
+        // that order, without the transport's own receive and logic threads. A thousand clients' datagrams then cost
+        // no wake-up and no hand-over each, and what a poll produced leaves at the end of that same poll.
+        _lastUpdate = Stopwatch.GetTimestamp();
+        return _net.StartInManualMode(bind, IPAddress.IPv6Any, Settings.Port);
     }
 
     /// <summary>Polls on a thread of its own until <see cref="Stop"/>, about every millisecond.</summary>
@@ -78,18 +99,24 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
         {
             while (_running)
             {
+                long before = Counters.Received;
                 Poll();
-                Thread.Sleep(1);
+                // While datagrams keep coming the next poll follows as soon as the scheduler allows; an idle server
+                // sleeps a millisecond between looks.
+                if (Counters.Received != before) Thread.Yield();
+                else Thread.Sleep(1);
             }
         }) { IsBackground = true, Name = "room server" };
         _thread.Start();
     }
 
+    /// <summary>Stops serving: every player is told the server is closing (a reason the game says in its language).</summary>
     public void Stop()
     {
         _running = false;
         _thread?.Join();
         _thread = null;
+        if (_net.IsRunning) _net.DisconnectAll(ConnectRequest.WriteRefusal("Server is shutting down", NetRefusal.ServerClosing));
         _net.Stop(true);
     }
 
@@ -98,39 +125,74 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
     /// <summary>Handles what arrived, then the timed work: held seats running out, the batched room list, lobby counts.</summary>
     public void Poll()
     {
+        if (!_net.IsRunning) return;
+        // Reads what arrived and handles it.
         _net.PollEvents();
         double now = _clock();
         ExpireHeldSeats(now);
         FlushRoomList(now);
         PushLobbyStats(now);
+        SweepCooldowns(now);
+        // Everything this poll produced goes out now, each peer's messages merged into as few datagrams as fit, and
+        // the transport's timers (resends, pings, timeouts) move on.
+        long t = Stopwatch.GetTimestamp();
+        _net.ManualUpdate((float)Stopwatch.GetElapsedTime(_lastUpdate, t).TotalMilliseconds);
+        _lastUpdate = t;
     }
+
+    private long _lastUpdate;
 
     // ------------------------------------------------------------------ transport events
 
+    /// <summary>
+    /// A connection attempt. Nothing is held for it until its cookie shows that it receives at the address it claims:
+    /// a request without one is dropped without an answer (a forged sender would only aim the answer at somebody else).
+    /// Then the checks that answer with a reason: the game and its version, the address's limits, the nickname.
+    /// </summary>
     void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
     {
         var req = ConnectRequest.Decode(request.Data.GetRemainingBytesSpan());
-        string? refusal =
-            req == null || req.Malformed ? "Malformed connection request" :
-            req.AppId != Settings.AppId ? "Wrong application id" :
-            req.Version != NetProtocol.Version ? $"Protocol version {req.Version} is not supported (server speaks {NetProtocol.Version}); update the game" :
-            _net.ConnectedPeersCount >= Settings.MaxConnections ? "Server is full" :
-            null;
+        var from = request.RemoteEndPoint;
+        if (req is { Malformed: false } && !_cookies.Check(from, req.Cookie))
+        {
+            Counters.AddRejected();
+            Counters.AddNoCookie();
+            request.RejectForce();
+            return;
+        }
+        double now = _clock();
+        string nick = req?.Nickname ?? "";
+        var (refusal, code) =
+            req == null ? ("Malformed connection request", NetRefusal.Malformed) :
+            req.AppId != Settings.AppId ? ("Wrong application id", NetRefusal.WrongApp) :
+            req.Version != NetProtocol.Version ? ($"Protocol version {req.Version} is not supported (server speaks {NetProtocol.Version}); update the game", NetRefusal.Version) :
+            req.Malformed ? ("Malformed connection request", NetRefusal.Malformed) :
+            _cooldown.TryGetValue(from.Address, out double until) && until > now ? ($"Disconnected for flooding; try again in {Math.Ceiling(until - now):0} s", NetRefusal.CoolingDown) :
+            _net.ConnectedPeersCount >= Settings.MaxConnections ? ("Server is full", NetRefusal.ServerFull) :
+            _connectionsFrom.GetValueOrDefault(from.Address) >= Settings.MaxConnectionsPerAddress ? ("Too many connections from your address", NetRefusal.TooManyFromAddress) :
+            ((string?)null, NetRefusal.Other);
         if (refusal != null)
         {
             Counters.AddRejected();
-            var w = new PacketWriter(64);
-            w.String(refusal);
-            request.Reject(w.ToArray());
+            request.Reject(ConnectRequest.WriteRefusal(refusal, code), force: true);
             return;
         }
 
         // Resuming a held seat: the seat's nickname wins over what the new request says.
         (Room room, Seat seat)? held = req!.ResumeToken is { } token ? FindHeldSeat(token) : null;
+        if (held == null && DisplayName.Check(nick, NetProtocol.MaxNicknameLength) != DisplayName.Verdict.Ok)
+        {
+            Counters.AddRejected();
+            request.Reject(ConnectRequest.WriteRefusal("Nickname must show a letter and hide nothing", NetRefusal.BadNickname), force: true);
+            return;
+        }
         var link = request.Accept();
         if (link == null) return;
-        string nick = held?.seat.Nickname ?? (req.Nickname.Length > 0 ? req.Nickname : "Player " + link.Id);
-        var state = new PeerState { Link = link, Nickname = nick, WindowStart = _clock() };
+        // The server names players: a name somebody online (or a held seat) already shows gets a number.
+        string name = held?.seat.Nickname ?? DisplayName.Distinct(nick.Trim(), NameTaken, NetProtocol.MaxNicknameLength);
+        var state = new PeerState { Link = link, Nickname = name, NameKey = DisplayName.Key(name), Address = from.Address, WindowStart = now };
+        _named.Add(state);
+        _connectionsFrom[from.Address] = _connectionsFrom.GetValueOrDefault(from.Address) + 1;
         if (held is { } h)
         {
             state.ResumeSeat = h.seat;
@@ -140,11 +202,31 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
         }
         // The peer's id is not settled until it is connected; it is filed under its id then.
         link.Tag = state;
+        // In manual mode the transport reports the connection from inside Accept, before the state above existed.
+        if (_connectedEarly == link)
+        {
+            _connectedEarly = null;
+            PeerConnected(link);
+        }
     }
 
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
+    private LiteNetPeer? _connectedEarly;
+
+    /// <summary>A name key shown by a connection or kept by a seat held for a player who lost the link.</summary>
+    private bool NameTaken(string key)
     {
-        if (peer.Tag is not PeerState p) return;
+        foreach (var p in _named) if (p.NameKey == key) return true;
+        foreach (var room in _rooms.Values)
+            foreach (var s in room.Seats)
+                if (s.IsAway && DisplayName.Key(s.Nickname) == key) return true;
+        return false;
+    }
+
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) => PeerConnected(peer);
+
+    private void PeerConnected(LiteNetPeer peer)
+    {
+        if (peer.Tag is not PeerState p) { _connectedEarly = peer; return; }
         _peers[peer.Id] = p;
         Directory.PlayerOnline(p.Id);
         bool resume = p.ResumeSeat is { } seat && p.ResumeRoom is { } room && room.Seats.Contains(seat) && seat.IsAway;
@@ -158,6 +240,12 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
     void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)
     {
         if (peer.Tag is not PeerState p) return;
+        if (_named.Remove(p))
+        {
+            int left = _connectionsFrom.GetValueOrDefault(p.Address) - 1;
+            if (left <= 0) _connectionsFrom.Remove(p.Address);
+            else _connectionsFrom[p.Address] = left;
+        }
         // A resume that never got connected hands its claimed seat back to the grace clock.
         if (p.ResumeSeat is { } claimed) claimed.HeldUntil = _clock() + Settings.SeatGraceSeconds;
         if (!_peers.Remove(peer.Id)) return;
@@ -184,7 +272,19 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
 
     void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
 
-    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+    /// <summary>
+    /// The first step of the handshake: a cookie request of exactly the padded size gets the cookie for the address
+    /// it came from, in a smaller datagram; anything else unconnected is ignored. Nothing is kept.
+    /// </summary>
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+        var data = reader.GetRemainingBytesSpan();
+        if (messageType != UnconnectedMessageType.BasicMessage || data.Length != NetProtocol.CookieRequestBytes || data[0] != (byte)MessageType.CookieRequest) return;
+        Span<byte> reply = stackalloc byte[1 + NetProtocol.CookieBytes];
+        reply[0] = (byte)MessageType.Cookie;
+        _cookies.Write(remoteEndPoint, reply[1..]);
+        _net.SendUnconnectedMessage(reply, remoteEndPoint);
+    }
 
     void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
 
@@ -202,15 +302,26 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
             if (s.ActorNumber != exceptActor && s.Link is { } link) link.Send(_w.Span, method);
     }
 
+    /// <summary>Cuts a flooder's link; its address waits out the cooldown before it may connect again.</summary>
     private void Kick(PeerState p, string reason)
     {
         if (p.Kicked) return;
         p.Kicked = true;
         Counters.AddKicked();
+        if (Settings.KickCooldownSeconds > 0) _cooldown[p.Address] = _clock() + Settings.KickCooldownSeconds;
         Log?.Invoke($"disconnected {p.Nickname}: {reason}");
-        var w = new PacketWriter(64);
-        w.String(reason);
-        _net.DisconnectPeer(p.Link, w.ToArray());
+        _net.DisconnectPeer(p.Link, ConnectRequest.WriteRefusal(reason, NetRefusal.Flooding));
+    }
+
+    private readonly List<IPAddress> _sweep = new();
+
+    private void SweepCooldowns(double now)
+    {
+        if (now - _lastCooldownSweep < 5 || _cooldown.Count == 0) return;
+        _lastCooldownSweep = now;
+        _sweep.Clear();
+        foreach (var (a, until) in _cooldown) if (until <= now) _sweep.Add(a);
+        foreach (var a in _sweep) _cooldown.Remove(a);
     }
 
     private static byte[] NewToken() => RandomNumberGenerator.GetBytes(NetProtocol.ResumeTokenBytes);

@@ -14,6 +14,8 @@ public enum MessageType : byte
     Destroy = 9,
     Poses = 10,
     Rpc = 11,
+    /// <summary>Unconnected: a client asks for its handshake cookie.</summary>
+    CookieRequest = 12,
 
     Welcome = 64,
     LobbyJoined = 65,
@@ -30,4 +32,6 @@ public enum MessageType : byte
     Destroyed = 76,
     RemotePoses = 77,
     RemoteRpc = 78,
+    /// <summary>Unconnected: the handshake cookie for the address the request came from.</summary>
+    Cookie = 79,
 }

@@ -6,7 +6,7 @@ namespace Korvenda.Net;
 /// </summary>
 public static class NetProtocol
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>The game's application id; a server for another game (or a stray client) refuses the others.</summary>
     public const string DefaultAppId = "korvenda-online";
@@ -15,6 +15,13 @@ public static class NetProtocol
 
     /// <summary>Longest datagram either side accepts; anything larger is not ours and is dropped unread.</summary>
     public const int MaxPacketBytes = 1024;
+
+    /// <summary>
+    /// Longest message a client sends: under the smallest datagram the transport uses before it has measured the
+    /// path (508 bytes less its header), so no client message is ever split. The server drops every split message
+    /// before reassembly, so a longer one would never arrive.
+    /// </summary>
+    public const int MaxClientMessageBytes = 480;
 
     public const int MaxNicknameLength = 24;
     public const int MaxRoomNameLength = 32;
@@ -44,6 +51,19 @@ public static class NetProtocol
     public const int ViewIdsPerActor = 1000;
 
     public const int ResumeTokenBytes = 16;
+
+    /// <summary>
+    /// The handshake's proof that a client receives at the address it claims: the server answers a cookie request
+    /// (an unconnected datagram of exactly <see cref="CookieRequestBytes"/>) with a cookie computed from that address,
+    /// holding nothing; the connection request must carry it back. The request is padded to more than the answer, so
+    /// the server never sends more than it was sent.
+    /// </summary>
+    public const int CookieBytes = 16;
+
+    public const int CookieRequestBytes = 48;
+
+    /// <summary>How long one cookie is good for, seconds (the server takes the current and the previous period's).</summary>
+    public const int CookiePeriodSeconds = 10;
 
     /// <summary>Remote method name of a chat line: arguments (sender's nickname, text).</summary>
     public const string ChatMethod = "RPCChat";

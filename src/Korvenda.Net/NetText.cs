@@ -20,6 +20,13 @@ public static class NetText
     public static bool IsValid(string? s, int maxLength) => s != null && s.Length <= maxLength && IsClean(s);
 
     /// <summary>
+    /// The one measure of a chat line, used by the field, the sender and the server alike: at most
+    /// <see cref="NetProtocol.MaxChatLength"/> UTF-16 units (an emoji or a letter with stacked accents counts for
+    /// every unit it takes), nothing hidden.
+    /// </summary>
+    public static bool ChatFits(string? s) => s != null && s.Length <= NetProtocol.MaxChatLength && IsClean(s);
+
+    /// <summary>
     /// What a client does before sending: control characters removed, ends trimmed, cut to the limit on a whole
     /// character (never half a surrogate pair).
     /// </summary>

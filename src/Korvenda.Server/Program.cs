@@ -35,6 +35,13 @@ root.SetAction(parse =>
         return 2;
     }
 
+    // Binding an address of another machine fails as a taken port would; say which it is.
+    if (!ServerSettings.IsLocalAddress(System.Net.IPAddress.Parse(settings.Bind)))
+    {
+        Console.Error.WriteLine($"korvenda-server: bind address {settings.Bind} is not an address of this machine");
+        return 2;
+    }
+
     using var server = new RoomServer(settings);
     server.Log += line => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}");
     if (!server.Start())

@@ -19,8 +19,16 @@ public static class AircraftModels
 {
     public const string Trainer = "Trainer", Jet = "Jet", Stunt = "Stunt_Plane";
 
-    /// <summary>Booster push (m/s² per unit of `boosterStrength` × 2 × lever) of each aircraft.</summary>
-    public static float BoosterStrength(string name) => name switch { Jet => 4f, Stunt => 3f, _ => 1.5f };
+    /// <summary>
+    /// Booster push (m/s² per unit of `boosterStrength` × 2 × lever) of each aircraft: a fifth of what its own engine
+    /// gives standing still, so at full lever the boost adds 40% of the static thrust (the trainer 0.73 m/s², the jet
+    /// 2.0, the stunt plane 1.76) for the booster's few seconds: a kick the player feels, not a rocket.
+    /// </summary>
+    public static float BoosterStrength(string name)
+    {
+        var s = SettingsOf(name);
+        return 0.2f * s.StaticThrust / s.Mass;
+    }
 
     /// <summary>The airframe (Data/aircraft.json) that template <paramref name="name"/> flies.</summary>
     public static AircraftSettings SettingsOf(string name) => AircraftCatalog.ByName(name switch
@@ -169,16 +177,19 @@ public static class AircraftModels
         Cockpit(root, s, aircraft, anim);
     }
 
-    /// <summary>Height of the cockpit panel's middle under the pilot's eye (m).</summary>
-    private const float PanelDrop = -0.24f;
+    /// <summary>
+    /// The cockpit panel's middle from the pilot's eye (m): low on the left, between the gear buttons and the instrument
+    /// strip of the 1280 × 720 layout, so the view ahead and the lower middle (the runway on the roll, the ring ahead)
+    /// stay clear.
+    /// </summary>
+    private static readonly Vector3 PanelAt = new(-0.32f, -0.29f, 0.85f);
 
-    /// <summary>Three switches on the panel in front of the pilot's eye: engine (knob), lights and gear (push buttons).</summary>
+    /// <summary>Three switches on the panel low left of the pilot's eye: engine (knob), lights and gear (push buttons).</summary>
     private static void Cockpit(GameObject root, AircraftSettings s, Aircraft aircraft, Animator anim)
     {
         var w = root.World;
         var eye = s.EyePoint;
-        // Low in the view but clear of the instrument strip along the bottom of the screen.
-        var panel = Shapes.Box(w, "CockpitPanel", root.Transform, eye + new Vector3(0, PanelDrop, 0.85f), new Vector3(0.7f, 0.2f, 0.04f), Color.Hex("#22262C"));
+        var panel = Shapes.Box(w, "CockpitPanel", root.Transform, eye + PanelAt + new Vector3(0, 0.005f, 0.03f), new Vector3(0.28f, 0.15f, 0.04f), Color.Hex("#22262C"));
         panel.CastShadows = false;
         // The control stick between the pilot's knees leans with the roll input (keys and pad).
         var stick = Shapes.Node(w, "CockpitStick", root.Transform, eye + new Vector3(0, -0.56f, 0.6f));
@@ -187,13 +198,13 @@ public static class AircraftModels
         Shapes.Prim(w, "CockpitStickGrip", Mesh.Capsule, stick.Transform, new Vector3(0, 0.3f, 0), new Vector3(0.05f, 0.06f, 0.05f), Color.Hex("#15171A")).CastShadows = false;
         (string Name, string Label, CockpitButton.Kind Kind, float X, Color Color, Action On, Action Off)[] switches =
         {
-            ("CockpitButton.Motor", "MOTOR", CockpitButton.Kind.Flip, -0.2f, Color.Hex("#D9453B"), () => aircraft.EngineRunning = true, () => aircraft.EngineRunning = false),
+            ("CockpitButton.Motor", "MOTOR", CockpitButton.Kind.Flip, -0.085f, Color.Hex("#D9453B"), () => aircraft.EngineRunning = true, () => aircraft.EngineRunning = false),
             ("CockpitButton.Isik", "IŞIK", CockpitButton.Kind.Press, 0f, Color.Hex("#F2C318"), () => aircraft.LightsOn = true, () => aircraft.LightsOn = false),
-            ("CockpitButton.Teker", "TEKER", CockpitButton.Kind.Press, 0.2f, Color.Hex("#2FA84F"), () => anim.Play(Aircraft.GearUpState), () => anim.Play(Aircraft.GearDownState)),
+            ("CockpitButton.Teker", "TEKER", CockpitButton.Kind.Press, 0.085f, Color.Hex("#2FA84F"), () => anim.Play(Aircraft.GearUpState), () => anim.Play(Aircraft.GearDownState)),
         };
         foreach (var sw in switches)
         {
-            var at = eye + new Vector3(sw.X, PanelDrop + 0.01f, 0.82f);
+            var at = eye + PanelAt + new Vector3(sw.X, -0.02f, 0f);
             var r = Shapes.Box(w, sw.Name, root.Transform, at, new Vector3(0.06f, 0.06f, 0.04f), sw.Color);
             r.CastShadows = false;
             // The switch's name above it, readable from the seat (a text reads from in front of its forward axis).

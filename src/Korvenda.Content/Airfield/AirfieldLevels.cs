@@ -24,7 +24,10 @@ public static class AirfieldLevels
         ["final"] = Final,
     };
 
-    /// <summary>Level 1: take off from the south threshold and fly the left-hand circuit's four rings.</summary>
+    /// <summary>
+    /// Level 1: take off from the south threshold and fly the left-hand circuit's four rings. The first stands on the
+    /// runway's line 1.5 km from the threshold, low enough to be seen over the nose on the take-off roll.
+    /// </summary>
     private static void Circuit(LevelSite site)
     {
         OnRunway(site, AircraftModels.Trainer);
@@ -40,29 +43,34 @@ public static class AirfieldLevels
         Crash(site);
     }
 
-    /// <summary>Level 3: on a long final approach, gear down; touch down gently on the runway and stop.</summary>
+    /// <summary>Level 3: on a long final approach, gear down; touch down gently on the runway and stop, before the clock runs out.</summary>
     private static void Landing(LevelSite site)
     {
         InAir(site, AircraftModels.Trainer, new Vector3(0, 110, -2600), 0f, 38f);
         Land(site, armed: true);
+        // A landing never made would otherwise never end.
+        if (site.Level.TimeLimit > 0) Clock(site);
         Crash(site);
     }
 
-    /// <summary>Level 4: the jet at the canyon's south mouth; six rings down the canyon against the clock.</summary>
+    /// <summary>
+    /// Level 4: the jet at the canyon's south mouth; six rings down the canyon against the clock, bowing out from the west
+    /// wall toward the east and back, up and down, so the jet left to fly straight on misses the first.
+    /// </summary>
     private static void Canyon(LevelSite site)
     {
         InAir(site, AircraftModels.Jet, new Vector3(AirfieldMap.CanyonX, 110, -2300), 0f, 95f);
         var x = AirfieldMap.CanyonX;
-        Course(site, null, new Vector3(x, 100, -1300), new Vector3(x, 95, -800), new Vector3(x, 100, -300), new Vector3(x, 105, 200), new Vector3(x, 100, 700), new Vector3(x, 110, 1200));
+        Course(site, null, new Vector3(x - 40, 95, -1300), new Vector3(x - 10, 105, -800), new Vector3(x + 10, 115, -300), new Vector3(x + 15, 105, 200), new Vector3(x + 5, 95, 700), new Vector3(x - 20, 110, 1200));
         Clock(site);
         Crash(site);
     }
 
-    /// <summary>Level 5: the stunt plane; every ring must be flown with the smoke on.</summary>
+    /// <summary>Level 5: the stunt plane; every ring must be flown with the smoke on, on a course that swings left and right, up and down.</summary>
     private static void Stunt(LevelSite site)
     {
         InAir(site, AircraftModels.Stunt, new Vector3(0, 250, -1700), 0f, 60f);
-        var course = Course(site, null, new Vector3(0, 260, -1000), new Vector3(0, 300, -400), new Vector3(0, 260, 200), new Vector3(0, 230, 800), new Vector3(0, 270, 1400));
+        var course = Course(site, null, new Vector3(0, 260, -1000), new Vector3(50, 295, -450), new Vector3(-10, 255, 100), new Vector3(45, 230, 650), new Vector3(0, 275, 1250));
         course.needsSmoke = true;
         Crash(site);
     }
@@ -79,9 +87,9 @@ public static class AirfieldLevels
             // North, round a wide right-hand turn over the hills and into the canyon's northern mouth...
             new Vector3(0, 150, 1500), new Vector3(0, 170, 2300), new Vector3(300, 190, 3000), new Vector3(1150, 190, 3050), new Vector3(x, 150, 1900),
             // ...down the canyon...
-            new Vector3(x, 130, 1500), new Vector3(x, 110, 600), new Vector3(x, 110, -300), new Vector3(x, 120, -1200), new Vector3(x, 140, -2200),
-            // ...and round to the west onto the runway's long final from the south.
-            new Vector3(1250, 150, -2700), new Vector3(600, 130, -2850), new Vector3(0, 110, -2300));
+            new Vector3(x, 130, 1500), new Vector3(x, 110, 600), new Vector3(x, 110, -300), new Vector3(x, 120, -1200), new Vector3(x, 135, -2100),
+            // ...and a half circle of 800 m to the west, onto the runway's long final from the south.
+            new Vector3(1390, 135, -2690), new Vector3(820, 105, -2990), new Vector3(234, 105, -2666), new Vector3(0, 100, -2100));
         _ = course;
         Clock(site);
         Crash(site);
@@ -180,6 +188,7 @@ public static class AirfieldLevels
             t.minutes = MathF.Floor(limit / 60f);
             t.seconds = limit - 60f * t.minutes;
             t.failmenu = panels.Failed;
+            t.successmenu = panels.Finish;
         });
         // The clock's failure has no line of its own on the panel: on a timed level the reason starts as the time
         // running out, and a crash or a missed ring writes over it.
@@ -190,11 +199,21 @@ public static class AirfieldLevels
         });
     }
 
+    /// <summary>The crash watch and the edge of the flying area: every level has both.</summary>
     private static void Crash(LevelSite site)
     {
         var panels = site.PartsAs<FlightPanels>();
+        new GameObject(site.World, "FlightBounds", site.Root.Transform).AddComponent<FlightBounds>(b =>
+        {
+            b.halfSize = AirfieldMap.HalfSize;
+            b.finish = panels.Finish;
+            b.failed = panels.Failed;
+            b.failReason = panels.FailReason;
+            b.warning = panels.EdgeWarning;
+        });
         new GameObject(site.World, "CrashWatcher", site.Root.Transform).AddComponent<CrashWatcher>(c =>
         {
+            c.finish = panels.Finish;
             c.failed = panels.Failed;
             c.failReason = panels.FailReason;
         });

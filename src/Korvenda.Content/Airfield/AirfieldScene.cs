@@ -64,7 +64,7 @@ public static class AirfieldScene
         var cam = new GameObject(world, "Flight Camera");
         cam.Transform.Position = new Vector3(-60, 40, -700);
         cam.Transform.LookAt(Vector3.Zero);
-        cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClip = 0.3f; c.FarClip = 6000f; c.ClearToSky = true; c.Depth = 10; });
+        cam.AddComponent<Camera>(c => { c.FieldOfView = Korvenda.Packages.Controls.PlaySettings.Of(world).Fov("ucak"); c.NearClip = 0.3f; c.FarClip = 6000f; c.ClearToSky = true; c.Depth = 10; });
         var view = cam.AddComponent<FlightCamera>();
         panels.BuildControls(world, view);
         yield return 1f;

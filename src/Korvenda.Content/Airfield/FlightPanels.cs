@@ -27,6 +27,9 @@ public sealed class FlightPanels
     public required ScrollBar Throttle { get; init; }
     public required GameObject Hud { get; init; }
 
+    /// <summary>The warning near the edge of the flying area.</summary>
+    public required GameObject EdgeWarning { get; init; }
+
     /// <summary>Set by the stunt run's builder once the smoke switch exists.</summary>
     public Smoke? Smoke { get; set; }
 
@@ -40,26 +43,47 @@ public sealed class FlightPanels
         var success = world.CreateObject("Success").AddComponent<Success>();
 
         string heading = mode.Heading + " " + (level + 1).ToString(CultureInfo.InvariantCulture) + (info != null ? ": " + info.Title : "");
-        Ui.Label(hud, "Hud.bolum", heading, Ui.TopLeft, new Vector2(24, 18), new Vector2(560, 40), 28, TextAlign.Left, Ui.Accent);
+        // The heading and the mission keep to the left of the clock and the goal's line (centred, 360 wide): at 1280
+        // wide the centre column starts at 460.
+        Ui.Label(hud, "Hud.bolum", heading, Ui.TopLeft, new Vector2(24, 18), new Vector2(420, 40), 28, TextAlign.Left, Ui.Accent).Plate = true;
         if (info != null)
         {
-            var mission = Ui.Label(hud, "Hud.gorev", info.Mission, Ui.TopLeft, new Vector2(24, 58), new Vector2(540, 64), 20, TextAlign.Left);
+            var mission = Ui.Label(hud, "Hud.gorev", info.Mission, Ui.TopLeft, new Vector2(24, 58), new Vector2(420, 90), 20, TextAlign.TopLeft);
             mission.Wrap = true;
+            mission.Plate = true;
         }
+        var prompt = Ui.Label(hud, "Hud.tuslar", "", Ui.TopLeft, new Vector2(24, 152), new Vector2(420, 26), 16, TextAlign.Left, UiExtras.Muted);
+        prompt.Plate = true;
+        prompt.GameObject.AddComponent<ControlPrompt>(p =>
+        {
+            p.Label = prompt;
+            p.Items = new[]
+            {
+                ("Gaz", Korvenda.Packages.Controls.PlayAction.FlightThrottleUp), ("Fren", Korvenda.Packages.Controls.PlayAction.FlightBrake),
+                ("Teker", Korvenda.Packages.Controls.PlayAction.FlightGear), ("Kamera", Korvenda.Packages.Controls.PlayAction.FlightCamera),
+            };
+        });
         var progress = Ui.Label(hud, "Hud.hedef", "", Ui.Top, new Vector2(0, 78), new Vector2(360, 36), 28);
         var clock = Ui.Label(hud, "Hud.sure", "", Ui.Top, new Vector2(0, 18), new Vector2(300, 56), 44);
+        progress.Plate = clock.Plate = true;
         Ui.Picture(hud, "Hud.para.ikon", new Sprite("icon:coin"), Ui.TopRight, new Vector2(-300, 26), new Vector2(36, 36));
         var money = Ui.Label(hud, "Hud.para", "", Ui.TopRight, new Vector2(-116, 26), new Vector2(180, 36), 28, TextAlign.Right);
         world.CreateObject("T_Money").AddComponent<T_Money>(m => m.totalMoneyText = money);
 
         Instruments(world, hud);
         var lever = ThrottleLever(hud);
+        var marker = Marker(world, hud);
+        var edge = Ui.Panel(hud, "Hud.sinir", Ui.Top, new Vector2(0, 170), new Vector2(560, 44), Ui.Danger.WithAlpha(0.9f), blocksClicks: false);
+        Ui.Label(edge, "yazi", FlightBounds.WarningLine, Ui.Center, Vector2.Zero, new Vector2(550, 40), 22);
+        edge.SetActive(false);
 
         var pause = ResultPanels.PauseGroup(top);
         ResultPanels.PauseButton(hud, success, pause);
         ResultPanels.PauseMenu(pause, success);
         var finish = ResultPanels.SuccessPanel(top, success, mode, level);
         var (failed, reason) = ResultPanels.FailurePanel(top, success);
+        marker.finish = finish;
+        marker.failed = failed;
 
         return new FlightPanels
         {
@@ -71,6 +95,7 @@ public sealed class FlightPanels
             Clock = clock,
             Throttle = lever,
             Hud = hud,
+            EdgeWarning = edge,
         };
     }
 
@@ -100,6 +125,22 @@ public sealed class FlightPanels
         stall.SetActive(false);
     }
 
+    /// <summary>The marker on the next ring (or the runway): a hollow orange frame, its distance under it, an arrow when off screen.</summary>
+    private static RingMarker Marker(World world, GameObject hud)
+    {
+        var go = new GameObject(world, "Hud.isaret", hud.Transform);
+        var frame = go.AddComponent<UiRect>().Place(Ui.TopLeft, new Vector2(640, 360), new Vector2(56, 56), pivot: new Vector2(0.5f, 0.5f));
+        var ink = Ui.Accent;
+        Ui.Panel(go, "ust", Ui.Top, Vector2.Zero, new Vector2(56, 5), ink, blocksClicks: false).GetComponent<Image>()!.CornerRadius = 0;
+        Ui.Panel(go, "alt", Ui.Bottom, Vector2.Zero, new Vector2(56, 5), ink, blocksClicks: false).GetComponent<Image>()!.CornerRadius = 0;
+        Ui.Panel(go, "sol", Ui.Left, Vector2.Zero, new Vector2(5, 56), ink, blocksClicks: false).GetComponent<Image>()!.CornerRadius = 0;
+        Ui.Panel(go, "sag", Ui.Right, Vector2.Zero, new Vector2(5, 56), ink, blocksClicks: false).GetComponent<Image>()!.CornerRadius = 0;
+        var arrow = Ui.Label(go, "ok", "", Ui.Center, Vector2.Zero, new Vector2(56, 56), 36, TextAlign.Center, ink);
+        var distance = Ui.Label(go, "mesafe", "", Ui.Bottom, new Vector2(0, 34), new Vector2(140, 26), 20, TextAlign.Center, ink);
+        go.SetActive(false);
+        return world.CreateObject("RingMarker").AddComponent<RingMarker>(m => { m.frame = frame; m.distance = distance; m.arrow = arrow; });
+    }
+
     /// <summary>The throttle lever on the right edge: a scroll bar pushed up for more.</summary>
     private static ScrollBar ThrottleLever(GameObject hud)
     {
@@ -123,11 +164,20 @@ public sealed class FlightPanels
     {
         // A canvas of their own, after the level roots in scene order: objects are created root by root, so buttons
         // on the HUD's canvas would be created before the loader had shown the level's aircraft.
+        // Tab reaches these buttons (Enter presses the focused one); the arrows keep flying the aircraft.
         var hud = Ui.Canvas(world, "Canvas.ucus", sortOrder: 1);
         hud.GetComponent<Canvas>()!.Navigable = false;
+        hud.GetComponent<Canvas>()!.TabOnly = true;
+        hud.AddComponent<Korvenda.Packages.Controls.TouchSetHider>(h =>
+        {
+            h.Actions = Korvenda.Packages.Controls.PlayBindings.Flight;
+            h.HideForKeys = false;
+        });
         var buttons = world.CreateObject("AircraftButtons").AddComponent<AircraftButtons>(b => b.flightCamera = camera);
-        Ui.Button(hud, "AircraftButtons.gears GearUp", "Teker ↑", Ui.BottomLeft, new Vector2(24, -170), new Vector2(130, 52), () => buttons.gears(Aircraft.GearUpState), UiExtras.TileColor, 20);
-        Ui.Button(hud, "AircraftButtons.gears GearDown", "Teker ↓", Ui.BottomLeft, new Vector2(164, -170), new Vector2(130, 52), () => buttons.gears(Aircraft.GearDownState), UiExtras.TileColor, 20);
+        var gearUp = Ui.Button(hud, "AircraftButtons.gears GearUp", "Teker ↑", Ui.BottomLeft, new Vector2(24, -170), new Vector2(130, 52), () => buttons.gears(Aircraft.GearUpState), UiExtras.TileColor, 20);
+        var gearDown = Ui.Button(hud, "AircraftButtons.gears GearDown", "Teker ↓", Ui.BottomLeft, new Vector2(164, -170), new Vector2(130, 52), () => buttons.gears(Aircraft.GearDownState), UiExtras.TileColor, 20);
+        // A fixed gear has nothing to raise: its buttons go when the level's aircraft is there.
+        hud.AddComponent<FixedGearButtons>(f => f.buttons = new[] { gearUp.GameObject, gearDown.GameObject });
         Ui.Button(hud, "AircraftButtons.changeCam", "Kamera", Ui.BottomLeft, new Vector2(24, -110), new Vector2(130, 52), buttons.changeCam, UiExtras.TileColor, 20);
 
         var smokeToggle = Ui.Toggle(hud, "Smoke.smokeOn_Off", "Duman", Ui.BottomLeft, new Vector2(170, -104), new Vector2(40, 40));

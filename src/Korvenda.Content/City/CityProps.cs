@@ -30,6 +30,10 @@ public static class CityProps
         const float height = LampHeight;
         ctx.Metal.AddCylinder(Matrix4x4.CreateScale(0.16f, height, 0.16f) * Matrix4x4.CreateTranslation(foot + new Vector3(0, height / 2f, 0)),
             CityPalette.Pole, sides: 6, caps: false);
+        // The pole stops a car that mounts the pavement (a square post as wide as the round one); the arm and head at
+        // 7 m are above every vehicle in the garage, so they need none.
+        const float post = LampPostHalfWidth;
+        ctx.AddSolid(foot + new Vector3(-post, 0, -post), foot + new Vector3(post, height, post));
         float yaw = CityMap.YawOf(towardsRoad);
         var armMid = foot + towardsRoad * 0.8f + new Vector3(0, height - 0.1f, 0);
         ctx.Metal.AddBox(armMid, new Vector3(0.1f, 0.1f, 1.7f), CityPalette.Pole, yaw, BoxFaces.Top | BoxFaces.Sides);
@@ -45,6 +49,9 @@ public static class CityProps
     public static Vector3 LampGlassAt(Vector3 foot, Vector3 towardsRoad) => foot + towardsRoad * 1.6f + new Vector3(0, LampHeight - 0.31f, 0);
 
     private const float LampHeight = 7f;
+
+    /// <summary>Half the width of a street lamp's post collider.</summary>
+    public const float LampPostHalfWidth = 0.1f;
 
     public static void Bench(CityBuildContext ctx, Vector3 foot, float yaw)
     {

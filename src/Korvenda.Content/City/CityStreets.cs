@@ -7,7 +7,8 @@ public static class CityStreets
 {
     public const float LampSpacing = 32f;
     public const float TreeSpacing = 16f;
-    private const float JunctionClearance = 9f;
+    // Clear of the corners, where a turning car runs over the kerb: a lamp post there would catch a right turn.
+    private const float JunctionClearance = 14f;
 
     /// <summary>One side of one stretch of road between junctions: where its lamps and trees go.</summary>
     private readonly record struct Side(CityRoad Road, float From, float To, bool Exit, int Index);
@@ -58,7 +59,8 @@ public static class CityStreets
     {
         var road = side.Road;
         float spacing = side.Exit ? 40f : LampSpacing;
-        float offset = road.HalfWidth + (side.Exit ? 1.8f : 0.7f);
+        // Far enough back on the 4.5-m pavement that a car running wide out of a turn, a wheel up on the kerb, clears the post.
+        float offset = road.HalfWidth + (side.Exit ? 1.8f : 1.3f);
         float v = side.Index == 0 ? offset : -offset;
         // The lamps on the two sides are staggered by half a spacing.
         for (float u = side.From + (side.Index == 0 ? 0f : spacing / 2f); u <= side.To; u += spacing)

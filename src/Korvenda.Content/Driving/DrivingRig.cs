@@ -41,7 +41,7 @@ public static class DrivingRig
         cam.AddComponent<Camera>(c =>
         {
             c.Depth = CameraDepth;
-            c.FieldOfView = 60f;
+            c.FieldOfView = Korvenda.Packages.Controls.PlaySettings.Of(world).Fov("sehir");
             c.NearClip = 0.3f;
             c.FarClip = 2000f;
             c.ClearToSky = true;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvenda.Engine;
+using Korvenda.Game.Economy;
 using Korvenda.Game.State;
 
 namespace Korvenda.Content.Garage;
@@ -25,6 +26,6 @@ public sealed class BonusGate : Component
         if (Claim == null) return;
         int bonus = World.Prefs.GetInt(Keys.DbSirketLogo);
         Claim.Interactable = bonus > 0;
-        if (Label != null) Label.Content = bonus > 0 ? $"{ClaimText} (+{bonus.ToString("N0", CultureInfo.GetCultureInfo("tr-TR"))} $)" : NoneText;
+        if (Label != null) Label.Content = bonus > 0 ? $"{ClaimText} (+{bonus.ToString("#,0", T_Money.Grouping)} $)" : NoneText;
     }
 }

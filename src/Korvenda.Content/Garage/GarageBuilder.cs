@@ -38,7 +38,9 @@ public static class GarageBuilder
     /// </remarks>
     /// <param name="flightScreen">The flight level screen (hidden); the garage's flight button shows it.</param>
     /// <param name="sniperScreen">The sniper level screen (hidden); the garage's sniper button shows it.</param>
-    public static void Build(World world, GameObject garaj, GameObject canvas, GameObject? levelScreen, GameObject? settingsScreen, GameObject? flightScreen = null, GameObject? sniperScreen = null)
+    /// <returns>The main menu's group ("AnaMenu"), for buttons other parts of the start scene add beside "SÜRÜŞ":
+    /// they draw under the garage's panels and are hidden with the menu, as the garage's own buttons are.</returns>
+    public static GameObject Build(World world, GameObject garaj, GameObject canvas, GameObject? levelScreen, GameObject? settingsScreen, GameObject? flightScreen = null, GameObject? sniperScreen = null)
     {
         var (point, framing) = Hall(world, garaj);
         var ui = Ui.Group(garaj, "GarajMenusu");
@@ -60,6 +62,7 @@ public static class GarageBuilder
 
         Ui.Button(walletBar, "VehicleSelect.buyFromShop", "+", Ui.Right, new Vector2(-8, 0), new Vector2(48, 48), browse.Select.buyFromShop, Ui.Good, 32);
         MainMenu(world, browse, rentals, service, rewards, levelScreen, flightScreen, sniperScreen);
+        return browse.MainMenu;
     }
 
     /// <summary>What the vehicle browser made, for the panels wired to it afterwards.</summary>

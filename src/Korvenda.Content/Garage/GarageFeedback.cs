@@ -52,7 +52,7 @@ public sealed class WalletFeedback : Component
             World.Audio.PlayUi(diff > 0 ? UiSound.Reward : UiSound.Purchase);
             if (Toast != null)
             {
-                Toast.Content = (diff > 0 ? "+" : "−") + Math.Abs(diff).ToString("#,0", CultureInfo.CurrentCulture) + " $";
+                Toast.Content = (diff > 0 ? "+" : "−") + Math.Abs(diff).ToString("#,0", T_Money.Grouping) + " $";
                 Toast.Color = diff > 0 ? Ui.Good : Ui.Danger;
                 Toast.GameObject.SetActive(true);
             }
@@ -61,7 +61,7 @@ public sealed class WalletFeedback : Component
         {
             _count += dt;
             if (_count >= CountSeconds) _count = -1;
-            if (Balance != null) Balance.Content = T_Money.Format(_count >= 0 ? Current(now) : now, CultureInfo.CurrentCulture);
+            if (Balance != null) Balance.Content = T_Money.Format(_count >= 0 ? Current(now) : now, T_Money.Grouping);
         }
         if (_toast > 0 && Toast != null)
         {

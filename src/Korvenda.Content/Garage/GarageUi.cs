@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korvenda.Game.Economy;
 using System.Numerics;
 using Korvenda.Content.Kit;
 using Korvenda.Engine;
@@ -46,5 +47,9 @@ internal static class GarageUi
         return badge.GameObject;
     }
 
-    public static string Money(int amount) => amount.ToString("#,0", CultureInfo.CurrentCulture) + " $";
+    /// <summary>
+    /// Money as the game writes it, grouped the Turkish way ("1.400 $") whatever the system's culture; another
+    /// language regroups it where it is shown.
+    /// </summary>
+    public static string Money(int amount) => amount.ToString("#,0", T_Money.Grouping) + " $";
 }

@@ -23,6 +23,18 @@ internal static class RentalPanel
             Ui.Label(panel, "Kiralama.sutun " + c, columns[c], Ui.TopLeft, new Vector2(20 + c * 268, 88), new Vector2(256, 30), 22, TextAlign.Left, Ui.Accent);
 
         var yetersiz = GarageUi.Notice(ui, "yetersiz", "Yetersiz bakiye", "Bu aracı kiralamak için yeterli paranız yok.");
+        // A rental spends a large sum at once: the card's button asks first, naming what is bought for how much.
+        var (confirm, confirmPanel) = GarageUi.Modal(ui, "Kiralama.onay", "Kiralansın mı?", new Vector2(600, 300));
+        var confirmText = Ui.Label(confirmPanel, "Kiralama.onay.metin", "", Ui.Center, new Vector2(0, -20), new Vector2(540, 80), 23);
+        confirmText.Wrap = true;
+        Action? confirmed = null;
+        var yes = Ui.Button(confirmPanel, "Kiralama.onay.evet", "Kirala", Ui.Bottom, new Vector2(-130, -24), new Vector2(220, 58), () =>
+        {
+            confirm.SetActive(false);
+            confirmed?.Invoke();
+        }, Ui.Good, 24);
+        Ui.Button(confirmPanel, "Kiralama.onay.vazgec", "Vazgeç", Ui.Bottom, new Vector2(130, -24), new Vector2(220, 58), () => confirm.SetActive(false), Ui.Neutral, 24);
+        UiExtras.Main(yes);
         var service = TimerButtonService.Of(world);
         foreach (var slot in RentalFleet.Slots)
         {
@@ -48,8 +60,13 @@ internal static class RentalPanel
             RentalSlotView view = null!;
             var rent = Ui.Button(card, "TimerButtonScript." + slot.PurchaseOperation, "Kirala", Ui.Right, new Vector2(-8, 12), new Vector2(98, 44), () =>
             {
-                script.PurchaseOf(slot.Button)();
-                view.Refresh();
+                confirmText.Content = $"{slot.Name}: kira {GarageUi.Money(slot.Price)}, gelir {GarageUi.Money(slot.Income)}/{every}";
+                confirmed = () =>
+                {
+                    script.PurchaseOf(slot.Button)();
+                    view.Refresh();
+                };
+                confirm.SetActive(true);
             }, Ui.Accent, 20);
             view = card.AddComponent<RentalSlotView>(v =>
             {

@@ -61,6 +61,7 @@ internal static class RepairPanel
             o.Offers = offers;
             o.Normal = normal.GameObject;
             o.Throttle = gaz;
+            o.Wallet = money;
         });
         return root;
     }

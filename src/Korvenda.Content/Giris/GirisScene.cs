@@ -13,6 +13,9 @@ namespace Korvenda.Content.Giris;
 /// </summary>
 public static class GirisScene
 {
+    /// <summary>The start of the name the pad's keyboard offers a new player ("Sürücü 417", in English "Driver 417").</summary>
+    public const string DefaultName = "Sürücü";
+
     public static void Build(World world)
     {
         world.Render.Reset();
@@ -38,6 +41,11 @@ public static class GirisScene
 
         var canvas = Ui.Canvas(world, "Canvas");
         var overlay = Ui.Canvas(world, "Canvas.ust", sortOrder: 10);
+        // Over everything: the pad's keyboard for the name fields.
+        var keyboard = OnScreenKeyboard.Build(Ui.Canvas(world, "Canvas.klavye", sortOrder: 30));
+        keyboard.DefaultFor = f => f.GameObject.Name == "createprofile.name"
+            ? ShownLanguage.Of(world).Shown(DefaultName) + " " + world.Random.Range(100, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : null;
 
         // Everything of the garage belongs under this root, so the start-scene switch hides it with one call.
         var garaj = Ui.Group(canvas, "garaj");
@@ -47,8 +55,9 @@ public static class GirisScene
         var levelScreen = LevelScreenBuilder.Build(world, canvas);
         var flightScreen = LevelScreenBuilder.Build(world, canvas, GameModes.FlightOf(world));
         var sniperScreen = LevelScreenBuilder.Build(world, canvas, GameModes.SniperOf(world));
-        GarageBuilder.Build(world, garaj, canvas, levelScreen, settingsScreen, flightScreen, sniperScreen);
-        Online.OnlineEntry.Build(garaj);
+        var garageMenu = GarageBuilder.Build(world, garaj, canvas, levelScreen, settingsScreen, flightScreen, sniperScreen);
+        // With the garage's own main buttons, so the rentals, rewards and customisation panels draw over it and take its clicks.
+        Online.OnlineEntry.Build(garageMenu);
 
         // Built after the garage so that it draws over (and takes the clicks of) anything the garage put on the canvas.
         // Authored hidden: the switch runs in the start step, one frame after the scene appears, and registered

@@ -29,10 +29,10 @@ public static class ProfileEditor
         var status = Ui.Label(panel, "profilDuzenle.durum", "", Ui.TopLeft, new Vector2(480, 118), new Vector2(480, 32), 19, TextAlign.Left, UiExtras.Muted);
         UiExtras.Main(Ui.Button(panel, "createprofile.save", "Adı kaydet", Ui.TopLeft, new Vector2(760, 106), new Vector2(200, 54), () =>
         {
-            if (string.IsNullOrWhiteSpace(field.Text))
+            if (ProfileName.Problem(field.Text) is { } problem)
             {
                 world.Audio.PlayUi(UiSound.Error);
-                status.Content = "Ad boş olamaz.";
+                status.Content = string.IsNullOrEmpty(field.Text) ? "Ad boş olamaz." : problem + ".";
                 return;
             }
             names.save();

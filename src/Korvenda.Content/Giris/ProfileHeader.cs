@@ -30,6 +30,7 @@ public static class ProfileHeader
         header.defaulpol = flag;
         header.defaulav = face;
         header.isim = name;
+        name.Verbatim = true;
         header.flags = Pictures.Flags();
         header.avatars = Pictures.Avatars();
         header.deneyim = new GameObject?[] { badge };

@@ -12,7 +12,7 @@ namespace Korvenda.Content.Giris;
 /// </summary>
 public static class RegistrationPanel
 {
-    public const int NameLimit = 16;
+    public const int NameLimit = ProfileName.Limit;
 
     private const float GridLeft = 400, GridWidth = 770;
 
@@ -45,6 +45,7 @@ public static class RegistrationPanel
         var register = UiExtras.Main(Ui.Button(panel, "kontrol.kayityap", RegisterGate.ReadyText, Ui.TopLeft, new Vector2(30, 570), new Vector2(340, 76),
             switcher.kayityap, Ui.Good, 28));
         register.OnClick(profile.save2);
+        register.TabOrder = 3;
         register.GameObject.AddComponent<RegisterGate>(g =>
         {
             g.Name = nameField;
@@ -80,6 +81,7 @@ public static class RegistrationPanel
         UiExtras.Frame(face.GameObject, "kayit.onizleme.avatar.cerceve", Ui.Accent, 4, cornerRadius: 64);
         var flag = Ui.Picture(card, "kayit.onizleme.bayrak", Pictures.Flag(0), Ui.Top, new Vector2(0, 186), new Vector2(66, 44));
         name = Ui.Label(card, "kayit.onizleme.isim", "", Ui.Top, new Vector2(0, 238), new Vector2(320, 38), 28);
+        name.Verbatim = true;
         name.Ellipsis = true;
 
         var header = card.AddComponent<vericek>();
@@ -103,6 +105,8 @@ public static class RegistrationPanel
             var pos = new Vector2(GridLeft + (i % columns) * cell + (cell - size) / 2, top + i / columns * rowPitch);
             var button = Ui.Button(panel, "avatarselect.avatarsec " + Number(n), "", Ui.TopLeft, pos, new Vector2(size, size),
                 () => choose(n), UiExtras.TileColor);
+            button.TabOrder = 1; // Tab: name, avatars, flags, register
+
             Ui.Picture(button.GameObject, "avatar", Pictures.Avatar(n), Ui.Center, Vector2.Zero, new Vector2(size - 14, size - 14));
             frames[i] = UiExtras.Frame(button.GameObject, "secili", Ui.Accent, 4, active: n == stored, cornerRadius: 14);
         }
@@ -121,6 +125,8 @@ public static class RegistrationPanel
             var pos = new Vector2(GridLeft + (i % columns) * cell + (cell - width) / 2, top + i / columns * rowPitch);
             var button = Ui.Button(panel, "flagselect.avatarsec " + Number(n), "", Ui.TopLeft, pos, new Vector2(width, height),
                 () => choose(n), UiExtras.TileColor);
+            button.TabOrder = 2;
+
             Ui.Picture(button.GameObject, "bayrak", Pictures.Flag(n), Ui.Center, Vector2.Zero, new Vector2(width - 6, height - 6));
             frames[i] = UiExtras.Frame(button.GameObject, "secili", Ui.Accent, 4, active: n == stored, cornerRadius: 8);
         }

@@ -12,6 +12,11 @@ public static class SaveNotice
 {
     public const string InUseText = "Kayıtlı oyun başka bir Korvenda penceresinde açık. Bu pencerede ilerlemeniz kaydedilmeyecek.";
     public const string ReadOnlyText = "Kayıt klasörüne yazılamıyor. Bu pencerede ilerlemeniz kaydedilmeyecek.";
+    public const string UnreadableText = "Kayıtlı oyun okunamadı; dosyaya dokunulmadı. Bu pencerede ilerlemeniz kaydedilmeyecek.";
+
+    /// <summary>The banner's text for <paramref name="prefs"/>: a store bound to a file but kept in memory could not read it.</summary>
+    public static string? TextFor(PrefStore prefs) =>
+        prefs.Mode == SaveMode.MemoryOnly && prefs.FilePath != null ? UnreadableText : TextFor(prefs.Mode);
 
     public static string? TextFor(SaveMode mode) => mode switch
     {
@@ -23,7 +28,7 @@ public static class SaveNotice
     /// <summary>The banner, or null when saving works (or the store is a test's in-memory one).</summary>
     public static GameObject? Build(GameObject overlay)
     {
-        string? text = TextFor(overlay.World.Prefs.Mode);
+        string? text = TextFor(overlay.World.Prefs);
         if (text == null) return null;
         var banner = Ui.Panel(overlay, "KayitUyarisi", Ui.Top, new Vector2(0, 12), new Vector2(900, 64), Color.Hex("#7A1F1AF0"));
         Ui.Label(banner, "KayitUyarisi.mesaj", text, Ui.Left, new Vector2(18, 0), new Vector2(740, 58), 19, TextAlign.Left).Wrap = true;

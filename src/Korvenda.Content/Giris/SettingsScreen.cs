@@ -16,7 +16,7 @@ public static class SettingsScreen
 {
     public static readonly string[] SteeringLabels = { "Butonlar", "Eğim", "Direksiyon", "Joystick" };
     public static readonly string[] QualityLabels = { "Düşük", "Orta", "Yüksek" };
-    public static readonly string[] TextLabels = { "Küçük", "Normal", "Büyük" };
+    public static readonly string[] TextLabels = { "Küçük", "Normal", "Büyük", "Çok büyük" };
 
     private const float LeftLabel = 34, LeftContent = 190, RightLabel = 610, RightContent = 800;
     private const float RowPitch = 58, FirstRow = 96;
@@ -92,8 +92,12 @@ public static class SettingsScreen
         y += RowPitch + 34;
         RowLabel(panel, "Tuşlar", LeftLabel, y);
         var keysScreen = ControlsScreen.Build(overlay);
-        Ui.Button(panel, "Ayarlar.tuslar", "Tuşlar ve oyun kolu", Ui.TopLeft, new Vector2(LeftContent, y - 8), new Vector2(372, 48),
-            () => keysScreen.SetActive(true), Ui.Neutral, 20);
+        // The keys stay nearest the back button below, so Up from "Geri" still reaches them first.
+        var viewScreen = ViewSettingsScreen.Build(overlay);
+        Ui.Button(panel, "Ayarlar.gorus", "Görüş ve fare", Ui.TopLeft, new Vector2(LeftContent, y - 8), new Vector2(150, 48),
+            () => viewScreen.SetActive(true), Ui.Neutral, 18);
+        Ui.Button(panel, "Ayarlar.tuslar", "Tuşlar ve oyun kolu", Ui.TopLeft, new Vector2(LeftContent + 158, y - 8), new Vector2(214, 48),
+            () => keysScreen.SetActive(true), Ui.Neutral, 18);
 
         // ---- right column: the window and the rest
         y = FirstRow;
@@ -108,7 +112,7 @@ public static class SettingsScreen
             () => Array.IndexOf(DisplaySettings.FrameCaps, display.FrameCap), i => { display.FrameCap = DisplaySettings.FrameCaps[i]; display.Changed(); Saved(); }, 70));
         y += RowPitch;
         rows.Add(Choice(panel, "Yazı boyutu", "Ayarlar.yazi", y, TextLabels,
-            () => Array.IndexOf(DisplaySettings.TextScales, display.TextScale), i => { display.TextScale = DisplaySettings.TextScales[i]; Saved(); }, 118));
+            () => Array.IndexOf(DisplaySettings.TextScales, display.TextScale), i => { display.TextScale = DisplaySettings.TextScales[i]; Saved(); }, 90));
         y += RowPitch;
         rows.Add(Choice(panel, "Kare süresi", "Ayarlar.karesuresi", y, new[] { "Gizle", "Göster" },
             () => display.ShowFrameTime ? 1 : 0, i => { display.ShowFrameTime = i == 1; Saved(); }));
@@ -116,7 +120,7 @@ public static class SettingsScreen
         rows.Add(Choice(panel, "Odak gidince", "Ayarlar.odak", y, new[] { "Devam et", "Duraklat" },
             () => display.PauseOnFocusLoss ? 1 : 0, i => { display.PauseOnFocusLoss = i == 1; Saved(); }));
         y += RowPitch;
-        // The language is the localisation package's own choice (the online texts follow it); the menus are Turkish.
+        // The language of every shown text (the localisation package keeps the choice under "dil").
         var loc = Korvenda.Packages.Localisation.Localization.Of(world);
         var languages = Korvenda.Packages.Localisation.Localization.Languages;
         rows.Add(Choice(panel, "Dil", "Ayarlar.dil", y, languages.Select(l => l == "tr" ? "Türkçe" : l == "en" ? "English" : l).ToArray(),

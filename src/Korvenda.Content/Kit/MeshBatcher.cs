@@ -86,6 +86,20 @@ public sealed class MeshBatcher
         Leave();
     }
 
+    /// <summary>A quad as above with a colour at each corner, blended across it (ground that changes gently).</summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
+    {
+        Enter((a + c) / 2f);
+        Reserve(4);
+        var n = FaceNormal(a, b, c);
+        var o = _open;
+        int i = o.Vertices.Count;
+        Push(a, n, ca); Push(b, n, cb); Push(c, n, cc); Push(d, n, cd);
+        o.Indices.Add(i); o.Indices.Add(i + 1); o.Indices.Add(i + 2);
+        o.Indices.Add(i); o.Indices.Add(i + 2); o.Indices.Add(i + 3);
+        Leave();
+    }
+
     /// <summary>An upward-facing rectangle at height <paramref name="y"/> (road paint, lawns, pavement tops).</summary>
     public void AddFlatRect(float x0, float z0, float x1, float z1, float y, Color color)
     {

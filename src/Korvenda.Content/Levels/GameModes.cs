@@ -38,15 +38,16 @@ public static class GameModes
         Func<levelarabaatla>? NewAdvancePanel = null,
         Func<sonlevel>? NewLastLevelSwitch = null);
 
+    // Driving and flight continue through ReplayGuard, so a replayed early level does not open one never won.
     private static readonly Shape DrivingShape = new(
         "driving", SceneNames.Sehir, Keys.TruckLevelNum, Keys.TruckLevelID, Keys.ArabaSon, "Bölüm",
-        new ResultOperation(nameof(Success.Continue), s => s.Continue),
-        new ResultOperation(nameof(Success.arabasonlevel), s => s.arabasonlevel));
+        new ResultOperation(nameof(Success.Continue), s => () => ReplayGuard.Run(s.World, Keys.TruckLevelNum, Keys.TruckLevelID, s.Continue)),
+        new ResultOperation(nameof(Success.arabasonlevel), s => () => ReplayGuard.Run(s.World, Keys.TruckLevelNum, Keys.TruckLevelID, s.arabasonlevel)));
 
     private static readonly Shape FlightShape = new(
         "flight", SceneNames.Ucak, Keys.TruckLevelNumUcak, Keys.TruckLevelIDUcak, Keys.UcakSon, "Uçuş Bölümü",
-        new ResultOperation(nameof(Success.contuneucak), s => s.contuneucak),
-        new ResultOperation(nameof(Success.ucaksonlevel), s => s.ucaksonlevel),
+        new ResultOperation(nameof(Success.contuneucak), s => () => ReplayGuard.Run(s.World, Keys.TruckLevelNumUcak, Keys.TruckLevelIDUcak, s.contuneucak)),
+        new ResultOperation(nameof(Success.ucaksonlevel), s => () => ReplayGuard.Run(s.World, Keys.TruckLevelNumUcak, Keys.TruckLevelIDUcak, s.ucaksonlevel)),
         () => new levelucak(), () => new LevelLoaderUcak(), () => new ucakbolumatla(), () => new ucaksonlevel());
 
     // The sniper continue is the result panel's `contuneuoyun`, which raises only the level index; the button first

@@ -39,6 +39,8 @@ public static class LevelPanelsBuilder
         ResultPanels.PauseMenu(pause, success);
         var finish = ResultPanels.SuccessPanel(top, success, mode, level);
         var (failed, reason) = ResultPanels.FailurePanel(top, success);
+        finish.AddComponent<HudAside>();
+        failed.AddComponent<HudAside>();
         var causes = world.CreateObject("FailureCauses");
         top.AddComponent<LevelPauseKeys>(k => { k.Hud = hud; k.Pause = pause; k.Finish = finish; k.Failed = failed; });
 
@@ -73,17 +75,20 @@ public static class LevelPanelsBuilder
     private static HudReadouts Hud(World world, GameObject hud, LevelMode mode, int level, LevelInfo? info)
     {
         string heading = mode.Heading + " " + (level + 1).ToString(CultureInfo.InvariantCulture) + (info != null ? ": " + info.Title : "");
-        Ui.Label(hud, "Hud.bolum", heading, Ui.TopLeft, new Vector2(24, 18), new Vector2(520, 40), 28, TextAlign.Left, Ui.Accent);
+        // HUD text sits over the 3D scene (sky, walls): each line gets a plate behind it.
+        Ui.Label(hud, "Hud.bolum", heading, Ui.TopLeft, new Vector2(24, 18), new Vector2(520, 40), 28, TextAlign.Left, Ui.Accent).Plate = true;
         if (info != null)
         {
             var mission = Ui.Label(hud, "Hud.gorev", info.Mission, Ui.TopLeft, new Vector2(24, 58), new Vector2(520, 60), 20, TextAlign.Left);
             mission.Wrap = true;
+            mission.Plate = true;
         }
         var clock = Ui.Label(hud, "Hud.sure", "", Ui.Top, new Vector2(0, 18), new Vector2(300, 56), 44);
         var elapsed = Ui.Label(hud, "Hud.gecen", "", Ui.Top, new Vector2(250, 30), new Vector2(200, 34), 22, TextAlign.Left, UiExtras.Muted);
         var cpCount = Ui.Label(hud, "Hud.kontrol", "", Ui.Top, new Vector2(0, 78), new Vector2(300, 34), 26);
         var cpDistance = Ui.Label(hud, "Hud.kontrolmesafe", "", Ui.Top, new Vector2(0, 110), new Vector2(300, 30), 22, TextAlign.Center, UiExtras.Muted);
         var distance = Ui.Label(hud, "Hud.mesafe", "", Ui.TopLeft, new Vector2(24, 124), new Vector2(300, 30), 20, TextAlign.Left, UiExtras.Muted);
+        foreach (var t in new[] { clock, elapsed, cpCount, cpDistance, distance }) t.Plate = true;
 
         Ui.Picture(hud, "Hud.para.ikon", new Sprite("icon:coin"), Ui.TopRight, new Vector2(-300, 26), new Vector2(36, 36));
         var money = Ui.Label(hud, "Hud.para", "", Ui.TopRight, new Vector2(-116, 26), new Vector2(180, 36), 28, TextAlign.Right);

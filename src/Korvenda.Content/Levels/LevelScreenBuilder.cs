@@ -19,6 +19,9 @@ public static class LevelScreenBuilder
     public static string RootFor(LevelMode mode) => mode.Scene == Game.State.SceneNames.Sehir ? RootName : RootName + "." + mode.Name;
 
     private static readonly Vector2 TileSize = new(216, 196);
+
+    /// <summary>What a locked level's tile says when it is chosen.</summary>
+    public const string LockedNotice = "Bu bölüm kilitli: önce önceki bölümleri bitir.";
     private const int Columns = 5, MaxColumns = 7;
     private const float Gap = 22, RowGap = 26;
 
@@ -56,6 +59,11 @@ public static class LevelScreenBuilder
         var grid = new GameObject(world, "LevelScreen.bolumler", root.Transform);
         grid.AddComponent<UiRect>().Place(Ui.Center, new Vector2(0, 10), new Vector2(columns * tileSize.X + (columns - 1) * Gap, rows * tileSize.Y + (rows - 1) * RowGap));
 
+        // A locked tile says why it does not open, with the error sound, for a click, a tap, Enter or the pad's A alike.
+        var lockedNotice = Ui.Label(root, "LevelScreen.kilitli", LockedNotice, Ui.Bottom, new Vector2(0, -100), new Vector2(900, 44), 28, TextAlign.Center, Color.Hex("#FFB4A8"));
+        lockedNotice.GameObject.AddComponent<Garage.AutoHide>(a => a.Seconds = 2.5f);
+        lockedNotice.GameObject.SetActive(false);
+
         // The keyboard and pad focus opens on the newest playable level (the scene is built afresh on every visit).
         int newest = Math.Clamp(world.Prefs.GetInt(mode.UnlockedKey) - 1, 0, n - 1);
         for (int i = 0; i < n; i++)
@@ -67,7 +75,16 @@ public static class LevelScreenBuilder
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
 
             var button = Ui.Button(grid, prefix + ".SelectLevel " + i.ToString(CultureInfo.InvariantCulture), "", Ui.TopLeft, pos, tileSize,
-                () => select.SelectLevel(index), Ui.Neutral);
+                () =>
+                {
+                    if (index >= select.temp)
+                    {
+                        world.Audio.PlayUi(UiSound.Error);
+                        lockedNotice.GameObject.SetActive(false);
+                        lockedNotice.GameObject.SetActive(true);
+                    }
+                    select.SelectLevel(index);
+                }, Ui.Neutral);
             button.DefaultFocus = i == newest;
             var tile = button.GameObject;
             Ui.Label(tile, "numara", number, Ui.Top, V(k, 0, 22), V(k, 180, 80), F(k, 64));
@@ -142,7 +159,7 @@ public static class LevelScreenBuilder
         Ui.Label(go, "baslik", heading + " " + n + ": " + level.Title, Ui.Top, new Vector2(0, 30), new Vector2(600, 50), 32, TextAlign.Center, Ui.Accent);
         var mission = Ui.Label(go, "gorev", level.Mission, Ui.Top, new Vector2(0, 96), new Vector2(580, 100), 24);
         mission.Wrap = true;
-        Ui.Label(go, "odul", "Ödül: " + level.Reward.ToString(CultureInfo.InvariantCulture), Ui.Top, new Vector2(0, 200), new Vector2(580, 40), 26, TextAlign.Center, Ui.Good);
+        Ui.Label(go, "odul", "Ödül: " + level.Reward.ToString("#,0", Korvenda.Game.Economy.T_Money.Grouping), Ui.Top, new Vector2(0, 200), new Vector2(580, 40), 26, TextAlign.Center, Ui.Good);
         UiExtras.BackTo(holder, UiExtras.Main(Ui.Button(go, "LevelScreen.aciklamakapat", "Kapat", Ui.Bottom, new Vector2(0, -22), new Vector2(200, 54), () => holder.SetActive(false), Ui.Neutral, 24)));
         holder.SetActive(false);
         return holder;

@@ -18,22 +18,37 @@ public static class OnlineDriveScene
     public const float SpawnGap = 12f;
 
     /// <summary>
-    /// Four starts in a row along the first level's start lane, the first player at the back: everybody begins
-    /// with the others in view ahead, not somewhere across town.
+    /// Four starts in a row along the first level's start lane, the first player at the front and each later one a
+    /// gap behind: whoever joins starts with the players already there in view ahead of the chase camera.
     /// </summary>
-    public static GameObject BuildSpawnPoints(World world)
+    public static IReadOnlyList<(Vector3 Position, Quaternion Rotation)> SpawnPlaces()
     {
         var first = CityMap.SpawnPoints[0];
         var forward = Vector3.Transform(Vector3.UnitZ, first.Rotation);
+        var places = new (Vector3, Quaternion)[4];
+        for (int i = 0; i < places.Length; i++)
+            places[i] = (first.Position + forward * ((places.Length - 1 - i) * SpawnGap), first.Rotation);
+        return places;
+    }
+
+    public static GameObject BuildSpawnPoints(World world)
+    {
         var spawns = new GameObject(world, "SpawnPoints");
-        for (int i = 0; i < 4; i++)
+        var places = SpawnPlaces();
+        for (int i = 0; i < places.Count; i++)
         {
             var p = new GameObject(world, $"SpawnPoint{i}", spawns.Transform);
-            p.Transform.LocalPosition = first.Position + forward * (i * SpawnGap);
-            p.Transform.LocalRotation = first.Rotation;
+            p.Transform.LocalPosition = places[i].Position;
+            p.Transform.LocalRotation = places[i].Rotation;
         }
         return spawns;
     }
+
+    /// <summary>The starts as the room server's settings list them (the server checks a new vehicle against them).</summary>
+    public static Dictionary<string, List<float[]>> ServerSpawnPoints() => new()
+    {
+        [OnlineContent.DriveScene] = SpawnPlaces().Select(p => new[] { p.Position.X, p.Position.Y, p.Position.Z }).ToList(),
+    };
 
     public static IEnumerable<float> BuildSteps(World world)
     {

@@ -10,7 +10,8 @@ public static class OnlineEntry
 {
     public static readonly Color ButtonColor = Color.Hex("#7B4DD8");
 
-    public static Button Build(GameObject garaj) =>
-        Ui.Button(garaj, "OnlineMenu.Open", "ÇEVRİMİÇİ", Ui.BottomRight, new Vector2(-20, -100), new Vector2(240, 58),
-            () => LoadingScreen.Load(garaj.World, OnlineContent.MenuScene), ButtonColor, 26);
+    /// <param name="menu">The garage's main menu group; the button is one of its buttons.</param>
+    public static Button Build(GameObject menu) =>
+        Ui.Button(menu, "OnlineMenu.Open", "ÇEVRİMİÇİ", Ui.BottomRight, new Vector2(-20, -100), new Vector2(240, 58),
+            () => LoadingScreen.Load(menu.World, OnlineContent.MenuScene), ButtonColor, 26);
 }

@@ -35,6 +35,7 @@ public static class OnlineMenuScene
         }
 
         var root = Ui.Canvas(world, "NetSessionManager", sortOrder: 20);
+        Korvenda.Content.Kit.OnScreenKeyboard.Build(Ui.Canvas(world, "Canvas.klavye", sortOrder: 40));
         var m = root.AddComponent<NetSessionManager>();
         m.gameplaySceneName = OnlineContent.DriveScene;
 
@@ -141,6 +142,8 @@ public static class OnlineMenuScene
         }).Name;
         var field = Ui.Input(panel, "ChatInput", "Mesaj yaz", Ui.BottomLeft, new Vector2(12, -12), new Vector2(300, 44));
         field.CharacterLimit = Korvenda.Net.NetProtocol.MaxChatLength;
+        // Measured as the server measures a line, so a line of emoji or stacked accents stops here, not in the air.
+        field.UnitLimit = Korvenda.Net.NetProtocol.MaxChatLength;
         field.FontSize = 22;
         Ui.Button(panel, "NetSessionManager.Chat", "Gönder", Ui.BottomRight, new Vector2(-12, -12), new Vector2(108, 44), () => m.Chat(field), Ui.Good, 22);
     }

@@ -35,8 +35,8 @@ public static class SniperLevels
     public static readonly IReadOnlyDictionary<string, Action<LevelSite>> Builders =
         Setups.ToDictionary(kv => kv.Key, kv => (Action<LevelSite>)(site => Build(site, kv.Value)), StringComparer.Ordinal);
 
-    /// <summary>Ground height under a stand, plus the eye height above it.</summary>
-    public static Vector3 StandPoint(Setup s) => new(s.Stand.X, SniperMap.Height(s.Stand.X, s.Stand.Y) + s.Height, s.Stand.Y);
+    /// <summary>The ground under a stand (the terrain mesh, which the player sees), plus the eye height above it.</summary>
+    public static Vector3 StandPoint(Setup s) => new(s.Stand.X, SniperMap.GroundHeight(s.Stand.X, s.Stand.Y) + s.Height, s.Stand.Y);
 
     private static void Build(LevelSite site, Setup setup)
     {
@@ -70,7 +70,7 @@ public static class SniperLevels
             s.Wind = setup.Wind;
         });
 
-        if (!setup.Tower) Nest(world, root, stand);
+        if (!setup.Tower) Nest(world, root, stand, setup.Height);
 
         // Soldiers start scattered over their square, from the level's own seed so a level looks the same each visit.
         var rnd = new Random(100 + site.Index);
@@ -78,34 +78,44 @@ public static class SniperLevels
         for (int i = 0; i < setup.Soldiers; i++)
         {
             float x = (rnd.NextSingle() * 2 - 1) * setup.Patrol, z = (rnd.NextSingle() * 2 - 1) * setup.Patrol;
-            var at = new Vector3(x, SniperMap.Height(x, z) + 0.05f, z);
+            var at = new Vector3(x, SniperMap.GroundHeight(x, z) + 0.05f, z);
             var go = world.Templates.Instantiate(SoldierFigure.TemplateName, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, rnd.NextSingle() * MathF.Tau), soldiers.Transform);
             go.GetComponent<Enemy>()!.PatolDistance = setup.Patrol;
             go.GetComponent<EnemyHealth>()!.ScoreValue = setup.ScoreValue;
         }
         if (setup.Officer is { } o)
         {
-            var at = new Vector3(o.X, SniperMap.Height(o.X, o.Y) + 0.05f, o.Y);
+            var at = new Vector3(o.X, SniperMap.GroundHeight(o.X, o.Y) + 0.05f, o.Y);
             // Facing the rifle, at attention, straight ahead of the stand.
             var officer = world.Templates.Instantiate(SoldierFigure.OfficerName, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), soldiers.Transform);
             officer.GetComponent<EnemyHealth>()!.ScoreValue = OfficerValue;
         }
     }
 
-    /// <summary>A ring of sandbags in front of the stand, open at the back, with a low wall to rest the rifle on.</summary>
-    private static void Nest(World world, GameObject root, Vector3 eye)
+    /// <summary>
+    /// A ring of sandbags in front of the stand, open at the back, with a low wall to rest the rifle on: each bag
+    /// stands on the ground under it (the terrain mesh) and stops a bullet, the player's own included.
+    /// </summary>
+    private static void Nest(World world, GameObject root, Vector3 eye, float eyeHeight)
     {
         var b = new MeshBatcher("Sniper.Nest");
-        float gy = eye.Y - 1.5f;
         var bag = Color.Hex("#B39D72");
+        var holder = new GameObject(world, "Nest", root.Transform);
         for (int i = -3; i <= 3; i++)
         {
             float a = i * 0.32f;
-            var c = new Vector3(eye.X + MathF.Sin(a) * 1.7f, gy + 0.35f, eye.Z + MathF.Cos(a) * 1.7f);
+            float x = eye.X + MathF.Sin(a) * 1.7f, z = eye.Z + MathF.Cos(a) * 1.7f;
+            // Sunk a hand's breadth into the ground, so no gap shows on a slope.
+            float gy = MathF.Min(SniperMap.GroundHeight(x, z), eye.Y - eyeHeight) - 0.1f;
+            // Bags to about 0.9 m over the ground: a rest for the rifle, low enough to leave the view over them.
+            var c = new Vector3(x, gy + 0.35f, z);
             b.AddBox(c, new Vector3(0.8f, 0.7f, 0.45f), bag.Scale(0.9f + 0.1f * (i & 1)), a * MathUtil.Rad2Deg);
-            b.AddBox(c + new Vector3(0, 0.55f, 0), new Vector3(0.75f, 0.4f, 0.42f), bag, a * MathUtil.Rad2Deg);
+            b.AddBox(c + new Vector3(0, 0.5f, 0), new Vector3(0.75f, 0.35f, 0.42f), bag, a * MathUtil.Rad2Deg);
+            var bagGo = new GameObject(world, "Sandbag", holder.Transform);
+            bagGo.Transform.Position = c + new Vector3(0, 0.15f, 0);
+            bagGo.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            bagGo.AddComponent<BoxCollider>(bc => bc.Size = new Vector3(0.8f, 1.0f, 0.45f));
         }
-        var holder = new GameObject(world, "Nest", root.Transform);
         b.Emit(world, holder.Transform, new Material(Color.White) { Gloss = 0.02f });
     }
 }

@@ -27,6 +27,20 @@ public static class SniperMap
         return swell + hills + ridge;
     }
 
+    /// <summary>
+    /// The ground as the terrain mesh has it: <see cref="Height"/> at the corners of the <see cref="Cell"/> grid, flat
+    /// triangles between them (each square cut from its south-west to its north-east corner, as the mesh is built).
+    /// What stands on the ground stands on this: between grid points the mesh can lie metres under the formula (the
+    /// ridge is 14 m wide on a 20 m grid).
+    /// </summary>
+    public static float GroundHeight(float x, float z)
+    {
+        float x0 = MathF.Floor((x + HalfSize) / Cell) * Cell - HalfSize, z0 = MathF.Floor((z + HalfSize) / Cell) * Cell - HalfSize;
+        float u = (x - x0) / Cell, v = (z - z0) / Cell;
+        float a = Height(x0, z0), c = Height(x0 + Cell, z0), d = Height(x0 + Cell, z0 + Cell), e = Height(x0, z0 + Cell);
+        return v >= u ? a + u * (d - e) + v * (e - a) : a + u * (c - a) + v * (d - c);
+    }
+
     /// <summary>Houses of the village and the farm: centre on the ground, size.</summary>
     public static readonly (Vector2 At, Vector3 Size, float Yaw)[] Houses =
     {

@@ -34,7 +34,8 @@ public sealed class SniperPanels
 
         var rifleGo = world.CreateObject("Rifle");
         rifleGo.Transform.Position = new Vector3(0, 3, -100);
-        var cam = rifleGo.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.2f; c.FarClip = 3000f; c.ClearToSky = true; c.Depth = 10; });
+        float wideFov = Korvenda.Packages.Controls.PlaySettings.Of(world).Fov("oyun");
+        var cam = rifleGo.AddComponent<Camera>(c => { c.FieldOfView = wideFov; c.NearClip = 0.2f; c.FarClip = 3000f; c.ClearToSky = true; c.Depth = 10; });
         var bullets = rifleGo.AddComponent<Bullets>();
 
         var hudCanvas = Ui.Canvas(world, "Canvas.hud");
@@ -61,6 +62,19 @@ public sealed class SniperPanels
         var wind = Ui.Label(hudCanvas, "Hud.ruzgar", "", Ui.BottomLeft, new Vector2(24, -24), new Vector2(420, 30), 22, TextAlign.Left);
         var breath = Ui.Panel(hudCanvas, "Hud.nefes", Ui.Bottom, new Vector2(0, -24), new Vector2(240, 12), Color.Hex("#0E141CAA"), blocksClicks: false);
         var breathFill = Ui.Panel(breath, "dolu", Ui.Left, new Vector2(0, 0), new Vector2(240, 12), Color.Hex("#7FC8F8"), blocksClicks: false);
+        // The controls of the device in use, above the wind (the briefing names none, since they differ by device).
+        var prompt = Ui.Label(hudCanvas, "Hud.tuslar", "", Ui.BottomLeft, new Vector2(24, -62), new Vector2(860, 28), 18, TextAlign.Left);
+        prompt.Plate = true;
+        prompt.GameObject.AddComponent<ControlPrompt>(p =>
+        {
+            p.Label = prompt;
+            p.Items = new[]
+            {
+                ("Dürbün", Korvenda.Packages.Controls.PlayAction.SniperScope), ("Yakınlaştır", Korvenda.Packages.Controls.PlayAction.SniperZoomIn),
+                ("Nefes tut", Korvenda.Packages.Controls.PlayAction.SniperBreath), ("Ateş", Korvenda.Packages.Controls.PlayAction.SniperFire),
+                ("Doldur", Korvenda.Packages.Controls.PlayAction.SniperReload),
+            };
+        });
         var reload = Ui.Label(hudCanvas, "Hud.dolduruluyor", "DOLDURULUYOR...", Ui.Center, new Vector2(0, 120), new Vector2(400, 40), 26, TextAlign.Center, Ui.Accent);
         reload.GameObject.SetActive(false);
 
@@ -70,15 +84,24 @@ public sealed class SniperPanels
         var kafadan = Indicator(marks, "kafadan", "KAFADAN!  Head shot", Ui.Danger);
         var dead = Indicator(marks, "dead", "VURULDU", Ui.Accent);
         var sound = world.CreateObject("KillSound").AddComponent<AudioSource>(a => { a.Clip = KillClip(); a.Volume = 0.7f; });
+        // A wound: a small marker under the reticle's centre and a dull thud.
+        var wound = Ui.Panel(marks, "yara", Ui.Center, new Vector2(0, 64), new Vector2(300, 38), Color.Hex("#0E141CCC"), blocksClicks: false);
+        var woundText = Ui.Label(wound, "yazi", WoundMarker.Line, Ui.Center, Vector2.Zero, new Vector2(290, 34), 22, TextAlign.Center, Color.Hex("#F2C318"));
+        var woundSound = world.CreateObject("WoundSound").AddComponent<AudioSource>(a => { a.Clip = WoundClip(); a.Volume = 0.6f; });
+        world.CreateObject("WoundMarker").AddComponent<WoundMarker>(m => { m.marker = wound; m.label = woundText; m.sound = woundSound; m.bullets = bullets; });
 
         // The touch set: fire, reload, scope, and the zoom slider up the right edge.
         var controlsGo = world.CreateObject("mobil");
         var touch = Ui.Group(hudCanvas, "Dokunmatik");
+        // A canvas of its own, so it hides while the keys or a pad aim.
+        touch.AddComponent<Canvas>(c => c.Navigable = false);
+        touch.AddComponent<Korvenda.Packages.Controls.TouchSetHider>(h => h.Actions = Korvenda.Packages.Controls.PlayBindings.Sniper);
         var zoom = Ui.Slider(touch, "zoom", Ui.BottomRight, new Vector2(-40, -214), new Vector2(320, 30));
         Ui.Label(touch, "zoom.ad", "YAKINLAŞTIR", Ui.BottomRight, new Vector2(-40, -250), new Vector2(320, 24), 16, TextAlign.Center, UiExtras.Muted);
         var rifle = rifleGo.AddComponent<RifleController>(r =>
         {
             r.View = cam;
+            r.WideFov = wideFov;
             r.Bullets = bullets;
             r.zoom = zoom;
             r.ScopeOverlay = scope;
@@ -124,22 +147,34 @@ public sealed class SniperPanels
         return go;
     }
 
-    /// <summary>The scope: black round the glass, fine cross hairs and mil dots that keep their angle as the zoom changes.</summary>
+    /// <summary>
+    /// The scope: the glass as large as the window's shorter side, black round it on every side, fine cross hairs and
+    /// mil dots that keep their angle as the zoom changes; <see cref="MilReticle"/> fits it to the window.
+    /// </summary>
     private static GameObject ScopeOverlay(GameObject hud, Camera cam)
     {
         var scope = Ui.Group(hud, "Durbun", active: false);
         var black = Color.Hex("#050607");
-        Ui.Picture(scope, "cam", new Sprite("icon:scope"), Ui.Center, Vector2.Zero, new Vector2(720, 720));
-        Ui.Panel(scope, "sol", Ui.Left, new Vector2(0, 0), new Vector2(281, 720), black, blocksClicks: false);
-        Ui.Panel(scope, "sag", Ui.Right, new Vector2(0, 0), new Vector2(281, 720), black, blocksClicks: false);
+        UiRect Rect(GameObject go) => go.GetComponent<UiRect>()!;
+        var glass = Ui.Picture(scope, "cam", new Sprite("icon:scope"), Ui.Center, Vector2.Zero, new Vector2(720, 720));
+        var left = Ui.Panel(scope, "sol", Ui.Left, new Vector2(0, 0), new Vector2(281, 720), black, blocksClicks: false);
+        var right = Ui.Panel(scope, "sag", Ui.Right, new Vector2(0, 0), new Vector2(281, 720), black, blocksClicks: false);
+        var top = Ui.Panel(scope, "ust", Ui.Top, new Vector2(0, 0), new Vector2(1280, 0), black, blocksClicks: false);
+        var bottom = Ui.Panel(scope, "alt", Ui.Bottom, new Vector2(0, 0), new Vector2(1280, 0), black, blocksClicks: false);
+        foreach (var p in new[] { left, right, top, bottom }) p.GetComponent<Image>()!.CornerRadius = 0;
+        var reticle = scope.AddComponent<MilReticle>(m =>
+        {
+            m.view = cam;
+            m.glass = glass.GetComponent<UiRect>();
+            m.left = Rect(left); m.right = Rect(right); m.top = Rect(top); m.bottom = Rect(bottom);
+        });
         var ink = Color.Hex("#101214");
-        Ui.Panel(scope, "yatay", Ui.Center, Vector2.Zero, new Vector2(700, 2), ink, blocksClicks: false);
-        Ui.Panel(scope, "dikey", Ui.Center, Vector2.Zero, new Vector2(2, 700), ink, blocksClicks: false);
+        reticle.Scale(Rect(Ui.Panel(scope, "yatay", Ui.Center, Vector2.Zero, new Vector2(700, 2), ink, blocksClicks: false)));
+        reticle.Scale(Rect(Ui.Panel(scope, "dikey", Ui.Center, Vector2.Zero, new Vector2(2, 700), ink, blocksClicks: false)));
         // Heavy posts at the edge of the glass lead the eye to the centre.
-        Ui.Panel(scope, "sol.kalin", Ui.Center, new Vector2(-280, 0), new Vector2(160, 6), ink, blocksClicks: false);
-        Ui.Panel(scope, "sag.kalin", Ui.Center, new Vector2(280, 0), new Vector2(160, 6), ink, blocksClicks: false);
-        Ui.Panel(scope, "alt.kalin", Ui.Center, new Vector2(0, 280), new Vector2(6, 160), ink, blocksClicks: false);
-        var reticle = scope.AddComponent<MilReticle>(m => m.view = cam);
+        reticle.Scale(Rect(Ui.Panel(scope, "sol.kalin", Ui.Center, new Vector2(-280, 0), new Vector2(160, 6), ink, blocksClicks: false)));
+        reticle.Scale(Rect(Ui.Panel(scope, "sag.kalin", Ui.Center, new Vector2(280, 0), new Vector2(160, 6), ink, blocksClicks: false)));
+        reticle.Scale(Rect(Ui.Panel(scope, "alt.kalin", Ui.Center, new Vector2(0, 280), new Vector2(6, 160), ink, blocksClicks: false)));
         // Five dots a side, one milliradian apart; the heavy posts begin past them.
         for (int i = -5; i <= 5; i++)
         {
@@ -149,6 +184,13 @@ public sealed class SniperPanels
         }
         return scope;
     }
+
+    /// <summary>A dull, short thud without the ping: a hit the soldier lives through.</summary>
+    private static AudioClip WoundClip() => AudioClip.Synthesize("yara", 0.25f, t =>
+    {
+        float thud = MathF.Sin(MathF.Tau * 140f * t) * MathF.Exp(-t * 22f) * 0.6f;
+        return MathF.Min(1f, t / 0.003f) * thud;
+    });
 
     /// <summary>A short bright ping over a low thud: the kill sound.</summary>
     private static AudioClip KillClip() => AudioClip.Synthesize("vurus", 0.45f, t =>

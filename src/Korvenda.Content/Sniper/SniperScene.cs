@@ -61,12 +61,9 @@ public static class SniperScene
             for (float z = -h; z < h; z += s)
             {
                 var a = P(x, z); var c = P(x + s, z); var d = P(x + s, z + s); var e = P(x, z + s);
-                float mean = (a.Y + c.Y + d.Y + e.Y) / 4f;
-                int field = ((int)MathF.Floor(x / 80f) * 7 + (int)MathF.Floor(z / 60f) * 3) & 3;
-                var col = mean > 40f ? Color.Hex("#8C8A62") : mean > 12f ? Color.Hex("#738A44")
-                    : field switch { 0 => Color.Hex("#6E9A3E"), 1 => Color.Hex("#7FA648"), 2 => Color.Hex("#9A8A58"), _ => Color.Hex("#62903A") };
-                float shade = 0.93f + 0.07f * MathF.Sin(x * 0.05f + z * 0.031f);
-                b.AddQuad(a, e, d, c, col.Scale(shade));
+                // Each corner takes the mean of the ground colours around it and the quad blends between its corners,
+                // so neighbouring fields and the hills' drier grass meet in a soft band instead of a hard line.
+                b.AddQuad(a, e, d, c, Corner(x, z), Corner(x, z + s), Corner(x + s, z + s), Corner(x + s, z));
             }
         var meshes = b.Build();
         b.Emit(world, parent.Transform, new Material(Color.White) { Gloss = 0.03f });
@@ -75,11 +72,41 @@ public static class SniperScene
 
     private static Vector3 P(float x, float z) => new(x, SniperMap.Height(x, z), z);
 
+    private static readonly Color[] FieldColors = { Color.Hex("#6E9A3E"), Color.Hex("#7FA648"), Color.Hex("#9A8A58"), Color.Hex("#62903A") };
+    private static readonly Color DryGrass = Color.Hex("#738A44"), HillTop = Color.Hex("#8C8A62");
+
+    private static Color GroundAt(float x, float z)
+    {
+        float y = SniperMap.Height(x, z);
+        if (y > 40f) return HillTop;
+        if (y > 12f) return DryGrass;
+        int field = ((int)MathF.Floor(x / 80f) * 7 + (int)MathF.Floor(z / 60f) * 3) & 3;
+        return FieldColors[field];
+    }
+
+    private static Color Corner(float x, float z) =>
+        BlendedGround(x, z).Scale(0.93f + 0.07f * MathF.Sin(x * 0.05f + z * 0.031f));
+
+    /// <summary>The ground colour averaged over a 5 x 5 grid 40 m across around a point.</summary>
+    private static Color BlendedGround(float x, float z)
+    {
+        float r = 0, g = 0, bl = 0;
+        const int n = 5;
+        const float span = 40f;
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+            {
+                var c = GroundAt(x + (i / (n - 1f) - 0.5f) * span, z + (j / (n - 1f) - 0.5f) * span);
+                r += c.R; g += c.G; bl += c.B;
+            }
+        return new Color(r / (n * n), g / (n * n), bl / (n * n), 1f);
+    }
+
     private static void Houses(MeshBatcher b, GameObject colliders)
     {
         foreach (var (at, size, yaw) in SniperMap.Houses)
         {
-            float y = SniperMap.Height(at.X, at.Y) - 0.3f;
+            float y = SniperMap.GroundHeight(at.X, at.Y) - 0.3f;
             var c = new Vector3(at.X, y + size.Y / 2, at.Y);
             b.AddBox(c, size, Color.Hex("#C9BBA0"), yaw);
             b.AddBox(c + new Vector3(0, size.Y / 2 + 0.4f, 0), new Vector3(size.X + 0.8f, 0.8f, size.Z + 0.8f), Color.Hex("#9C4A32"), yaw);
@@ -96,7 +123,7 @@ public static class SniperScene
     {
         foreach (var (at, length, yaw) in SniperMap.Walls)
         {
-            float y = SniperMap.Height(at.X, at.Y);
+            float y = SniperMap.GroundHeight(at.X, at.Y);
             var size = new Vector3(length, 1.2f, 0.6f);
             var c = new Vector3(at.X, y + 0.5f, at.Y);
             b.AddBox(c, size, Color.Hex("#8F8672"), yaw);
@@ -135,12 +162,18 @@ public static class SniperScene
         int i = 0;
         foreach (var p in SniperMap.Trees())
         {
-            float y = SniperMap.Height(p.X, p.Y);
+            float y = SniperMap.GroundHeight(p.X, p.Y);
             float h = 6f + (i++ % 5);
             b.AddCylinder(Matrix4x4.CreateScale(0.5f, h * 0.4f, 0.5f) * Matrix4x4.CreateTranslation(p.X, y + h * 0.2f, p.Y), Color.Hex("#5A4330"));
             b.AddCone(Matrix4x4.CreateScale(3.6f, h * 0.8f, 3.6f) * Matrix4x4.CreateTranslation(p.X, y + h * 0.6f, p.Y), Color.Hex(i % 3 == 0 ? "#2F5A2A" : "#3B6B2E"));
             var go = new GameObject(colliders.World, "Trunk", colliders.Transform);
             go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.5f, h * 0.4f, 0.5f); c.Center = new Vector3(p.X, y + h * 0.2f, p.Y); });
+            // The crown stops a bullet too: two boxes inside the cone (base radius 1.8 m, from a fifth of the height
+            // to the top), the lower one starting over a soldier's head so the walkers still pass under the branches.
+            float baseY = y + h * 0.2f, crown = h * 0.8f;
+            float low = MathF.Max(baseY, y + 2f), mid = baseY + crown * 0.45f, high = baseY + crown * 0.8f;
+            go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2.5f, mid - low, 2.5f); c.Center = new Vector3(p.X, (low + mid) / 2f, p.Y); });
+            go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.2f, high - mid, 1.2f); c.Center = new Vector3(p.X, (mid + high) / 2f, p.Y); });
         }
     }
 
@@ -152,7 +185,7 @@ public static class SniperScene
         var cloth = new Material(Color.Hex("#D03A2E")) { Name = "flag.cloth" };
         foreach (var at in SniperMap.Flags)
         {
-            float y = SniperMap.Height(at.X, at.Y);
+            float y = SniperMap.GroundHeight(at.X, at.Y);
             var p = new GameObject(world, "Pole", holder.Transform);
             p.Transform.Position = new Vector3(at.X, y + 4f, at.Y);
             p.Transform.LocalScale = new Vector3(0.12f, 8f, 0.12f);

@@ -10,9 +10,9 @@ namespace Korvenda.Content.Vehicles;
 /// </summary>
 public static class VehicleCatalog
 {
-    private static readonly Lazy<IReadOnlyList<VehicleEntry>> Loaded = new(() => VehicleCatalogFile.Read(Kit.DataFile.Shipped(VehicleCatalogFile.File)));
+    private static readonly Lazy<IReadOnlyList<VehicleEntry>> Loaded = new(() => VehicleCatalogFile.Read(DataFile.Shipped(VehicleCatalogFile.File)));
 
-    /// <exception cref="Kit.ContentDataException">On first use, when the shipped file is broken.</exception>
+    /// <exception cref="ContentDataException">On first use, when the shipped file is broken.</exception>
     public static IReadOnlyList<VehicleEntry> Entries => Loaded.Value;
 
     public static int Count => Entries.Count;

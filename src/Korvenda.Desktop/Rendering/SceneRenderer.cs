@@ -86,6 +86,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in _renderers)
             if (r.Material.Texture is { Length: > 0 } t) _sprites.Prepare(TextureSprite(t));
         foreach (var s in _spriteRenderers) _sprites.Prepare(s.Sprite);
+        _texts.Language = ShownLanguage.Of(world);
         foreach (var t in _text3d) if (t.Enabled) _texts.Prepare(t);
         _texts.Sweep();
     }

@@ -19,9 +19,20 @@ public sealed class Text3DCache : IDisposable
 
     public Text3DCache(FontSet fonts) => _fonts = fonts;
 
+    /// <summary>The shown language; a plate's text is swapped in when it is drawn into its texture.</summary>
+    public ShownLanguage? Language { get; set; }
+
+    private int _languageVersion;
+
     public void Prepare(Text3D t)
     {
         string content = t.Content;
+        if (Language != null && Language.Version != _languageVersion)
+        {
+            _languageVersion = Language.Version;
+            foreach (var e in _cache.Values) Raylib.UnloadRenderTexture(e.Target);
+            _cache.Clear();
+        }
         if (_cache.TryGetValue(t, out var entry))
         {
             if (entry.Content == content) return;
@@ -29,6 +40,8 @@ public sealed class Text3DCache : IDisposable
             _cache.Remove(t);
         }
         if (content.Trim().Length == 0) return;
+        string source = content;
+        if (Language != null) content = Language.Shown(content);
         int w = (int)MathF.Ceiling(_fonts.Measure(content, GlyphPx, bold: true)) + 16;
         int h = (int)(GlyphPx * 1.25f);
         var rt = Raylib.LoadRenderTexture(Math.Clamp(w, 8, 4096), h);
@@ -37,7 +50,7 @@ public sealed class Text3DCache : IDisposable
         _fonts.Draw(content, new Vector2(8, (h - GlyphPx) / 2), GlyphPx, Color.White, bold: true);
         Raylib.EndTextureMode();
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        _cache[t] = (content, rt);
+        _cache[t] = (source, rt);
     }
 
     public bool TryGet(Text3D t, out Texture2D texture, out float aspect)

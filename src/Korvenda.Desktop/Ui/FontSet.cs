@@ -194,12 +194,27 @@ public sealed unsafe class FontSet : IDisposable
         return new Atlas(size, glyphs, recs, codepoints.Length, image);
     }
 
-    /// <summary>Latin-1, Latin Extended-A (Turkish ğ Ğ ı İ ş Ş among them), the lira sign and common punctuation.</summary>
+    /// <summary>
+    /// Latin-1, Latin Extended-A (Turkish ğ Ğ ı İ ş Ş among them) and the Latin letters of Extended-B that names use
+    /// (Romanian ș ț, Pinyin ǎ ǐ ǒ ǔ), Greek and Cyrillic (the modern alphabets: players' names come in them), the
+    /// lira sign and common punctuation. About 560 glyphs: the largest atlas stays within 2048 pixels a side.
+    /// </summary>
     public static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
+        for (int c = 0x1CD; c <= 0x1DC; c++) list.Add(c);
+        for (int c = 0x218; c <= 0x21B; c++) list.Add(c);
+        for (int c = 0x386; c <= 0x3CE; c++) if (c != 0x387 && c != 0x38B && c != 0x38D && c != 0x3A2) list.Add(c);
+        for (int c = 0x400; c <= 0x45F; c++) list.Add(c);
+        for (int c = 0x490; c <= 0x491; c++) list.Add(c);
+        // Combining accents most used with Latin letters, for a letter that has no precomposed form (text is
+        // composed before drawing, so "e" and a combining acute draw as the one glyph "é"; what cannot be composed
+        // draws its mark over the letter).
+        for (int c = 0x300; c <= 0x314; c++) list.Add(c);
+        for (int c = 0x323; c <= 0x328; c++) list.Add(c);
+        list.Add(0x331);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x20BA, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x00D7 });
         return list.Distinct().ToArray();
     }
@@ -267,16 +282,21 @@ public sealed unsafe class FontSet : IDisposable
     {
         if (_codepoints.TryGetValue(text, out var cps)) return cps;
         if (_codepoints.Count > 4096) _codepoints.Clear();
-        var list = new List<int>(text.Length);
-        for (int i = 0; i < text.Length; i++)
+        string t = text;
+        try { if (!t.IsNormalized(System.Text.NormalizationForm.FormC)) t = t.Normalize(System.Text.NormalizationForm.FormC); }
+        catch (ArgumentException) { } // a lone surrogate: drawn as it is
+        var list = new List<int>(t.Length);
+        for (int i = 0; i < t.Length; i++)
         {
-            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+            int cp = char.IsSurrogatePair(t, i) ? char.ConvertToUtf32(t[i], t[++i]) : t[i];
             list.Add(cp);
         }
         cps = list.ToArray();
         _codepoints[text] = cps;
         return cps;
     }
+
+    private static bool IsMark(int cp) => cp is >= 0x300 and < 0x370;
 
     private static float Spacing(float size) => size * 0.02f;
 
@@ -289,13 +309,15 @@ public sealed unsafe class FontSet : IDisposable
         var cps = CodepointsOf(text);
         float scale = size / font.BaseSize;
         float w = 0;
+        int marks = 0;
         for (int i = 0; i < cps.Length; i++)
         {
             int g = Raylib.GetGlyphIndex(font, cps[i]);
             var glyph = font.Glyphs[g];
+            if (IsMark(cps[i])) { marks++; continue; }
             w += (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width) * scale;
         }
-        w += Spacing(size) * (cps.Length - 1);
+        w += Spacing(size) * Math.Max(0, cps.Length - marks - 1);
         _widths[(text, size, bold)] = w;
         return w;
     }
@@ -305,8 +327,31 @@ public sealed unsafe class FontSet : IDisposable
         if (text.Length == 0) return;
         var font = Pick(size, bold).Drawable();
         var cps = CodepointsOf(text);
+        if (Array.Exists(cps, IsMark)) { DrawWithMarks(font, cps, topLeft, size, color); return; }
         fixed (int* p = cps)
             Raylib.DrawTextCodepoints(font, p, cps.Length, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), size, Spacing(size), color);
+    }
+
+    /// <summary>
+    /// A line with combining marks left after composing: each mark takes no room and is drawn where the next letter
+    /// would start, which is where the font's own negative offset puts it over the letter before.
+    /// </summary>
+    private static void DrawWithMarks(Font font, int[] cps, Vector2 topLeft, float size, Raylib_cs.Color color)
+    {
+        float scale = size / font.BaseSize, spacing = Spacing(size);
+        float x = MathF.Round(topLeft.X), y = MathF.Round(topLeft.Y);
+        for (int i = 0; i < cps.Length; i++)
+        {
+            int g = Raylib.GetGlyphIndex(font, cps[i]);
+            if (IsMark(cps[i]))
+            {
+                Raylib.DrawTextCodepoint(font, cps[i], new Vector2(x - spacing, y), size, color);
+                continue;
+            }
+            Raylib.DrawTextCodepoint(font, cps[i], new Vector2(x, y), size, color);
+            var glyph = font.Glyphs[g];
+            x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width) * scale + spacing;
+        }
     }
 
     // Labels that change every frame (a clock, a distance) are measured and drawn from their characters through one

@@ -126,6 +126,7 @@ public sealed class UiRenderer
     {
         float scale = world.Ui.Scale;
         _textScale = DisplaySettings.Of(world).TextScale;
+        _language = ShownLanguage.Of(world);
         _activeClip = null;
         foreach (var go in _order)
         {
@@ -276,16 +277,22 @@ public sealed class UiRenderer
         }
     }
 
+    private ShownLanguage _language = new();
+
     private void DrawText(Text text, Rectangle px, float scale)
     {
         var chars = text.Chars;
         if (chars.Length == 0 || text.Color.A <= 0.001f) return;
+        // Texts are written in Turkish; another language is swapped in here, where they are shown, so no code that
+        // sets a label needs to know the language (a known text costs one lookup a frame, no string).
+        string? translated = _language.IsSource || text.Verbatim ? null : _language.Shown(chars);
         float size = MathF.Max(MinTextPixels * _textScale, text.FontSize * scale * _textScale);
         // One line with nothing to wrap or cut (every HUD reading) is drawn from its characters: a clock or a
         // distance that changes every frame then makes no string and no cache entry.
+        if (translated != null) chars = translated;
         if (!text.Wrap && !text.Ellipsis && chars.IndexOf('\n') < 0)
         {
-            string? kept = text.IsString ? text.Content : null;
+            string? kept = translated ?? (text.IsString ? text.Content : null);
             if (_textScale > 1f)
             {
                 float w = kept != null ? _fonts.Measure(kept, size) : _fonts.Measure(chars, size);
@@ -295,7 +302,7 @@ public sealed class UiRenderer
             DrawLine(text, kept, chars, px, size, 0, 1, scale);
             return;
         }
-        string s = text.Content;
+        string s = translated ?? text.Content;
         // A larger text size must not spill a one-line label out of its box: it shrinks back to fit, down to the
         // layout's own size at most.
         if (!text.Wrap && _textScale > 1f)
@@ -325,6 +332,12 @@ public sealed class UiRenderer
         float w = kept != null ? _fonts.Measure(kept, size) : _fonts.Measure(line, size);
         float x = col switch { 0 => px.X, 1 => px.X + (px.Width - w) / 2, _ => px.X + px.Width - w };
         var pos = new Vector2(x, y + (lineH - size) / 2);
+        if (text.Plate && w > 0)
+        {
+            float padX = size * 0.35f, padY = size * 0.12f;
+            var plate = new Rectangle(x - padX, y - padY, w + 2 * padX, lineH + 2 * padY);
+            Raylib.DrawRectangleRounded(plate, 0.35f, 6, new RColor((byte)12, (byte)16, (byte)24, (byte)(170 * text.Color.A)));
+        }
         var shadowAt = pos + new Vector2(1.5f, 1.5f) * MathF.Max(1, scale);
         if (kept != null)
         {
@@ -404,7 +417,7 @@ public sealed class UiRenderer
         float size = MathF.Max(6, f.FontSize * scale);
         float pad = 10 * scale;
         bool empty = f.Text.Length == 0;
-        string shown = empty ? f.Placeholder : f.Text;
+        string shown = empty ? _language.Shown(f.Placeholder) : f.Text;
         var color = empty ? new RColor(140, 146, 156, 255) : Colors.ToRay(f.TextColor);
         float caretX = _fonts.Measure(f.Text[..Math.Clamp(f.Caret, 0, f.Text.Length)], size);
         // Long text scrolls left so the caret stays in the box.

@@ -11,7 +11,7 @@ public sealed class DisplaySettings
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
 
     /// <summary>Text sizes the settings offer, as factors of the layout's own sizes.</summary>
-    public static readonly float[] TextScales = { 0.85f, 1f, 1.2f };
+    public static readonly float[] TextScales = { 0.85f, 1f, 1.2f, 1.5f };
 
     public bool FullScreen { get; set; }
 

@@ -158,6 +158,7 @@ public sealed class GameObject
         }
         RefreshActive();
         World.NoteTreeMoved(this);
+        (World.Physics as PhysicsWorld)?.TreeMoved(this);
     }
 
     internal void MoveToScene(Scene scene)
@@ -168,6 +169,7 @@ public sealed class GameObject
         scene.AddRoot(this);
         RefreshActive();
         World.NoteTreeMoved(this);
+        (World.Physics as PhysicsWorld)?.TreeMoved(this);
     }
 
     private void SetSceneRecursive(Scene scene)

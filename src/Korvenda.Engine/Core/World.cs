@@ -23,6 +23,12 @@ public sealed partial class World
     private static readonly Dictionary<Type, Hooks> HookCache = new();
     private int _holdDepth;
     private bool _needsCompact;
+
+    // Destroyed objects and components still in the world's lists (every reader skips them): the big lists are
+    // compacted once enough have gathered, not at the end of every frame that destroyed something, which walked all
+    // ten thousand objects of a city for each car or figure that went.
+    private int _destroyedObjects;
+    private int _destroyedComponents;
     private double _fixedAccumulator;
 
     public World(WorldOptions? options = null)
@@ -103,7 +109,7 @@ public sealed partial class World
         QuitRequestedEvent?.Invoke();
     }
 
-    public int ObjectCount => _objects.Count;
+    public int ObjectCount => _objects.Count - _destroyedObjects;
 
     private readonly Dictionary<Type, object> _services = new();
 
@@ -504,6 +510,8 @@ public sealed partial class World
             c.Destroyed = true;
         }
         go.IsDestroyed = true;
+        _destroyedObjects++;
+        _destroyedComponents += go.Components.Count;
         NoteMaybeGone(go);
         go.Transform.Parent?.DetachChild(go.Transform);
         if (go.Scene != _destroyingScene) go.Scene.RemoveRoot(go);
@@ -517,6 +525,7 @@ public sealed partial class World
         if (c.Awoken && c.Enabled && c.GameObject.ActiveInHierarchy) Invoke(c, static x => x.OnDisable());
         if (c.Awoken) Invoke(c, static x => x.OnDestroy());
         c.Destroyed = true;
+        _destroyedComponents++;
         NoteComponentMaybeGone(c);
         c.GameObject.RemoveComponent(c);
         _needsCompact = true;
@@ -525,14 +534,19 @@ public sealed partial class World
     private void Compact()
     {
         _needsCompact = false;
+        _pendingStart.RemoveAll(c => c.Destroyed);
+        Ui.Compact();
+        // An eighth of the lists gone (or a few hundred in a small world) before they are walked: each destroy then
+        // costs a few steps of a walk rather than a walk of its own.
+        if (_destroyedObjects + _destroyedComponents < Math.Max(256, (_objects.Count + _components.Count) / 8)) return;
         _objects.RemoveAll(o => o.IsDestroyed);
         _components.RemoveAll(c => c.Destroyed);
         _updaters.RemoveAll(c => c.Destroyed);
         _lateUpdaters.RemoveAll(c => c.Destroyed);
         _fixedUpdaters.RemoveAll(c => c.Destroyed);
         _guiPass.RemoveAll(c => c.Destroyed);
-        _pendingStart.RemoveAll(c => c.Destroyed);
-        Ui.Compact();
+        _destroyedObjects = 0;
+        _destroyedComponents = 0;
     }
 
     // ------------------------------------------------------------------ contacts (called by the physics system)

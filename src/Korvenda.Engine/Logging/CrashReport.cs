@@ -18,7 +18,7 @@ public static class CrashReport
         try { prefs?.SaveIfDirty(); }
         catch (Exception ex) { log.Error("The saved game could not be flushed after the crash: " + ex.Message); }
 
-        try { log.Error($"Unhandled exception, the game ends: {exception.GetType().Name}: {exception.Message}", exception); }
+        try { log.Error($"Unhandled exception, the game ({GameVersion.Current}) ends: {exception.GetType().Name}: {exception.Message}", exception); }
         catch (Exception) { }
 
         try
@@ -28,7 +28,7 @@ public static class CrashReport
             string path = Path.Combine(folder, $"{FilePrefix}{stamp}-{Environment.ProcessId}.txt");
             using var fs = SafeFiles.CreateExclusive(path);
             using var w = new StreamWriter(fs);
-            w.WriteLine($"Korvenda crashed at {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}");
+            w.WriteLine($"Korvenda {GameVersion.Current} crashed at {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}");
             w.WriteLine($".NET {Environment.Version}, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
             w.WriteLine();
             w.WriteLine(exception.ToString());

@@ -27,10 +27,13 @@ public sealed class PlatformLog : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            RotateIfLarge(path);
             var stream = SafeFiles.OpenAppendNoFollow(path);
             var file = new StreamWriter(stream) { AutoFlush = true };
             lock (_gate)
             {
+                // Each run's lines start with the version that wrote them.
+                file.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} Korvenda {GameVersion.Current} log opened (pid {Environment.ProcessId})");
                 if (_beforeFile != null) foreach (var line in _beforeFile) file.WriteLine(line);
                 _beforeFile = null;
                 _file = file;
@@ -42,6 +45,36 @@ public sealed class PlatformLog : IDisposable
         {
             Warning($"Log file {path} cannot be written ({ex.Message}); logging to standard error only");
             return false;
+        }
+    }
+
+    /// <summary>A log larger than this when the game starts is moved to "NAME.1" (the one before to "NAME.2").</summary>
+    public long RotateAtBytes { get; set; } = 4 * 1024 * 1024;
+
+    public const int RotatedKept = 2;
+
+    /// <summary>
+    /// Moves a large log aside before it is opened: NAME.1 to NAME.2, NAME to NAME.1. Only a plain file is moved (a
+    /// link or a pipe is left alone); a second window that finds the file just moved simply starts a new one.
+    /// </summary>
+    private void RotateIfLarge(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.LinkTarget != null || info.Length <= RotateAtBytes) return;
+            if ((info.Attributes & (FileAttributes.Device | FileAttributes.ReparsePoint)) != 0) return;
+            for (int i = RotatedKept - 1; i >= 1; i--)
+            {
+                string from = path + "." + i.ToString(CultureInfo.InvariantCulture);
+                var f = new FileInfo(from);
+                if (f.Exists && f.LinkTarget == null) File.Move(from, path + "." + (i + 1).ToString(CultureInfo.InvariantCulture), overwrite: true);
+            }
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Warning($"Log file {path} could not be rotated ({ex.Message}); appending to it");
         }
     }
 

@@ -22,7 +22,7 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             ShapeDirty = true;
-            Physics?.MarkDirty();
+            Physics?.Queue(this);
         }
     }
 
@@ -51,6 +51,15 @@ public abstract class Collider : Component
     internal bool MoveQueued;
     internal Quaternion SyncedRotation;
     internal int Id;
+
+    /// <summary>Place in the world's collider list, -1 while not in it (so adding and removing cost no search).</summary>
+    internal int Index = -1;
+
+    /// <summary>Waiting in the world's list of colliders to look at in the next membership pass.</summary>
+    internal bool Queued;
+
+    /// <summary>The live arbiters (shape-id pairs) this collider takes part in, so dropping it walks only its own.</summary>
+    internal HashSet<(ulong, ulong)>? Contacts;
 
     /// <summary>The body object this collider last moved with, so an exit after it left still reaches that object.</summary>
     internal GameObject? LastBodyObject;
@@ -91,11 +100,11 @@ public abstract class Collider : Component
 
     protected internal override void OnDestroy() => (World.Physics as PhysicsWorld)?.Remove(this);
 
-    protected internal override void OnEnable() => (World.Physics as PhysicsWorld)?.MarkDirty();
+    protected internal override void OnEnable() => (World.Physics as PhysicsWorld)?.Queue(this);
 
-    protected internal override void OnDisable() => (World.Physics as PhysicsWorld)?.MarkDirty();
+    protected internal override void OnDisable() => (World.Physics as PhysicsWorld)?.Queue(this);
 
-    internal override void OnEnabledChanged() => Physics?.MarkDirty();
+    internal override void OnEnabledChanged() => Physics?.Queue(this);
 
     /// <summary>The physics world, once the collider sits on an object whose world has one.</summary>
     private PhysicsWorld? Physics => GameObject?.World.Physics as PhysicsWorld;
@@ -104,6 +113,6 @@ public abstract class Collider : Component
     public void Refresh()
     {
         ShapeDirty = true;
-        Physics?.MarkDirty();
+        Physics?.Queue(this);
     }
 }

@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld
         if (!_byShapeId.TryGetValue(key.Key1, out var a) || !_byShapeId.TryGetValue(key.Key2, out var b)) return;
         var pair = new ColliderPair(a, b);
         _liveArbiters[key] = pair;
+        (a.Contacts ??= new()).Add(key);
+        (b.Contacts ??= new()).Add(key);
         int n = _contactCount.GetValueOrDefault(pair) + 1;
         _contactCount[pair] = n;
         if (n == 1) _touchChanged.Add(pair);
@@ -34,6 +36,8 @@ public sealed partial class PhysicsWorld
         ref var data = ref arbiter.Handle.Data;
         var key = (data.Key.Key1, data.Key.Key2);
         if (!_liveArbiters.Remove(key, out var pair)) return;
+        pair.A.Contacts?.Remove(key);
+        pair.B.Contacts?.Remove(key);
         Decrement(pair);
     }
 
@@ -50,18 +54,17 @@ public sealed partial class PhysicsWorld
 
     private void DropContactsOf(Collider c)
     {
-        if (_liveArbiters.Count == 0) return;
-        var gone = _goneArbiters;
-        gone.Clear();
-        foreach (var (key, pair) in _liveArbiters)
-            if (pair.Contains(c)) gone.Add(key);
-        foreach (var key in gone)
+        // Its own arbiters only: a pile of resting boxes holds thousands that have nothing to do with it.
+        var mine = c.Contacts;
+        if (mine == null || mine.Count == 0) return;
+        foreach (var key in mine)
         {
-            var pair = _liveArbiters[key];
-            _liveArbiters.Remove(key);
+            if (!_liveArbiters.Remove(key, out var pair)) continue;
+            var other = ReferenceEquals(pair.A, c) ? pair.B : pair.A;
+            if (!ReferenceEquals(other, c)) other.Contacts?.Remove(key);
             Decrement(pair);
         }
-        gone.Clear();
+        mine.Clear();
     }
 
     private void CollectBegun()

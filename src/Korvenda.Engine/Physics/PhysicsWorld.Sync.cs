@@ -28,22 +28,32 @@ public sealed partial class PhysicsWorld
 
     private void SyncMembership()
     {
+        // Only what was queued since the last pass is looked at (a component made, shown, hidden, switched, destroyed
+        // or moved to another parent), so a body added among ten thousand colliders costs the same as among ten.
         _dirty = false;
-        foreach (var rb in _bodies)
+        for (int i = 0; i < _pendingBodies.Count; i++)
         {
+            var rb = _pendingBodies[i];
+            rb.Queued = false;
+            if (rb.Index < 0) continue;
             bool live = rb.IsActiveAndEnabled;
             if (live && rb.Body == null) CreateBody(rb);
             else if (!live && rb.Body != null) SwitchOff(rb);
+            rb.Depth = DepthOf(rb.Transform);
         }
-        if (!_bodiesSorted)
-        {
-            foreach (var rb in _bodies) rb.Depth = DepthOf(rb.Transform);
-            _bodies.Sort(ByDepth);
-            _bodiesSorted = true;
-        }
+        // Bodies nested in bodies are written back parents first; once seen, the sort stays on (it only orders).
+        for (int i = 0; i < _pendingBodies.Count && !_anyNested; i++)
+            if (_pendingBodies[i].Body != null && (HasBodyAbove(_pendingBodies[i]) || HasBodyBelow(_pendingBodies[i].Transform)))
+                _anyNested = true;
+        _pendingBodies.Clear();
 
-        foreach (var c in _colliders)
+        // Creation order, as when every collider was walked: the order shapes join the world.
+        if (_pendingColliders.Count > 1) _pendingColliders.Sort(ById);
+        for (int i = 0; i < _pendingColliders.Count; i++)
         {
+            var c = _pendingColliders[i];
+            c.Queued = false;
+            if (c.Index < 0) continue;
             bool live = c.IsActiveAndEnabled;
             Rigidbody? host = live ? FindHost(c) : null;
             if (live == c.InWorld && !c.ShapeDirty && host == c.AttachedRigidbody) continue;
@@ -52,18 +62,22 @@ public sealed partial class PhysicsWorld
             c.AttachedRigidbody = host;
             Attach(c);
         }
+        _pendingColliders.Clear();
 
-        _anyNested = false;
-        foreach (var rb in _bodies)
+        for (int i = 0; i < _pendingShapes.Count; i++)
         {
-            if (rb.Body == null) continue;
-            if (rb.ShapesDirty) RebuildShapes(rb);
+            var rb = _pendingShapes[i];
+            rb.ShapesQueued = false;
+            if (rb.Body == null || !rb.ShapesDirty) continue;
+            RebuildShapes(rb);
             rb.Body.AffectedByGravity = rb.UseGravity;
-            if (!_anyNested && HasBodyAbove(rb)) _anyNested = true;
         }
+        _pendingShapes.Clear();
         if (_joints.Count > 0) SyncJoints();
         // Whatever went stale before membership settled is read again by the pose pass below or was read on attach.
     }
+
+    private static readonly Comparison<Collider> ById = (a, b) => a.Id.CompareTo(b.Id);
 
     private void SyncMoved()
     {
@@ -223,6 +237,19 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    private static bool HasBodyBelow(Transform t)
+    {
+        var children = t.Children;
+        for (int c = 0; c < children.Count; c++)
+        {
+            var comps = children[c].GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody other && other.Body != null) return true;
+            if (HasBodyBelow(children[c])) return true;
+        }
+        return false;
+    }
+
     // ------------------------------------------------------------------ bodies and shapes
 
     private void CreateBody(Rigidbody rb)
@@ -254,7 +281,7 @@ public sealed partial class PhysicsWorld
             body.Velocity = rb.StoredVelocity;
             body.AngularVelocity = rb.StoredAngularVelocity;
         }
-        rb.ShapesDirty = true;
+        QueueShapes(rb);
     }
 
     /// <summary>
@@ -269,8 +296,14 @@ public sealed partial class PhysicsWorld
         if (body == null) return;
         var v = (Vector3)body.Velocity;
         var w = (Vector3)body.AngularVelocity;
-        foreach (var c in _colliders)
-            if (c.AttachedRigidbody == rb) Detach(c);
+        // Its colliders leave with it; those still switched on are looked at again (they may be static now, or
+        // move with a body further up).
+        for (int i = rb.Attached.Count - 1; i >= 0; i--)
+        {
+            var c = rb.Attached[i];
+            Detach(c);
+            Queue(c);
+        }
         // Trigger shapes and anything a rebuild left behind.
         for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
         UnmakeJointsOf(body);
@@ -311,7 +344,10 @@ public sealed partial class PhysicsWorld
             c.OwnsHost = false;
             c.Host = rb.Body;
             c.LastBodyObject = rb.GameObject;
-            rb.ShapesDirty = true;
+            int at = rb.Attached.Count;
+            while (at > 0 && rb.Attached[at - 1].Id > c.Id) at--;
+            rb.Attached.Insert(at, c);
+            QueueShapes(rb);
             return;
         }
 
@@ -376,8 +412,9 @@ public sealed partial class PhysicsWorld
             if (rb.Body != null && c.Shapes.Count > 0)
                 foreach (var s in c.Shapes)
                     if (s.RigidBody == rb.Body) rb.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-            rb.ShapesDirty = true;
+            QueueShapes(rb);
         }
+        if (c.AttachedRigidbody is { } carrier) carrier.Attached.Remove(c);
         if (c.ShapeDirty)
         {
             c.Shapes.Clear();
@@ -402,9 +439,10 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.Body!;
         rb.ShapesDirty = false;
-        foreach (var c in _colliders)
+        var attached = rb.Attached;
+        foreach (var c in attached)
         {
-            if (c.AttachedRigidbody != rb || !c.InWorld) continue;
+            if (!c.InWorld) continue;
             foreach (var s in c.Shapes)
             {
                 _byShapeId.Remove(s.ShapeId);
@@ -421,9 +459,9 @@ public sealed partial class PhysicsWorld
         var kind = rb.IsKinematic ? ShapeBuild.Kind.FixedBody : ShapeBuild.Kind.MovingBody;
         float friction = 0;
         int frictionCount = 0;
-        foreach (var c in _colliders)
+        foreach (var c in attached)
         {
-            if (c.AttachedRigidbody != rb || !c.InWorld) continue;
+            if (!c.InWorld) continue;
             var cRot = WorldRotation(c.Transform);
             var scale = c.Transform.LossyScale;
             var relRot = Quaternion.Normalize(inv * cRot);
@@ -457,8 +495,8 @@ public sealed partial class PhysicsWorld
         foreach (var s in _triggerBuffer) body.AddShape(s, MassInertiaUpdateMode.Preserve);
         rb.TriggerShapes = _triggerBuffer.Count;
         if (frictionCount > 0) body.Friction = friction / frictionCount;
-        foreach (var c in _colliders)
-            if (c.AttachedRigidbody == rb && c.InWorld)
+        foreach (var c in attached)
+            if (c.InWorld)
             {
                 c.Host = body;
                 foreach (var s in c.Shapes) _byShapeId[s.ShapeId] = c;

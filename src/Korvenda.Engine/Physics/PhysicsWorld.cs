@@ -46,7 +46,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<RigidBodyShape> _triggerBuffer = new();
     private readonly List<RigidBodyShape> _solidBuffer = new();
-    private readonly List<(ulong, ulong)> _goneArbiters = new();
+    private readonly List<Collider> _pendingColliders = new();
+    private readonly List<Rigidbody> _pendingBodies = new();
+    private readonly List<Rigidbody> _pendingShapes = new();
     private readonly Action<Arbiter> _onBegin;
     private readonly Action<Arbiter> _onEnd;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -61,7 +63,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     private bool _anyNested;
     private Rigidbody? _writing;
     private bool _dirty = true;
-    private bool _bodiesSorted;
     private int _nextId;
 
     // Ray filter state; ray casts run on the main thread one at a time, so one set of fields serves them all.
@@ -110,19 +111,100 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
     internal void Add(Collider c)
     {
-        if (_colliders.Contains(c)) return;
+        if (c.Index >= 0) return;
         c.Id = ++_nextId;
+        c.Index = _colliders.Count;
         _colliders.Add(c);
-        _dirty = true;
+        Queue(c);
     }
 
     internal void Add(Rigidbody rb)
     {
-        if (_bodies.Contains(rb)) return;
+        if (rb.Index >= 0) return;
+        rb.Index = _bodies.Count;
         _bodies.Add(rb);
-        _bodiesSorted = false;
-        _dirty = true;
+        Queue(rb);
     }
+
+    /// <summary>The collider may have come, gone, changed shape or changed body: looked at in the next step.</summary>
+    internal void Queue(Collider c)
+    {
+        _dirty = true;
+        if (c.Queued || c.Index < 0) return;
+        c.Queued = true;
+        _pendingColliders.Add(c);
+    }
+
+    /// <summary>
+    /// The body may have come or gone: looked at in the next step, with every collider below it, whose nearest body
+    /// that changes.
+    /// </summary>
+    internal void Queue(Rigidbody rb)
+    {
+        _dirty = true;
+        if (rb.Queued || rb.Index < 0) return;
+        rb.Queued = true;
+        _pendingBodies.Add(rb);
+        QueueColliders(rb.Transform);
+    }
+
+    private void QueueColliders(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) Queue(c);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) QueueColliders(children[i]);
+    }
+
+    /// <summary>The body's shape set (mass, inertia, friction) is built again in the next step.</summary>
+    internal void QueueShapes(Rigidbody rb)
+    {
+        rb.ShapesDirty = true;
+        _dirty = true;
+        if (rb.ShapesQueued) return;
+        rb.ShapesQueued = true;
+        _pendingShapes.Add(rb);
+    }
+
+    /// <summary>
+    /// An object changed parent or scene: its colliders and bodies, and its children's, may belong to another body
+    /// now, or sit at another depth.
+    /// </summary>
+    internal void TreeMoved(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Collider c: Queue(c); break;
+                case Rigidbody rb when rb.Index >= 0 && !rb.Queued:
+                    _dirty = true;
+                    rb.Queued = true;
+                    _pendingBodies.Add(rb);
+                    break;
+            }
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) TreeMoved(children[i].GameObject);
+    }
+
+    /// <summary>Takes an item out of a list whose items know their place, by moving the last one into the gap.</summary>
+    private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            var moved = list[last];
+            list[index] = moved;
+            setIndex(moved, index);
+        }
+        list.RemoveAt(last);
+    }
+
+    private static readonly Action<Collider, int> SetColliderIndex = (c, i) => c.Index = i;
+    private static readonly Action<Rigidbody, int> SetBodyIndex = (rb, i) => rb.Index = i;
 
     /// <summary>A parked body leaves the Jitter2 world for good, its contact events unhooked first.</summary>
     private void DropParked(RigidBody parked)
@@ -134,7 +216,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
     internal void Remove(Collider c)
     {
-        if (!_colliders.Remove(c)) return;
+        if (c.Index < 0) return;
+        RemoveAt(_colliders, c.Index, SetColliderIndex);
+        c.Index = -1;
         Detach(c);
         if (c.ParkedHost is { } parked)
         {
@@ -148,7 +232,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
     internal void Remove(Rigidbody rb)
     {
-        if (!_bodies.Remove(rb)) return;
+        if (rb.Index < 0) return;
+        RemoveAt(_bodies, rb.Index, SetBodyIndex);
+        rb.Index = -1;
         SwitchOff(rb);
         if (rb.Parked is { } parked)
         {
@@ -158,6 +244,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         _dirty = true;
     }
 
+    /// <summary>Something other than a collider or a body changed (a joint): the next step's membership pass runs.</summary>
     internal void MarkDirty() => _dirty = true;
 
     public void OnObjectDestroyed(GameObject go)
@@ -178,8 +265,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
             rb.Body.Velocity = JVector.Zero;
             rb.Body.AngularVelocity = JVector.Zero;
         }
-        rb.ShapesDirty = true;
-        (rb.World.Physics as PhysicsWorld)?.MarkDirty();
+        (rb.World.Physics as PhysicsWorld)?.QueueShapes(rb);
     }
 
     /// <summary>Whether a shape takes part in solid contacts (not a trigger, not switched off).</summary>

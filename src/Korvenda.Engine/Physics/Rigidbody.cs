@@ -107,22 +107,34 @@ public sealed class Rigidbody : Component
     internal int TriggerShapes;
     internal long ForcedAtStep = -1;
 
+    /// <summary>Place in the world's body list, -1 while not in it.</summary>
+    internal int Index = -1;
+
+    /// <summary>Waiting in the world's list of bodies to look at in the next membership pass.</summary>
+    internal bool Queued;
+
+    /// <summary>Waiting in the world's list of bodies whose shape set is rebuilt in the next membership pass.</summary>
+    internal bool ShapesQueued;
+
+    /// <summary>The colliders in the world that move with this body, in creation order: its shape set.</summary>
+    internal readonly List<Collider> Attached = new();
+
     private PhysicsWorld? Physics => GameObject?.World.Physics as PhysicsWorld;
 
     protected internal override void Awake() => PhysicsWorld.Of(World).Add(this);
 
     protected internal override void OnDestroy() => (World.Physics as PhysicsWorld)?.Remove(this);
 
-    protected internal override void OnEnable() => Physics?.MarkDirty();
+    protected internal override void OnEnable() => Physics?.Queue(this);
 
-    protected internal override void OnDisable() => Physics?.MarkDirty();
+    protected internal override void OnDisable() => Physics?.Queue(this);
 
-    internal override void OnEnabledChanged() => Physics?.MarkDirty();
+    internal override void OnEnabledChanged() => Physics?.Queue(this);
 
     private void ShapesChanged()
     {
         ShapesDirty = true;
-        Physics?.MarkDirty();
+        Physics?.QueueShapes(this);
     }
 
     /// <summary>Force or torque is only gathered here; the physics world picks it up at its next step.</summary>

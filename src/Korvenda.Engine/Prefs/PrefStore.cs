@@ -36,6 +36,12 @@ public sealed class PrefStore
     /// <summary>Why saving is off, when it is; the start scene tells the player.</summary>
     public SaveMode Mode { get; private set; } = SaveMode.MemoryOnly;
 
+    /// <summary>
+    /// Why this run does not save, or why it started from a fresh store, in one line; null when the save was read
+    /// and is written as usual. The start scene shows it to the player and a scripted run prints it and fails.
+    /// </summary>
+    public string? Report { get; private set; }
+
     /// <summary>Flushes that failed in this run (each was retried, and the next flush tries again).</summary>
     public int FailedSaves { get; private set; }
 
@@ -44,6 +50,9 @@ public sealed class PrefStore
 
     /// <summary>Raised with a one-line report each time a flush fails.</summary>
     public event Action<string>? SaveFailed;
+
+    /// <summary>Set when a damaged save was moved aside at open: the line that says where it went.</summary>
+    public string? MovedAside { get; private set; }
 
     public int Count => _values.Count;
 
@@ -59,20 +68,21 @@ public sealed class PrefStore
     /// As <see cref="Open(string)"/>, but in <paramref name="mode"/>: anything but <see cref="SaveMode.Normal"/> reads the
     /// save and never writes it (a read-only folder still holds the player's progress).
     /// </summary>
-    public void Open(string dataDirectory, SaveMode mode)
+    public void Open(string dataDirectory, SaveMode mode, string? reason = null)
     {
         FilePath = Path.Combine(dataDirectory, FileName);
         Mode = mode;
         Persistent = mode == SaveMode.Normal;
+        Report = Persistent ? null : reason ?? $"saving is off ({mode})";
         _values.Clear();
         IsDirty = false;
+        MovedAside = null;
         if (Persistent) RemoveStaleTemporaries(dataDirectory);
         if (!File.Exists(FilePath)) return;
         byte[] bytes;
         try
         {
-            if (new FileInfo(FilePath).Length > MaxFileBytes) throw new InvalidDataException($"the file is larger than {MaxFileBytes} bytes");
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = SafeFiles.ReadSmallFile(FilePath, MaxFileBytes);
         }
         catch (InvalidDataException ex)
         {
@@ -81,7 +91,10 @@ public sealed class PrefStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences {FilePath} cannot be read ({ex.Message}); starting with an empty store in memory");
+            // Not moved aside: the file may be whole and only closed to us (its permissions); writing a fresh store over
+            // it would lose it, so this run keeps progress in memory and says so.
+            Report = $"Preferences {FilePath} cannot be read ({ex.Message}); starting with an empty store in memory, and nothing of this run is saved";
+            _log.Error(Report);
             Persistent = false;
             Mode = SaveMode.MemoryOnly;
             return;
@@ -116,7 +129,8 @@ public sealed class PrefStore
         if (!Persistent)
         {
             // A read-only folder or a save held by another window: leave the file for its owner to deal with.
-            _log.Error($"Preferences {FilePath} could not be read ({reason}); starting with a fresh store in memory");
+            Report = $"Preferences {FilePath} could not be read ({reason}); starting with a fresh store in memory";
+            _log.Error(Report);
             return;
         }
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -125,11 +139,14 @@ public sealed class PrefStore
         try
         {
             File.Move(FilePath!, aside);
-            _log.Error($"Preferences {FilePath} could not be read ({reason}); moved aside to {aside}, starting with a fresh store");
+            // Saving goes on (Report stays null for the exit code), but the player is told once, on standard error too.
+            MovedAside = $"Preferences {FilePath} could not be read ({reason}); moved aside to {aside}, starting with a fresh store";
+            _log.Error(MovedAside);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences {FilePath} could not be read ({reason}) nor moved aside ({ex.Message}); starting with a fresh store in memory");
+            Report = $"Preferences {FilePath} could not be read ({reason}) nor moved aside ({ex.Message}); starting with a fresh store in memory, and nothing of this run is saved";
+            _log.Error(Report);
             Persistent = false;
             Mode = SaveMode.MemoryOnly;
         }

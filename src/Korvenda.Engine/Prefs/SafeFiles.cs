@@ -13,7 +13,7 @@ namespace Korvenda.Engine;
 public static class SafeFiles
 {
     // Flag values differ between kernels and even between Linux architectures; only the ones we know are used.
-    private readonly record struct OpenFlags(int WriteOnly, int Create, int Append, int NoFollow, int CloseOnExec);
+    private readonly record struct OpenFlags(int WriteOnly, int Create, int Append, int NoFollow, int CloseOnExec, int NonBlock);
 
     private static readonly OpenFlags? Flags = DetectFlags();
 
@@ -23,12 +23,12 @@ public static class SafeFiles
         {
             return RuntimeInformation.ProcessArchitecture switch
             {
-                Architecture.X64 or Architecture.X86 => new OpenFlags(1, 0x40, 0x400, 0x20000, 0x80000),
-                Architecture.Arm64 or Architecture.Arm => new OpenFlags(1, 0x40, 0x400, 0x8000, 0x80000),
+                Architecture.X64 or Architecture.X86 => new OpenFlags(1, 0x40, 0x400, 0x20000, 0x80000, 0x800),
+                Architecture.Arm64 or Architecture.Arm => new OpenFlags(1, 0x40, 0x400, 0x8000, 0x80000, 0x800),
                 _ => null,
             };
         }
-        if (OperatingSystem.IsMacOS()) return new OpenFlags(1, 0x200, 0x8, 0x100, 0x1000000);
+        if (OperatingSystem.IsMacOS()) return new OpenFlags(1, 0x200, 0x8, 0x100, 0x1000000, 0x4);
         return null;
     }
 
@@ -45,6 +45,121 @@ public static class SafeFiles
     private static extern int SysFlock(int fd, int operation);
 
     private const int LockExclusive = 2, LockNonBlocking = 4;
+
+    // statx has one layout on every Linux architecture (unlike struct stat): the mode is the u16 at offset 28.
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int SysStatx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
+    // macOS's 64-bit struct stat starts with a 32-bit device number, then the 16-bit mode.
+    [DllImport("libc", EntryPoint = "fstat", SetLastError = true)]
+    private static extern int SysFstatMac(int fd, byte[] buffer);
+
+    private const int AtEmptyPath = 0x1000;
+    private const uint StatxType = 0x1;
+    private const int FileTypeMask = 0xF000, RegularFile = 0x8000;
+
+    /// <summary>The file type bits of an open descriptor (S_IFREG, S_IFIFO, ...), or null where they cannot be read.</summary>
+    private static int? FileTypeOf(int fd)
+    {
+        var buf = new byte[256];
+        if (OperatingSystem.IsLinux())
+        {
+            if (SysStatx(fd, "", AtEmptyPath, StatxType, buf) != 0) return null;
+            return BitConverter.ToUInt16(buf, 28) & FileTypeMask;
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            if (SysFstatMac(fd, buf) != 0) return null;
+            return BitConverter.ToUInt16(buf, 4) & FileTypeMask;
+        }
+        return null;
+    }
+
+    private static IOException NotRegular(string path) => new($"{path} is not a regular file (a pipe, a device or a folder); it is not used");
+
+    /// <summary>
+    /// Reads a file that a player, another program or the system may have put in the data folder: only a regular
+    /// file, never through a link, at most <paramref name="maxBytes"/>, and without ever blocking (a FIFO is opened
+    /// non-blocking and then refused; a device is refused before a byte is read, so /dev/zero cannot fill memory).
+    /// </summary>
+    /// <param name="followLinks">True for a file the player named himself (a script): a link to a regular file is then read.</param>
+    /// <exception cref="FileNotFoundException">Nothing is there.</exception>
+    /// <exception cref="InvalidDataException">A link, a pipe, a device, or a file larger than the cap: not a file of ours.</exception>
+    /// <exception cref="IOException">It cannot be read (permissions, a read error).</exception>
+    public static byte[] ReadSmallFile(string path, long maxBytes, bool followLinks = false)
+    {
+        FileStream fs;
+        if (Flags is { } f)
+        {
+            int fd = SysOpen(path, (followLinks ? 0 : f.NoFollow) | f.CloseOnExec | f.NonBlock, 0);
+            if (fd < 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                if (errno == 2) throw new FileNotFoundException($"{path} does not exist", path);
+                if (errno == 40 || (OperatingSystem.IsMacOS() && errno == 62)) throw new InvalidDataException($"{path} is a symbolic link; it is not followed");
+                if (errno == 13) throw new UnauthorizedAccessException($"{path} cannot be opened (permission denied)");
+                throw new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})");
+            }
+            var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
+            int? type = FileTypeOf(fd);
+            if (type != RegularFile)
+            {
+                handle.Dispose();
+                if (type == null) throw new IOException($"{path} cannot be examined");
+                throw new InvalidDataException(NotRegular(path).Message);
+            }
+            fs = new FileStream(handle, FileAccess.Read, 1);
+        }
+        else
+        {
+            if (!followLinks && IsLink(path)) throw new InvalidDataException($"{path} is a symbolic link; it is not followed");
+            fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        }
+        using (fs)
+        {
+            // Read to the cap and one byte past it, whatever the size claims: a growing file is caught as well.
+            using var ms = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            while (true)
+            {
+                int n = fs.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - ms.Length));
+                if (n <= 0) break;
+                ms.Write(chunk, 0, n);
+                if (ms.Length > maxBytes) throw new InvalidDataException($"{path} is larger than the limit of {maxBytes} bytes");
+            }
+            return ms.ToArray();
+        }
+    }
+
+    /// <summary>
+    /// Creates a folder of the data folder (pictures, an inbox) or takes the one there, refusing a link planted at
+    /// its name: what the game writes into it would otherwise land wherever the link points.
+    /// </summary>
+    /// <exception cref="IOException">The name is a link or a file, or the folder cannot be made.</exception>
+    public static void CreateFolderNoFollow(string dir)
+    {
+        if (IsLink(dir)) throw new IOException($"{dir} is a symbolic link; it is not followed");
+        if (File.Exists(dir)) throw new IOException($"{dir} is a file, not a folder");
+        Directory.CreateDirectory(dir);
+        // Made between the check and here by someone else: checked once more.
+        if (IsLink(dir)) throw new IOException($"{dir} is a symbolic link; it is not followed");
+    }
+
+    /// <summary><see cref="ReadSmallFile"/> as UTF-8 text (a byte-order mark is dropped).</summary>
+    public static string ReadSmallText(string path, long maxBytes)
+    {
+        var bytes = ReadSmallFile(path, maxBytes);
+        return new System.Text.UTF8Encoding(false).GetString(bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes);
+    }
+
+    /// <summary>Refuses a descriptor that is not a regular file (a FIFO or a device planted at the name), closing it.</summary>
+    private static void RequireRegular(int fd, string path)
+    {
+        int? type = FileTypeOf(fd);
+        if (type == null || type == RegularFile) return;
+        SysClose(fd);
+        throw NotRegular(path);
+    }
 
     /// <summary>True when <paramref name="path"/> is a symbolic link (or another reparse point).</summary>
     public static bool IsLink(string path)
@@ -64,7 +179,8 @@ public static class SafeFiles
     {
         if (Flags is { } f)
         {
-            int fd = SysOpen(path, f.WriteOnly | f.Create | f.Append | f.NoFollow | f.CloseOnExec, Convert.ToInt32("644", 8));
+            // Non-blocking: a FIFO planted at the name would otherwise hold the open until some reader came along.
+            int fd = SysOpen(path, f.WriteOnly | f.Create | f.Append | f.NoFollow | f.CloseOnExec | f.NonBlock, Convert.ToInt32("644", 8));
             if (fd < 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
@@ -72,6 +188,7 @@ public static class SafeFiles
                 if (errno == 40 || (OperatingSystem.IsMacOS() && errno == 62)) throw LinkRefused(path);
                 throw new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})");
             }
+            RequireRegular(fd, path);
             return new FileStream(new SafeFileHandle((IntPtr)fd, ownsHandle: true), FileAccess.Write, 1);
         }
         if (IsLink(path)) throw LinkRefused(path);
@@ -114,13 +231,14 @@ public static class SafeFiles
     {
         if (Flags is { } f)
         {
-            int fd = SysOpen(path, f.WriteOnly | f.Create | f.NoFollow | f.CloseOnExec, Convert.ToInt32("644", 8));
+            int fd = SysOpen(path, f.WriteOnly | f.Create | f.NoFollow | f.CloseOnExec | f.NonBlock, Convert.ToInt32("644", 8));
             if (fd < 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
                 if (errno == 40 || (OperatingSystem.IsMacOS() && errno == 62)) throw LinkRefused(path);
                 throw new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})");
             }
+            RequireRegular(fd, path);
             var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
             if (SysFlock(fd, LockExclusive | LockNonBlocking) != 0)
             {

@@ -75,7 +75,7 @@ public sealed class SaveFolder : IDisposable
     }
 
     /// <summary>Opens <paramref name="prefs"/> on this folder's save, writable only when this copy holds the lock.</summary>
-    public void Bind(PrefStore prefs) => prefs.Open(Path, Mode);
+    public void Bind(PrefStore prefs) => prefs.Open(Path, Mode, Report);
 
     /// <summary>Lets another copy of the game take the save (at exit, after the last flush).</summary>
     public void Dispose()

@@ -101,7 +101,11 @@ public static class ScriptParser
                 var keys = new List<Key>();
                 if (!parts[0].Equals("none", StringComparison.OrdinalIgnoreCase))
                     foreach (var name in parts[0].Split('+'))
+                    {
+                        // "Up+", "+" and "Up++Down" leave an empty name between the plus signs.
+                        if (name.Length == 0) throw new ScriptException(line, $"hold: '{parts[0]}' has an empty key name (keys are joined by one '+')");
                         keys.Add(KeyOf(name) ?? throw new ScriptException(line, $"unknown key '{name}'"));
+                    }
                 return new ScriptCommand(line, ScriptVerb.Hold, parts[0]) { Keys = keys, Seconds = Seconds(line, parts[1], "hold") };
             }
             case "pad":
@@ -166,8 +170,11 @@ public static class ScriptParser
                     throw new ScriptException(line, $"'{value.Trim()}' is not an integer");
                 return new ScriptCommand(line, ScriptVerb.ExpectPref, value.Trim()) { PrefType = PrefType.Int, PrefKey = key };
             case "float":
-                if (!float.TryParse(value.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                if (!float.TryParse(value.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
                     throw new ScriptException(line, $"'{value.Trim()}' is not a number");
+                // The store never holds an infinity or NaN (they cannot be saved), so such a check could never be
+                // meant; and an infinite expectation passed every comparison.
+                if (!float.IsFinite(f)) throw new ScriptException(line, $"'{value.Trim()}' is not a finite float");
                 return new ScriptCommand(line, ScriptVerb.ExpectPref, value.Trim()) { PrefType = PrefType.Float, PrefKey = key };
             case "string":
                 return new ScriptCommand(line, ScriptVerb.ExpectPref, value) { PrefType = PrefType.String, PrefKey = key };
@@ -179,6 +186,7 @@ public static class ScriptParser
     /// <summary>A key by script name: a letter, a digit, an arrow, Space, Enter, Escape, or any F-key.</summary>
     public static Key? KeyOf(string name)
     {
+        if (name.Length == 0) return null;
         if (name.Length == 1)
         {
             char c = char.ToUpperInvariant(name[0]);

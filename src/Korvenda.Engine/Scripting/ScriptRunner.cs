@@ -58,7 +58,7 @@ public sealed class ScriptRunner
     {
         string text;
         try { text = ReadLimited(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidDataException)
         {
             var failed = new ScriptRunner(world, Array.Empty<ScriptCommand>(), path, host, isSettled);
             failed.Fail($"{path}: cannot read the script ({ex.Message})");
@@ -67,21 +67,14 @@ public sealed class ScriptRunner
         return FromText(world, text, path, host, isSettled);
     }
 
-    /// <summary>Reads at most the size limit, whatever the file claims its length is (a device reports none).</summary>
+    /// <summary>
+    /// Reads at most the size limit, whatever the file claims its length is, and only a regular file: a FIFO with no
+    /// writer would hold the start for ever and a device has no end.
+    /// </summary>
     private static string ReadLimited(string path)
     {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[ScriptParser.MaxFileBytes + 1];
-        int total = 0;
-        while (total < buffer.Length)
-        {
-            int n = fs.Read(buffer, total, buffer.Length - total);
-            if (n == 0) break;
-            total += n;
-        }
-        if (total > ScriptParser.MaxFileBytes)
-            throw new IOException($"the file is larger than the limit of {ScriptParser.MaxFileBytes} bytes (1 MiB)");
-        using var reader = new StreamReader(new MemoryStream(buffer, 0, total), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var bytes = SafeFiles.ReadSmallFile(path, ScriptParser.MaxFileBytes, followLinks: true);
+        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
 
@@ -389,7 +382,11 @@ public sealed class ScriptRunner
     private void PrintControls(ScriptCommand cmd)
     {
         var nav = _world.Ui.Navigation;
-        var controls = nav.ReachableControls();
+        // The focus's controls first, in reading order, then those only a click reaches (a HUD's buttons): "list"
+        // shows everything "click" works on.
+        var controls = nav.ReachableControls().ToList();
+        foreach (var c in _world.Ui.ClickableControls())
+            if (!controls.Contains(c)) controls.Add(c);
         Output.WriteLine($"{DisplayName}:{cmd.Line}: {controls.Count} controls in '{_world.Scenes.ActiveScene.Name}'");
         foreach (var c in controls)
         {
@@ -445,11 +442,23 @@ public sealed class ScriptRunner
     private bool TextIsShown(string wanted)
     {
         // Polled every frame while an expect waits, so it walks the world's kept lists rather than scanning.
+        // A script may name a text as written (Turkish) or as shown in the chosen language, and a text the game
+        // already writes in that language (an online status line) matches its Turkish wording too.
+        var language = ShownLanguage.Of(_world);
+        string wantedShown = language.Peek(wanted);
         foreach (var t in _world.Query<Text>())
-            if (t.IsActiveAndEnabled && t.Chars.Trim().SequenceEqual(wanted)) return true;
+            if (t.IsActiveAndEnabled && Matches(t.Chars)) return true;
         foreach (var t in _world.Query<Text3D>())
-            if (t.IsActiveAndEnabled && t.Content.AsSpan().Trim().SequenceEqual(wanted)) return true;
+            if (t.IsActiveAndEnabled && Matches(t.Content)) return true;
         return false;
+
+        bool Matches(ReadOnlySpan<char> text)
+        {
+            var trimmed = text.Trim();
+            if (trimmed.SequenceEqual(wanted)) return true;
+            if (language.IsSource) return false;
+            return trimmed.SequenceEqual(wantedShown) || language.Shown(text).AsSpan().Trim().SequenceEqual(wanted);
+        }
     }
 
     private bool CheckPref(ScriptCommand cmd)
@@ -475,7 +484,12 @@ public sealed class ScriptRunner
             {
                 int want = int.Parse(cmd.Argument, NumberStyles.Integer, inv);
                 int got = prefs.GetInt(key);
-                if (got == want) return true;
+                if (got == want)
+                {
+                    // A passed check is what a tester (or the kill bench) takes as acknowledged: the log says so.
+                    _world.Log.Info($"script line {cmd.Line}: int {key} is {got.ToString(inv)}");
+                    return true;
+                }
                 Fail(cmd, $"preference int '{key}' is {got.ToString(inv)}, expected {want.ToString(inv)}");
                 return false;
             }

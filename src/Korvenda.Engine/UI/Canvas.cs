@@ -11,6 +11,12 @@ public sealed class Canvas : Component
     /// </summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>
+    /// Reached by Tab and Shift+Tab only, with <see cref="Navigable"/> off: Tab puts the focus on its controls and Enter
+    /// or the pad's A presses the focused one, while the arrows and the stick stay the scene's (a flight HUD).
+    /// </summary>
+    public bool TabOnly { get; set; }
+
     /// <summary>Neither drawn nor hit while set, yet its components keep ticking (on-screen controls while the keyboard drives).</summary>
     public bool Hidden { get; set; }
 }

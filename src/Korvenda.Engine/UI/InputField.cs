@@ -17,6 +17,12 @@ public sealed class InputField : Widget
 
     /// <summary>Most characters the field holds, counted in text elements; 0 for no limit.</summary>
     public int CharacterLimit { get; set; } = 24;
+
+    /// <summary>
+    /// Most UTF-16 units the field holds, 0 for no limit: for a text whose receiver counts units (a chat line), so
+    /// the field stops where the receiver would refuse, whatever the characters are.
+    /// </summary>
+    public int UnitLimit { get; set; }
     public bool Interactable { get; set; } = true;
     public float FontSize { get; set; } = 26;
     public Color TextColor { get; set; } = Color.Hex("#1B1E24");
@@ -36,6 +42,7 @@ public sealed class InputField : Widget
         {
             var v = value ?? "";
             v = Cut(v, CharacterLimit);
+            if (UnitLimit > 0 && v.Length > UnitLimit) v = CutUnits(v, UnitLimit);
             if (v == _text) return;
             _text = v;
             Caret = Math.Clamp(Caret, 0, _text.Length);
@@ -51,6 +58,20 @@ public sealed class InputField : Widget
         return info.LengthInTextElements <= limit ? text : info.SubstringByTextElements(0, limit);
     }
 
+    /// <summary>The whole text elements of <paramref name="text"/> that fit in <paramref name="units"/> UTF-16 units.</summary>
+    public static string CutUnits(string text, int units)
+    {
+        int end = 0;
+        var e = StringInfo.GetTextElementEnumerator(text);
+        while (e.MoveNext())
+        {
+            int next = e.ElementIndex + e.GetTextElement().Length;
+            if (next > units) break;
+            end = next;
+        }
+        return text[..end];
+    }
+
     /// <summary>Inserts typed text at the caret, one whole character at a time; control characters are dropped.</summary>
     public void Insert(string typed)
     {
@@ -60,6 +81,7 @@ public sealed class InputField : Widget
             string element = e.GetTextElement();
             if (element.Any(char.IsControl)) continue;
             if (CharacterLimit > 0 && new StringInfo(_text).LengthInTextElements >= CharacterLimit) break;
+            if (UnitLimit > 0 && _text.Length + element.Length > UnitLimit) break;
             int at = Math.Clamp(Caret, 0, _text.Length);
             Text = _text.Insert(at, element);
             Caret = at + element.Length;
@@ -103,5 +125,5 @@ public sealed class InputField : Widget
         return start;
     }
 
-    internal void RaiseEndEdit() => EndEdit?.Invoke(_text);
+    public void RaiseEndEdit() => EndEdit?.Invoke(_text);
 }

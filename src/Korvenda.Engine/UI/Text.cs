@@ -40,6 +40,15 @@ public sealed class Text : Widget
     public bool Wrap { get; set; }
     public bool Shadow { get; set; } = true;
 
+    /// <summary>
+    /// A dark plate is drawn behind each line as wide as the text shown (HUD text over the 3D scene stays readable
+    /// over a bright sky or a white wall, in any language and text size).
+    /// </summary>
+    public bool Plate { get; set; }
+
+    /// <summary>A player's own words (a name, a chat line): shown as written in every language.</summary>
+    public bool Verbatim { get; set; }
+
     /// <summary>A one-line text too wide for its box is cut and ends in "…" (a long player name in a header).</summary>
     public bool Ellipsis { get; set; }
 

@@ -87,6 +87,8 @@ public sealed class UiNavigation
         if (back) HandleBack(input);
 
         var dir = Direction(input);
+        // On a Tab-only canvas the arrows and the stick belong to the scene (they fly the aircraft).
+        if (dir != Vector2.Zero && !ArrowsMoveFocus()) dir = Vector2.Zero;
         bool tab = input.GetKeyDown(Key.Tab);
         bool press = input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A);
         bool any = dir != Vector2.Zero || tab || press;
@@ -102,14 +104,18 @@ public sealed class UiNavigation
 
         // Outside the menus (driving, no dialog up) nothing is reachable and the keys stay the game's.
         if (!any && !_ringShown) return;
-        if (!IsReachable(Focused)) Refocus();
+        bool newScreen = !IsReachable(Focused) && Refocus();
         if (Focused == null) return;
         if (!any) return;
+        // A Tab-only canvas waits for Tab: Enter alone presses nothing there until Tab has shown where the focus is.
+        if (!tab && !_ringShown && CanvasOf(Focused.GameObject) is { Navigable: false }) return;
 
         bool wasShown = _ringShown && input.LastDevice != InputDevice.Pointer;
         _ringShown = true;
-        // The first key after the mouse only shows where the focus is; it does not move it or press anything.
-        if (!wasShown && !press && !tab)
+        // The first key after the mouse only shows where the focus is; it does not move it or press anything. Nor
+        // does a direction that goes down in the frame a new screen appears (a steering key still held as a result
+        // panel comes up): the focus stays on the screen's main action.
+        if ((!wasShown && !press && !tab) || (newScreen && !press && !tab))
         {
             ConsumeDirection(input);
             return;
@@ -209,9 +215,16 @@ public sealed class UiNavigation
         {
             case Button b: _ui.Focus(null); b.Click(); break;
             case Toggle t: _ui.Focus(null); t.Click(); break;
-            case InputField f: _ui.Focus(f); break;
+            case InputField f:
+                // A pad has no keys to type with: the screen's on-screen keyboard takes the field, when it has one.
+                if (_world.Input.LastDevice == InputDevice.Gamepad && PadTyping is { } type) type(f);
+                else _ui.Focus(f);
+                break;
         }
     }
+
+    /// <summary>Opens an on-screen keyboard for a text field pressed with the pad (set by a screen that has one).</summary>
+    public Action<InputField>? PadTyping { get; set; }
 
     private Vector2 Direction(InputState input)
     {
@@ -247,7 +260,8 @@ public sealed class UiNavigation
         input.Consume(PadButton.DpadDown);
     }
 
-    private void Refocus()
+    /// <summary>Picks the focus afresh; true when it went to the main action of a screen that just appeared.</summary>
+    private bool Refocus()
     {
         // The set from the last look becomes "before" and the other is filled anew: looked for every frame while
         // nothing on screen takes the focus (driving), so no set is made here.
@@ -258,6 +272,7 @@ public sealed class UiNavigation
         // A main action that just appeared is a new screen: the focus starts there.
         foreach (var c in _reachable)
             if (c is Widget { DefaultFocus: true } && !before.Contains(c)) pick = c;
+        bool appeared = pick != null;
         for (int i = _history.Count - 1; i >= 0 && pick == null; i--)
             if (_reachable.Contains(_history[i])) pick = _history[i];
         if (pick == null)
@@ -266,6 +281,7 @@ public sealed class UiNavigation
         pick ??= _reachable.Count > 0 ? _reachable[0] : null;
         Focused = pick;
         if (pick != null) _history.Remove(pick);
+        return appeared;
     }
 
     private Component? Step(int delta)
@@ -314,13 +330,17 @@ public sealed class UiNavigation
     public bool IsReachable(Component? control)
     {
         if (control == null || control.Destroyed || !UiSystem.IsInteractable(control) || control is not Widget w) return false;
-        if (CanvasOf(control.GameObject) is not { Navigable: true }) return false;
+        if (!Reaches(CanvasOf(control.GameObject))) return false;
         var r = w.ScreenRect;
         if (r.Width <= 0 || r.Height <= 0) return false;
         return UiSystem.ControlOf(_ui.HitTest(r.Center)) == control;
     }
 
-    private void CollectReachable()
+    /// <param name="remember">
+    /// False for a look that must not count as "seen" (which canvas the arrows belong to): the set of controls known
+    /// before is what tells a new screen, whose main action takes the focus, from one already shown.
+    /// </param>
+    private void CollectReachable(bool remember = true)
     {
         _reachable.Clear();
         _ui.FillDrawOrder(_order);
@@ -331,7 +351,7 @@ public sealed class UiNavigation
             {
                 var c = comps[i];
                 if (c is not (Button or Toggle or Slider or InputField) || !UiSystem.IsInteractable(c)) continue;
-                if (CanvasOf(go) is not { Navigable: true }) continue;
+                if (!Reaches(CanvasOf(go))) continue;
                 var r = ((Widget)c).ScreenRect;
                 if (r.Width <= 0 || r.Height <= 0) continue;
                 if (UiSystem.ControlOf(_ui.HitTestIn(_order, r.Center)) != c) continue;
@@ -340,17 +360,33 @@ public sealed class UiNavigation
             }
         }
         _order.Clear();
-        _known.Clear();
-        foreach (var c in _reachable) _known.Add(c);
-        // Reading order, with rows a few units tall so a row of slightly uneven buttons reads left to right.
+        if (remember)
+        {
+            _known.Clear();
+            foreach (var c in _reachable) _known.Add(c);
+        }
+        // Tab groups, then reading order, with rows a few units tall so a row of slightly uneven buttons reads left to right.
         _reachable.Sort(static (a, b) =>
         {
+            int g = ((Widget)a).TabOrder.CompareTo(((Widget)b).TabOrder);
+            if (g != 0) return g;
             var ra = ((Widget)a).ScreenRect;
             var rb = ((Widget)b).ScreenRect;
             float ya = MathF.Round(ra.Center.Y / 12f), yb = MathF.Round(rb.Center.Y / 12f);
             int c = ya.CompareTo(yb);
             return c != 0 ? c : ra.Center.X.CompareTo(rb.Center.X);
         });
+    }
+
+    private static bool Reaches(Canvas? c) => c is { Navigable: true } or { TabOnly: true };
+
+    private bool ArrowsMoveFocus()
+    {
+        if (IsReachable(Focused)) return CanvasOf(Focused!.GameObject) is { Navigable: true };
+        CollectReachable(remember: false);
+        foreach (var c in _reachable)
+            if (CanvasOf(c.GameObject) is { Navigable: true }) return true;
+        return false;
     }
 
     private static Canvas? CanvasOf(GameObject go)

@@ -189,9 +189,32 @@ public sealed class UiSystem
             if (control == null || !IsInteractable(control)) continue;
             if (go.Name == name) return control;
             var text = go.GetComponentInChildren<Text>();
-            if (text != null && text.Shown == name.Trim()) return control;
+            if (text != null && ShownAs(text.Shown, name.Trim())) return control;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Every control <see cref="FindControl"/> can find now (shown and interactable), in draw order: what a script's
+    /// "click" works on, on every canvas, the ones the focus never visits (a flight or driving HUD) included.
+    /// </summary>
+    public IReadOnlyList<Component> ClickableControls()
+    {
+        var found = new List<Component>();
+        foreach (var go in DrawOrder())
+        {
+            var control = go.Components.FirstOrDefault(c => c is Button or Toggle or InputField or Slider);
+            if (control != null && IsInteractable(control)) found.Add(control);
+        }
+        return found;
+    }
+
+    /// <summary>A control's text matches a name as written (Turkish) or as shown in the chosen language.</summary>
+    private bool ShownAs(string text, string name)
+    {
+        if (text == name) return true;
+        var language = ShownLanguage.Of(_world);
+        return !language.IsSource && (language.Peek(text) == name || language.Peek(name) == text);
     }
 
     /// <summary>Operates a control as a completed tap on it would.</summary>

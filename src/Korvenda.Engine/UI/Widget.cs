@@ -14,4 +14,10 @@ public abstract class Widget : Component
 
     /// <summary>The screen's main action: the keyboard and pad focus starts here when the screen appears.</summary>
     public bool DefaultFocus { get; set; }
+
+    /// <summary>
+    /// Tab steps through lower groups first, each in reading order (0 for most): a screen of two columns puts its
+    /// right column's grid after the left column's field instead of around it.
+    /// </summary>
+    public int TabOrder { get; set; }
 }

@@ -4,7 +4,8 @@ namespace Korvenda.Game.Driving;
 
 /// <summary>
 /// A minutes-and-seconds countdown that fails the mission at zero. The seconds wrap to 59, not 60, so every minute
-/// lasts 59 s: 1:59 runs about 118 s.
+/// lasts 59 s: 1:59 runs about 118 s. The clock stops where it stands once the level is over another way: the success
+/// panel (`successmenu`) is up, or the failure panel was shown by something else (a crash).
 /// </summary>
 public sealed class TimeDown : Component
 {
@@ -14,11 +15,15 @@ public sealed class TimeDown : Component
     public float seconds = 59f;
     public float minutes;
     public GameObject? failmenu;
+    public GameObject? successmenu;
 
     private bool _reported;
 
     protected override void Update()
     {
+        // A won level stays won: the clock running out under the success panel would cover it with the failure one.
+        if (successmenu != null && successmenu.ActiveSelf) return;
+        if (!_reported && failmenu != null && failmenu.ActiveSelf) return;
         if (seconds <= 0)
         {
             seconds = 59f;

@@ -27,12 +27,10 @@ public sealed class ColorPicker : Component
     {
         var prefs = World.Prefs;
         string key = Keys.TruckColor + prefs.GetInt(Keys.TruckID).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        int coins = prefs.GetInt(Keys.Coins);
-        if (coins >= PaintPrice)
+        int picked = sayi;
+        // The paint and its price reach the disk in one save.
+        if (T_Money.TrySpend(World, PaintPrice, p => p.SetInt(key, picked)))
         {
-            prefs.SetInt(Keys.Coins, coins - PaintPrice);
-            T_Money.Of(World)!.UpdateDisplay();
-            prefs.SetInt(key, sayi);
             PlayerPaint()!.Color = Colors[sayi];
         }
         else

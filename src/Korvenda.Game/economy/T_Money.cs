@@ -7,8 +7,12 @@ namespace Korvenda.Game.Economy;
 
 /// <summary>
 /// The wallet: shows the balance kept under "Coins", caches it, and holds the money operations that buttons, the
-/// rental fleet, repairs, fines and rewards call. Other writers change the key directly, so the cache is re-read on
-/// every frame tick. The wallet never refuses: callers that take money check the balance first.
+/// rental fleet, repairs, fines, rewards, purchases and level rewards call. It is the only writer of "Coins": every
+/// change goes through <see cref="Credit(World, int, Action{PrefStore}?)"/>, which writes the new balance together
+/// with whatever the caller bought or earned alongside it and saves the store at once, in one atomic write, so a
+/// crash or a kill can never keep the money and lose the goods (or keep a restarted timer and lose its reward).
+/// Because nothing else writes the key, the display is refreshed by the writes themselves and needs no polling.
+/// The wallet never refuses a credit: callers that take money use <see cref="TrySpend"/>, which checks the balance.
 /// </summary>
 public sealed class T_Money : Component
 {
@@ -50,16 +54,76 @@ public sealed class T_Money : Component
 
     protected override void OnDestroy() => World.ClearService(this);
 
-    protected override void Update()
+    // ---------------------------------------------------------------- the one writer of "Coins"
+
+    /// <summary>The stored balance (what the wallet shows once its scene has one).</summary>
+    public static int Balance(World world) => world.Prefs.GetInt(Keys.Coins);
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> (negative to take) to the stored balance, lets <paramref name="alongside"/> write
+    /// what comes with the money (an ownership flag, a timer's restart is already in the store), and saves everything
+    /// in one write. The wallet of the world, if its scene has one, shows the new balance at once.
+    /// </summary>
+    /// <returns>The new balance.</returns>
+    public static int Credit(World world, int amount, Action<PrefStore>? alongside = null) =>
+        Write(world, Keys.Coins, amount, alongside);
+
+    /// <summary>
+    /// Takes <paramref name="price"/> when the stored balance holds it (a balance equal to the price is enough) and
+    /// writes <paramref name="grant"/> (what was bought) in the same save. Refused, nothing changes and false returns.
+    /// A negative price is a damaged table, not a gift: it is refused too.
+    /// </summary>
+    public static bool TrySpend(World world, int price, Action<PrefStore>? grant = null)
     {
-        // The label is remade only when the balance moved, so a steady frame makes no garbage.
-        int now = World.Prefs.GetInt(totalMoneyKey);
-        if (now == totalMoney && _shown == now) return;
-        totalMoney = now;
+        if (price < 0 || (long)Balance(world) - price < 0) return false;
+        Write(world, Keys.Coins, -price, grant);
+        return true;
+    }
+
+    /// <summary>
+    /// The opening balance of a fresh installation, written with the other first-run defaults and saved with them
+    /// (a save in the middle of the defaults would keep "FirstRun" and lose the rest).
+    /// </summary>
+    public static void OpenAccount(PrefStore prefs, int startingScore) => prefs.SetInt(Keys.Coins, startingScore);
+
+    private static int Write(World world, string key, int amount, Action<PrefStore>? alongside)
+    {
+        var p = world.Prefs;
+        int now = Add(p.GetInt(key), amount);
+        p.SetInt(key, now);
+        alongside?.Invoke(p);
+        // One save for the money and the goods: the disk holds both or neither. A failed save is reported by the
+        // store (banner, log) and stays pending, so the next save carries it.
+        p.Save();
+        if (Of(world) is { } shown && shown.totalMoneyKey == key) shown.Show(now);
+        return now;
+    }
+
+    /// <summary>Shows <paramref name="balance"/>; the label is remade only when it moved.</summary>
+    private void Show(int balance)
+    {
+        if (balance == totalMoney && _shown == balance) return;
+        totalMoney = balance;
         UpdateDisplay();
     }
 
+    /// <summary>Reads the stored balance again (after an erase-all, which empties the store under the wallet).</summary>
+    public void Reload() => Show(World.Prefs.GetInt(totalMoneyKey));
+
+    /// <summary>This wallet's own operation: <paramref name="amount"/> added under its key, saved at once.</summary>
+    private void Credit(int amount, Action<PrefStore>? alongside = null)
+    {
+        int now = Write(World, totalMoneyKey, amount, alongside);
+        Show(now);
+    }
+
     private int? _shown;
+
+    /// <summary>
+    /// Money is written with Turkish grouping ("1.400"; the comma is Turkish's decimal mark) whatever the system's
+    /// culture; another language regroups it where the text is shown.
+    /// </summary>
+    public static readonly CultureInfo Grouping = CultureInfo.GetCultureInfo("tr-TR");
 
     /// <summary>The balance as the wallet shows it: plain below 51, grouped by thousands from 51 on, then one space.</summary>
     public static string Format(int money, CultureInfo culture) =>
@@ -68,18 +132,14 @@ public sealed class T_Money : Component
     public void UpdateDisplay()
     {
         // A wallet without a label (a level that only fines) still keeps its balance; there is just nothing to draw.
-        if (totalMoneyText != null) totalMoneyText.Content = Format(totalMoney, CultureInfo.CurrentCulture);
+        if (totalMoneyText != null) totalMoneyText.Content = Format(totalMoney, Grouping);
         _shown = totalMoneyText != null ? totalMoney : null;
     }
 
     public int GetMoney() => totalMoney;
 
-    public void SetMoney(int value)
-    {
-        totalMoney = Add(totalMoney, value);
-        UpdateDisplay();
-        World.Prefs.SetInt(totalMoneyKey, totalMoney);
-    }
+    /// <summary>Adds <paramref name="value"/> (negative to take) to the balance and saves it.</summary>
+    public void SetMoney(int value) => Credit(value);
 
     public void ChangeMoney(int value) => SetMoney(value);
 
@@ -97,11 +157,7 @@ public sealed class T_Money : Component
 
     // ---------------------------------------------------------------- fixed amounts
 
-    private void AddStored(int amount)
-    {
-        World.Prefs.SetInt(totalMoneyKey, Add(World.Prefs.GetInt(totalMoneyKey), amount));
-        UpdateDisplay();
-    }
+    private void AddStored(int amount) => Credit(amount);
 
     public void baslangic() => AddStored(50_000);
     public void gunlukodul() => AddStored(1_000);
@@ -154,14 +210,18 @@ public sealed class T_Money : Component
             bakiyeyokrepair!.SetActive(true);
             return;
         }
-        World.Prefs.SetInt(totalMoneyKey, balance - price);
+        // The service record is written in the same save as the payment: a kill between two saves would keep the
+        // money taken and bring the oil warning back.
+        Credit(-price, _ => Repaired?.Invoke());
         oilkapat!.SetActive(false);
         motoryaguyari!.SetActive(false);
         repiarpanel!.SetActive(false);
         gaz!.Interactable = true;
         motornormal!.SetActive(true);
-        UpdateDisplay();
     }
+
+    /// <summary>Raised inside a paid repair, before its save, so what the repair changes is saved with the payment.</summary>
+    public event Action? Repaired;
 
     private IEnumerator gecikoil()
     {
@@ -179,20 +239,17 @@ public sealed class T_Money : Component
 
     private void Fine()
     {
-        int balance = World.Prefs.GetInt(totalMoneyKey);
-        if (balance >= FinePrice) World.Prefs.SetInt(totalMoneyKey, balance - FinePrice);
+        // Fines come from contacts behind a cool-down and from toll gates, never from a frame tick, so the save is
+        // one per fine.
+        if (World.Prefs.GetInt(totalMoneyKey) >= FinePrice) Credit(-FinePrice);
     }
 
-    public void gunluk() => World.Prefs.SetInt(totalMoneyKey, Add(World.Prefs.GetInt(totalMoneyKey), 500));
+    public void gunluk() => Credit(500);
 
     /// <summary>Adds 1,000 to 1,999, each equally likely.</summary>
-    public void rastgele() => World.Prefs.SetInt(totalMoneyKey, Add(World.Prefs.GetInt(totalMoneyKey), World.Random.Range(1_000, 2_000)));
+    public void rastgele() => Credit(World.Random.Range(1_000, 2_000));
 
-    public void yuzelli() => World.Prefs.SetInt(totalMoneyKey, Add(World.Prefs.GetInt(totalMoneyKey), 150_000));
+    public void yuzelli() => Credit(150_000);
 
-    public void levelodulu()
-    {
-        World.Prefs.SetInt(totalMoneyKey, Add(World.Prefs.GetInt(totalMoneyKey), World.Prefs.GetInt(Keys.DbSirketLogo)));
-        UpdateDisplay();
-    }
+    public void levelodulu() => Credit(World.Prefs.GetInt(Keys.DbSirketLogo));
 }

@@ -96,21 +96,19 @@ public sealed class T_Shop : Component
         if (CurrentItemOwned) return;
         var money = tMoney!;
         int price = PricesOf(itemType)[itemID];
-        // In 64 bits: a deep debt minus a price must not wrap round to a fortune.
-        long rest = (long)money.totalMoney - price;
-        if (rest < 0)
+        string kind = CosmeticKinds.Of(itemType);
+        int car = carID, item = itemID;
+        // The item, its fitting and its price reach the disk in one save.
+        if (!T_Money.TrySpend(World, price, p =>
+            {
+                p.SetInt(Keys.Join(car, kind, item), 3);
+                p.SetInt(Keys.FittedItem(car, kind), item);
+            }))
         {
             money.PlayAudio(1);
             money.showOfferWindow!.SetActive(true);
             return;
         }
-        money.totalMoney = (int)rest;
-        money.UpdateDisplay();
-        World.Prefs.SetInt(money.totalMoneyKey, money.totalMoney);
-
-        string kind = CosmeticKinds.Of(itemType);
-        World.Prefs.SetInt(Keys.Join(carID, kind, itemID), 3);
-        World.Prefs.SetInt(Keys.FittedItem(carID, kind), itemID);
 
         LocksOf(itemType)[itemID]!.SetActive(false);
         money.PlayAudio(0);

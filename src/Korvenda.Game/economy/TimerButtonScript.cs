@@ -75,15 +75,8 @@ public sealed class TimerButtonScript : Component
     private void Rent(TimerButtonIDs slot)
     {
         var row = RentalFleet.Of(slot);
-        var prefs = World.Prefs;
-        if (prefs.GetInt(totalMoneyKey) < row.Price)
-        {
-            yetersiz!.SetActive(true);
-            return;
-        }
-        prefs.SetInt(row.BoughtFlag, 1);
-        prefs.SetInt(totalMoneyKey, prefs.GetInt(totalMoneyKey) - row.Price);
-        T_Money.Of(World)?.UpdateDisplay();
+        // The bought flag and the price are saved together.
+        if (!T_Money.TrySpend(World, row.Price, p => p.SetInt(row.BoughtFlag, 1))) yetersiz!.SetActive(true);
     }
 
     public void rent_bir() => Rent(TimerButtonIDs.kirala1);

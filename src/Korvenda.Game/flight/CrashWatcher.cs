@@ -12,6 +12,7 @@ public sealed class CrashWatcher : Component
 {
     public const string CrashLine = "Uçak düştü!";
 
+    public GameObject? finish;
     public GameObject? failed;
     public Text? failReason;
     public float minimumDelay = 1.5f;
@@ -29,6 +30,8 @@ public sealed class CrashWatcher : Component
     {
         if (Crashed) return;
         Crashed = true;
+        // A crash after the level has ended (a hard landing that then cartwheels, a wreck after the win) changes nothing.
+        if (LevelOutcome.Over(finish, failed)) return;
         World.Log.Line(CrashLine);
         StartCoroutine(ShowWhenSettled(wreck));
     }
@@ -42,6 +45,7 @@ public sealed class CrashWatcher : Component
             yield return new WaitForSeconds(0.25f);
             waited += 0.25f;
         }
+        if (LevelOutcome.Over(finish, failed)) yield break;
         if (failReason != null) failReason.Content = CrashLine;
         failed?.SetActive(true);
     }

@@ -71,7 +71,7 @@ public sealed class LandingGoal : Component
             Fail(OffRunwayLine);
             return;
         }
-        if (a.WheelsOnGround > 0 && a.Airspeed < 2f)
+        if (a.WheelsOnGround > 0 && a.Airspeed < 2f && !LevelOutcome.Over(finish, failed))
         {
             Landed = false;
             Armed = false;
@@ -82,6 +82,7 @@ public sealed class LandingGoal : Component
     private void Fail(string reason)
     {
         Failed = true;
+        if (LevelOutcome.Over(finish, failed)) return;
         World.Log.Line(reason);
         if (failReason != null) failReason.Content = reason;
         failed?.SetActive(true);

@@ -44,7 +44,7 @@ public sealed class RingCourse : Component
 
     internal void Passed(FlightRing ring)
     {
-        if (Failed || Done || ring.index != Next) return;
+        if (Failed || Done || ring.index != Next || LevelOutcome.Over(finish, failed)) return;
         if (needsSmoke && (smoke == null || !smoke.IsOn))
         {
             Fail(NoSmokeLine);
@@ -64,14 +64,38 @@ public sealed class RingCourse : Component
         if (Failed || Done || _player == null || _player.GameObject.IsDestroyed) return;
         var ring = rings[Next];
         var t = ring.Transform;
-        var d = _player.Position - t.Position;
+        var now = _player.Position;
+        var d = now - t.Position;
+        float along = Vector3.Dot(d, t.Forward);
+        // Crossed the ring's plane inside the opening since the last tick: through it, whether or not the trigger saw
+        // it (a fast aircraft's contact can fall between two physics steps).
+        if (_last is { } last && _lastRing == Next)
+        {
+            float before = Vector3.Dot(last - t.Position, t.Forward);
+            if (before < 0f && along >= 0f)
+            {
+                var cross = Vector3.Lerp(last, now, before / (before - along)) - t.Position;
+                if (cross.Length() <= ring.radius)
+                {
+                    _last = now;
+                    Passed(ring);
+                    return;
+                }
+            }
+        }
+        _last = now;
+        _lastRing = Next;
         // Past the ring's plane, well clear of it: missed. Near the rim the trigger decides.
-        if (Vector3.Dot(d, t.Forward) > 8f && d.Length() > ring.radius * 1.6f) Fail(MissedLine);
+        if (along > 8f && d.Length() > ring.radius * 1.6f) Fail(MissedLine);
     }
+
+    private Vector3? _last;
+    private int _lastRing = -1;
 
     private void Fail(string reason)
     {
         Failed = true;
+        if (LevelOutcome.Over(finish, failed)) return;
         World.Log.Line(reason);
         if (failReason != null) failReason.Content = reason;
         failed?.SetActive(true);

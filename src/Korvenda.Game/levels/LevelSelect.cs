@@ -43,7 +43,16 @@ public class LevelSelect : Component
 
     protected override void Awake()
     {
-        temp = World.Prefs.GetInt(Mode?.UnlockedKey ?? DefaultUnlockedKey);
+        string key = Mode?.UnlockedKey ?? DefaultUnlockedKey;
+        temp = World.Prefs.GetInt(key);
+        // Every chain starts with its first level open, and nothing ever lowers a count: below 1 after the first-run
+        // defaults is a damaged save, which would lock the whole chain for good. It reads as 1, and is stored so.
+        if (temp < 1 && World.Prefs.GetInt(Keys.FirstRun) == Keys.Owned)
+        {
+            World.Log.Warning($"Saved unlocked count \"{key}\" is {temp}, below 1: a damaged save; the first level stays playable");
+            temp = 1;
+            World.Prefs.SetInt(key, 1);
+        }
         // A count above the number of locks simply opens them all.
         for (int i = 0; i < temp && i < Locks.Length; i++) Locks[i]?.SetActive(false);
         for (int i = 0; i < Currents.Length; i++) Currents[i]?.SetActive(i == CurrentLevel);

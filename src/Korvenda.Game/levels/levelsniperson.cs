@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the game's own lower-case names are kept as they are
 using Korvenda.Game.State;
 
 namespace Korvenda.Game.Levels;

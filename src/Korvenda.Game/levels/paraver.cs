@@ -7,7 +7,7 @@ namespace Korvenda.Game.Levels;
 
 /// <summary>
 /// Pays the level reward the moment the success panel is first shown (its creation step: the panel starts hidden).
-/// The reward goes straight into "Coins" and is flushed; the wallet shows it on its next tick.
+/// The reward is paid through the wallet, which saves it at once.
 /// </summary>
 public sealed class paraver : Component
 {
@@ -44,14 +44,12 @@ public sealed class paraver : Component
 
     private void Pay(string levelKey)
     {
-        var p = World.Prefs;
-        int level = p.GetInt(levelKey);
+        int level = World.Prefs.GetInt(levelKey);
         // A level past the table earns nothing and leaves the label as it was.
         if (level < 0 || level >= money.Length) return;
         int reward = money[level];
         // The label is decoration: a panel without one still pays.
-        if (para != null) para.Content = reward.ToString(CultureInfo.InvariantCulture);
-        p.SetInt(Keys.Coins, T_Money.Add(p.GetInt(Keys.Coins), reward));
-        p.Save();
+        if (para != null) para.Content = reward.ToString("#,0", Korvenda.Game.Economy.T_Money.Grouping);
+        T_Money.Credit(World, reward);
     }
 }

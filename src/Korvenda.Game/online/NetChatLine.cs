@@ -12,6 +12,9 @@ public sealed class NetChatLine : Component
     public void Line(string chatText)
     {
         text ??= GetComponent<Text>();
-        if (text != null) text.Content = chatText;
+        if (text == null) return;
+        // Players' words are shown as they wrote them: a line that happens to match a menu text is not translated.
+        text.Verbatim = true;
+        text.Content = chatText;
     }
 }

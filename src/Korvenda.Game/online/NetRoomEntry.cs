@@ -13,7 +13,11 @@ public sealed class NetRoomEntry : Component
     public void Check(string _roomName, string _maxPlayers)
     {
         roomNameString = _roomName;
-        if (roomName != null) roomName.Content = _roomName;
+        if (roomName != null)
+        {
+            roomName.Verbatim = true; // a player's room name, never a menu text
+            roomName.Content = _roomName;
+        }
         if (maxPlayers != null) maxPlayers.Content = _maxPlayers;
     }
 

@@ -161,7 +161,21 @@ public sealed class NetSessionManager : Component
 
     public void JoinSelectedRoom(NetRoomEntry entry) => Client.JoinRoom(entry.roomNameString);
 
-    public void Chat(InputField field) => Client.Rpc(NetProtocol.ChatMethod, true, Client.NickName, field.Text);
+    /// <summary>
+    /// Sends the field's line and empties the field, so the next line starts afresh. A line the server would refuse
+    /// (measured the same way it measures) is not sent: it stays in the field and the notice says why.
+    /// </summary>
+    public void Chat(InputField field)
+    {
+        string text = NetText.Clean(field.Text, int.MaxValue);
+        if (!NetText.ChatFits(text) || !Client.Rpc(NetProtocol.ChatMethod, true, Client.NickName, text))
+        {
+            if (informer != null) informer.Content = Word(NetTexts.ChatTooLong);
+            return;
+        }
+        field.Text = "";
+        field.Caret = 0;
+    }
 
     public void ExitRoom() => Client.LeaveRoom();
 
@@ -295,7 +309,8 @@ public sealed class NetSessionManager : Component
     private void OnDisconnected(string reason)
     {
         World.Log.Line("Disconnected: " + reason);
-        if (informer != null) informer.Content = reason;
+        // The player reads it in the game's language; the server's own words stay in the log.
+        if (informer != null) informer.Content = Word(NetTexts.ForReason(Client.LastDisconnectCode));
         if (status != null) status.Content = Word(NetTexts.Readytoconnect);
         ShowEntryPanels();
         Show(chatbuton, false);

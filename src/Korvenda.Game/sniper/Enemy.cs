@@ -11,8 +11,9 @@ namespace Korvenda.Game.Sniper;
 /// kit, which switches this component off on a kill.
 /// </summary>
 /// <remarks>
-/// <see cref="fallvelocity"/> only ever grows downward and is never reset on landing: once fallen, a soldier keeps
-/// pressing into the ground at the speed it reached, and the character controller holds it there.
+/// <see cref="fallvelocity"/> grows downward while the soldier is off the ground; standing again it is eased back to
+/// <see cref="GroundPress"/>, since a fall speed kept for ever pushed the feet into the ground. A soldier held against
+/// a wall thinks again instead of running in place.
 /// Steps are silent: <see cref="footstepSound"/> is kept for the scene data and not played (at sniping range a
 /// soldier's steps would not carry, and twenty soldiers' steps would only be noise at the rifle).
 /// </remarks>
@@ -36,6 +37,14 @@ public sealed class Enemy : Component
     public CharacterController? characterController;
     public float DistanceToGround = 0.1f;
     public bool isGrounded;
+
+    /// <summary>Seconds a running soldier may make less than a fifth of his pace (against a wall) before he thinks again.</summary>
+    public float StuckSeconds = 0.6f;
+
+    private float _stuckFor;
+
+    /// <summary>The fall speed factor left on the ground: about 0.9 m/s of press at the default speed.</summary>
+    public const float GroundPress = -0.3f;
 
     protected override void Awake()
     {
@@ -81,8 +90,36 @@ public sealed class Enemy : Component
         }
 
         moveDirection.Y = fallvelocity;
+        var before = Transform.Position;
         characterController?.Move(new Vector3(moveDirection.X * Speed * dt, fallvelocity * Speed * dt, moveDirection.Z * Speed * dt));
         if (!isGrounded) fallvelocity -= GravityMult * 90f * dt;
+        // Standing again, the fall is spent down to a light press that keeps the capsule on a downhill slope: the
+        // speed once reached, kept for ever, pushed the feet into the ground mesh on every step (up to 0.23 m).
+        else fallvelocity = MathF.Max(fallvelocity, GroundPress);
+        Unstick(before, dt);
+    }
+
+    /// <summary>
+    /// A soldier running into a wall would run in place until his next decision, up to ten seconds: held back to
+    /// under a fifth of his pace for <see cref="StuckSeconds"/>, he decides again at once (a new point, or a rest).
+    /// </summary>
+    private void Unstick(Vector3 before, float dt)
+    {
+        if (state != 0 || dt <= 0f || characterController == null)
+        {
+            _stuckFor = 0f;
+            return;
+        }
+        var moved = Transform.Position - before;
+        moved.Y = 0;
+        float wanted = new Vector2(moveDirection.X, moveDirection.Z).Length() * Speed * dt;
+        if (wanted > 1e-4f && moved.Length() < 0.2f * wanted) _stuckFor += dt;
+        else _stuckFor = 0f;
+        if (_stuckFor >= StuckSeconds)
+        {
+            _stuckFor = 0f;
+            timethink = 0f;
+        }
     }
 
     /// <summary>On ground when the controller says so, else when a short ray from the middle of its box finds something below.</summary>

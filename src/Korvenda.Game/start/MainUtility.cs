@@ -53,7 +53,7 @@ public sealed class MainUtility : Component
 
         // A letter typed into a text field is not a shortcut: without this, every "e" of a name would pay out.
         if (input.GetKeyDown(Key.E) && !World.Ui.HasTextFocus)
-            World.Prefs.SetInt(Keys.Coins, T_Money.Add(World.Prefs.GetInt(Keys.Coins), 14000));
+            T_Money.Credit(World, 14000);
     }
 
     /// <summary>Shows the loading indicator, then builds the scene in the background and switches when it is ready.</summary>

@@ -127,18 +127,16 @@ public sealed class VehicleSelect : Component
 
     public void BuyCar()
     {
-        int p = Values[karac];
-        if (p > tMoney!.GetMoney())
+        int p = Values[karac], car = karac;
+        // The vehicle and its price reach the disk in one save.
+        if (!T_Money.TrySpend(World, p, prefs => prefs.SetInt(Keys.Join(Keys.Truck, car), 3)))
         {
             Shop!.SetActive(true);
             return;
         }
-        Prefs.SetInt(Keys.Join(Keys.Truck, karac), 3);
         ses!.Play();
-        tMoney.SetMoney(-p);
         Lock!.SetActive(false);
         Buy!.SetActive(false);
-        tMoney.UpdateDisplay();
     }
 
     public void guncelle() => LockRule(ID);

@@ -1,4 +1,5 @@
 using Korvenda.Engine;
+using Korvenda.Game.Economy;
 using Korvenda.Game.State;
 using Korvenda.Packages.Vehicles;
 
@@ -43,5 +44,10 @@ public sealed class ayar : Component
     /// Erases every key. The running scene carries on as it is; the next start of the start scene writes the
     /// first-run defaults and shows the registration panel again.
     /// </summary>
-    public void delte() => World.Prefs.DeleteAll();
+    public void delte()
+    {
+        World.Prefs.DeleteAll();
+        // The wallet is refreshed by the money writes; an erase-all is not one, so it is told.
+        T_Money.Of(World)?.Reload();
+    }
 }

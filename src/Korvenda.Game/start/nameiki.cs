@@ -11,7 +11,7 @@ public sealed class nameiki : Component
     public void save2()
     {
         World.Scenes.LoadScene(SceneNames.Giris);
-        if (name == null) return;
+        if (name == null || !ProfileName.IsValid(name.Text)) return;
         World.Prefs.SetString(Keys.Name, name.Text);
         World.Prefs.Save();
     }

@@ -41,7 +41,7 @@ public static class FirstRunDefaults
         prefs.SetInt(Keys.Car0, Keys.Owned);
         prefs.SetInt(Keys.Bus0, Keys.Owned);
         prefs.SetInt(Keys.Join(Keys.Truck, 0), Keys.Owned);
-        prefs.SetInt(Keys.Coins, startingScore);
+        Economy.T_Money.OpenAccount(prefs, startingScore);
         prefs.SetInt(Keys.LevelXP, 1);
         for (int vehicle = 0; vehicle < StarterVehicles; vehicle++)
             foreach (var kind in StarterKinds)

@@ -1,4 +1,5 @@
 using Korvenda.Engine;
+using Korvenda.Packages.Controls;
 
 namespace Korvenda.Packages.Flight;
 
@@ -62,19 +63,21 @@ public sealed class AircraftInput : Component
         var input = World.Input;
         float dt = World.Clock.DeltaTime;
 
-        float pitch = Axis(input, Key.Down, Key.S, Key.Up, Key.W) - input.GetPadAxis(PadAxis.LeftY);
-        float roll = Axis(input, Key.Right, Key.D, Key.Left, Key.A) + input.GetPadAxis(PadAxis.LeftX);
-        float yaw = Axis(input, Key.E, Key.None, Key.Q, Key.None)
-                    + (input.GetPadButton(PadButton.RightBumper) ? 1f : 0f) - (input.GetPadButton(PadButton.LeftBumper) ? 1f : 0f);
+        // The player's keys and pad buttons (Settings > keys); the left stick flies and the triggers set the throttle.
+        var keys = PlayBindings.Of(World);
+        float pitch = keys.Axis(input, PlayAction.FlightNoseUp, PlayAction.FlightNoseDown) - input.GetPadAxis(PadAxis.LeftY);
+        if (PlaySettings.Of(World).InvertFlight) pitch = -pitch;
+        float roll = keys.Axis(input, PlayAction.FlightRollRight, PlayAction.FlightRollLeft) + input.GetPadAxis(PadAxis.LeftX);
+        float yaw = keys.Axis(input, PlayAction.FlightYawRight, PlayAction.FlightYawLeft);
         float throttleDelta = 0f;
-        if (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift)) throttleDelta += ThrottleRate * dt;
-        if (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) throttleDelta -= ThrottleRate * dt;
+        if (keys.Held(input, PlayAction.FlightThrottleUp)) throttleDelta += ThrottleRate * dt;
+        if (keys.Held(input, PlayAction.FlightThrottleDown)) throttleDelta -= ThrottleRate * dt;
         throttleDelta += (input.GetPadAxis(PadAxis.RightTrigger) - input.GetPadAxis(PadAxis.LeftTrigger)) * ThrottleRate * dt;
         throttleDelta += input.MouseWheel * WheelStep;
-        float brake = input.GetKey(Key.Space) || input.GetPadButton(PadButton.X) ? 1f : 0f;
+        float brake = keys.Held(input, PlayAction.FlightBrake) ? 1f : 0f;
         float trim = 0f;
-        if (input.GetKey(Key.PageUp)) trim += TrimRate * dt;
-        if (input.GetKey(Key.PageDown)) trim -= TrimRate * dt;
+        if (keys.Held(input, PlayAction.FlightTrimUp)) trim += TrimRate * dt;
+        if (keys.Held(input, PlayAction.FlightTrimDown)) trim -= TrimRate * dt;
 
         foreach (var (button, axis, amount) in PanelButtons)
         {
@@ -101,8 +104,8 @@ public sealed class AircraftInput : Component
         a.Brake = brake;
         a.Trim = Math.Clamp(a.Trim + trim, -1f, 1f);
 
-        if (input.GetKeyDown(Key.G) || input.GetPadButtonDown(PadButton.Y)) ToggleGear?.Invoke();
-        if (input.GetKeyDown(Key.C) || input.GetPadButtonDown(PadButton.RightStick)) Camera?.Toggle();
+        if (keys.Pressed(input, PlayAction.FlightGear)) ToggleGear?.Invoke();
+        if (keys.Pressed(input, PlayAction.FlightCamera)) Camera?.Toggle();
     }
 
     private static float Axis(InputState input, Key plus, Key plus2, Key minus, Key minus2)

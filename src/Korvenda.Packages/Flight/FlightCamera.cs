@@ -22,7 +22,13 @@ public sealed class FlightCamera : Component
     public View Mode { get; private set; } = View.Chase;
 
     public float Distance { get; set; } = 16f;
-    public float Height { get; set; } = 4f;
+    public float Height { get; set; } = 4.5f;
+
+    /// <summary>
+    /// How far ahead of the aircraft (m) the chase view looks, a little under the camera's height over it: the view runs
+    /// nearly level over the aircraft, which sits in the lower half of the picture, and the runway or the ring ahead shows above it.
+    /// </summary>
+    public float LookAhead { get; set; } = 60f;
     public float FollowRate { get; set; } = 4f;
 
     public event Action<View>? ViewChanged;
@@ -86,7 +92,9 @@ public sealed class FlightCamera : Component
         }
         var desired = t.Position + _back * Distance + Vector3.UnitY * Height;
         Transform.Position = desired;
-        _look = t.Position + t.Forward * 6f;
+        // Level with the camera over the aircraft: looking down at it would put it in the middle of the view, over
+        // whatever lies ahead.
+        _look = t.Position + t.Forward * LookAhead + Vector3.UnitY * (Height * 0.6f);
         Transform.LookAt(_look);
         _placed = true;
     }

@@ -26,6 +26,14 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
     private double _nextRejoinAttempt;
     private int _nextViewId;
     private long _lastManualTick;
+    private bool _unflushed;
+    // The handshake's first step: the server's address and, until its cookie arrives, when to ask again and when to
+    // give up.
+    private IPEndPoint? _endPoint;
+    private bool _awaitingCookie;
+    private double _nextCookieAsk;
+    private double _cookieDeadline;
+    private static readonly byte[] CookieAsk = ConnectRequest.CookieRequest();
 
     /// <param name="manualMode">
     /// No transport threads: <see cref="Poll"/> does the socket work too. The bench runs a thousand clients this way
@@ -74,6 +82,12 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
     /// <summary>Why the last connection ended or was refused, as the server or the transport put it.</summary>
     public string? LastDisconnectReason { get; private set; }
 
+    /// <summary>What kind of reason <see cref="LastDisconnectReason"/> is, so the game can say it in the player's language.</summary>
+    public NetRefusal LastDisconnectCode { get; private set; }
+
+    /// <summary>Messages not sent because they were longer than a client message may be.</summary>
+    public int OversizedDropped { get; private set; }
+
     /// <summary>Seconds since this client was made (or on <see cref="TimeBase"/>); the time base of the poses it sends.</summary>
     public double Now => TimeBase?.Invoke() ?? _clock.Elapsed.TotalSeconds;
 
@@ -113,6 +127,7 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
         if (State != ClientState.Disconnected) return;
         _resumeToken = null;
         LastDisconnectReason = null;
+        LastDisconnectCode = NetRefusal.Other;
         StartTransport();
         State = ClientState.Connecting;
     }
@@ -128,20 +143,63 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
             DisconnectTimeout = Settings.DisconnectTimeoutMs,
             PingInterval = Math.Min(1000, Settings.DisconnectTimeoutMs / 4),
             UpdateTime = 5,
+            UnconnectedMessagesEnabled = true,
         };
         if (_manual) _net.StartInManualMode(0);
         else _net.Start();
         _lastManualTick = Stopwatch.GetTimestamp();
-        var req = new ConnectRequest(Settings.AppId, NetProtocol.Version, NetText.Clean(NickName, NetProtocol.MaxNicknameLength), _resumeToken);
         IPAddress address = Settings.Address == "localhost" ? IPAddress.Loopback
             : IPAddress.TryParse(Settings.Address, out var ip) ? ip
             : Dns.GetHostAddresses(Settings.Address).First(a => a.AddressFamily == AddressFamily.InterNetwork);
-        _server = _net.Connect(new IPEndPoint(address, Settings.Port), req.Encode());
+        _endPoint = new IPEndPoint(address, Settings.Port);
+        // The server holds nothing for us until we show that we receive at our address: ask for its cookie first,
+        // again every quarter second (a lost datagram), for as long as a connection attempt would wait.
+        _awaitingCookie = true;
+        _nextCookieAsk = Now;
+        _cookieDeadline = Now + Math.Max(1.0, Settings.DisconnectTimeoutMs / 1000.0);
+        AskForCookie();
+    }
+
+    private void AskForCookie()
+    {
+        if (_net == null || _endPoint == null || Now < _nextCookieAsk) return;
+        _nextCookieAsk = Now + 0.25;
+        _net.SendUnconnectedMessage(CookieAsk, _endPoint);
+    }
+
+    private void CookieArrived(byte[] cookie)
+    {
+        if (!_awaitingCookie || _net == null || _endPoint == null) return;
+        _awaitingCookie = false;
+        var req = new ConnectRequest(Settings.AppId, NetProtocol.Version, cookie, NetText.Clean(NickName, NetProtocol.MaxNicknameLength), _resumeToken);
+        _server = _net.Connect(_endPoint, req.Encode());
+    }
+
+    /// <summary>No cookie came back in time: nobody answers at that address.</summary>
+    private void CookieTimedOut()
+    {
+        _awaitingCookie = false;
+        if (State == ClientState.Rejoining)
+        {
+            // The next attempt follows from Poll while the reconnect time lasts.
+            _net?.Stop(false);
+            _net = null;
+            return;
+        }
+        _net?.Stop(false);
+        _net = null;
+        ResetRoom();
+        InLobby = false;
+        State = ClientState.Disconnected;
+        LastDisconnectReason = "No server answers at that address";
+        LastDisconnectCode = NetRefusal.NoServer;
+        Disconnected?.Invoke(LastDisconnectReason);
     }
 
     /// <summary>Says goodbye to the server (the seat is freed at once) and stops the transport.</summary>
     public void Disconnect()
     {
+        _awaitingCookie = false;
         var net = _net;
         if (net == null) return;
         _net = null;
@@ -161,6 +219,7 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
     public void DropLink()
     {
         if (_net == null) return;
+        _awaitingCookie = false;
         _net.Stop(false);
         _net = null;
         _server = null;
@@ -184,6 +243,11 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
                 _nextRejoinAttempt = Now + 1.0;
                 StartTransport();
             }
+        }
+        if (_awaitingCookie)
+        {
+            if (Now > _cookieDeadline) { CookieTimedOut(); return; }
+            AskForCookie();
         }
         var net = _net;
         if (net == null) return;
@@ -209,14 +273,17 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
         _nextRejoinAttempt = Now;
     }
 
-    private void GiveUpRejoin(string reason)
+    private void GiveUpRejoin(string reason, NetRefusal code = NetRefusal.ConnectionLost)
     {
+        _awaitingCookie = false;
         if (_net != null) { _ended = _net; _net = null; }
+        _server = null;
         bool wasInRoom = InRoom;
         ResetRoom();
         _resumeToken = null;
         State = ClientState.Disconnected;
         LastDisconnectReason = reason;
+        LastDisconnectCode = code;
         if (wasInRoom) LeftRoom?.Invoke();
         Disconnected?.Invoke(reason);
     }
@@ -232,9 +299,34 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
 
     // ------------------------------------------------------------------ requests
 
-    private void Send(DeliveryMethod method = DeliveryMethod.ReliableOrdered)
+    /// <summary>
+    /// Sends the message in the writer. One longer than a client message may be is not sent at all: the server drops
+    /// split messages unread, and on a reliable channel a message that never arrives would hold up every later one.
+    /// </summary>
+    private bool Send(DeliveryMethod method = DeliveryMethod.ReliableOrdered)
     {
-        if (State == ClientState.Ready) _server?.Send(_w.Span, method);
+        if (State != ClientState.Ready || _server == null) return false;
+        if (_w.Length > NetProtocol.MaxClientMessageBytes) { OversizedDropped++; return false; }
+        _server.Send(_w.Span, method);
+        _unflushed = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Sends what was queued since the last flush now, together (the transport merges one peer's messages into one
+    /// datagram), instead of at its next own tick up to 5 ms later. The frame's pump calls it once, after its sends.
+    /// </summary>
+    public void Flush()
+    {
+        if (!_unflushed || _net == null) return;
+        _unflushed = false;
+        if (_manual)
+        {
+            long t = Stopwatch.GetTimestamp();
+            _net.ManualUpdate((float)Stopwatch.GetElapsedTime(_lastManualTick, t).TotalMilliseconds);
+            _lastManualTick = t;
+        }
+        else _net.TriggerUpdate();
     }
 
     public void JoinLobby() { _w.Reset(MessageType.JoinLobby); Send(); }
@@ -286,12 +378,13 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
     }
 
     /// <summary>Calls <paramref name="method"/> on every player of the room, this one included; kept ones reach later joiners too.</summary>
-    public void Rpc(string method, bool buffered, params string[] args)
+    /// <returns>False when nothing was sent (not in a room yet, or the call too long to send).</returns>
+    public bool Rpc(string method, bool buffered, params string[] args)
     {
         var clean = new string[Math.Min(args.Length, NetProtocol.MaxRpcArguments)];
         for (int i = 0; i < clean.Length; i++) clean[i] = NetText.Clean(args[i], NetProtocol.MaxRpcArgumentLength);
         ClientMessage.WriteRpc(_w, method, buffered, clean);
-        Send();
+        return Send();
     }
 
     /// <summary>Sends raw bytes as they are (the decoder's fuzz test speaks through this).</summary>
@@ -305,7 +398,7 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
     void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)
     {
         if (peer != _server) return;
-        string reason = ReasonOf(info);
+        var (reason, code) = ReasonOf(info);
         _ended = _net;
         _net = null;
         _server = null;
@@ -313,7 +406,7 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
         if (State == ClientState.Rejoining && _resumeToken != null)
         {
             // Another attempt follows from Poll until the reconnect time runs out; a refusal ends it now.
-            if (info.Reason == DisconnectReason.ConnectionRejected) GiveUpRejoin(reason);
+            if (info.Reason == DisconnectReason.ConnectionRejected) GiveUpRejoin(reason, code);
             return;
         }
         if (lost && InRoom && _resumeToken != null && Settings.ReconnectSeconds > 0)
@@ -326,25 +419,25 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
         InLobby = false;
         State = ClientState.Disconnected;
         LastDisconnectReason = reason;
+        LastDisconnectCode = code;
         if (wasInRoom) LeftRoom?.Invoke();
         Disconnected?.Invoke(reason);
     }
 
-    private static string ReasonOf(DisconnectInfo info)
+    private static (string, NetRefusal) ReasonOf(DisconnectInfo info)
     {
         if (info.AdditionalData is { AvailableBytes: > 0 } data)
         {
-            var r = new PacketReader(data.GetRemainingBytesSpan());
-            string s = r.String(NetProtocol.MaxReasonLength);
-            if (r.Ok && s.Length > 0) return s;
+            var (s, code) = ConnectRequest.ReadRefusal(data.GetRemainingBytesSpan());
+            if (s.Length > 0) return (s, code);
         }
         return info.Reason switch
         {
-            DisconnectReason.ConnectionFailed => "No server answers at that address",
-            DisconnectReason.Timeout => "Connection lost",
-            DisconnectReason.ConnectionRejected => "Server refused the connection",
-            DisconnectReason.RemoteConnectionClose => "Server closed the connection",
-            _ => "Disconnected (" + info.Reason + ")",
+            DisconnectReason.ConnectionFailed => ("No server answers at that address", NetRefusal.NoServer),
+            DisconnectReason.Timeout => ("Connection lost", NetRefusal.ConnectionLost),
+            DisconnectReason.ConnectionRejected => ("Server refused the connection", NetRefusal.Other),
+            DisconnectReason.RemoteConnectionClose => ("Server closed the connection", NetRefusal.ServerClosing),
+            _ => ("Disconnected (" + info.Reason + ")", NetRefusal.ConnectionLost),
         };
     }
 
@@ -365,12 +458,14 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
                 State = ClientState.Ready;
                 if (rejoining && !w.SeatResumed)
                 {
-                    // Back online, but the seat is gone: the room is left and the player starts from the top.
-                    ResetRoom();
-                    _resumeToken = null;
-                    LeftRoom?.Invoke();
+                    // Back online, but the seat was given up past the grace time: this is the end of that room for
+                    // this player, said as such (not a fresh connection, which would leave the menu over a town
+                    // nobody shares). The new link goes too; the player starts again from the online menu.
+                    _net?.DisconnectAll();
+                    GiveUpRejoin("Your seat was given up after the link was lost for too long", NetRefusal.SeatGivenUp);
+                    break;
                 }
-                if (!rejoining || !w.SeatResumed) ConnectedToMaster?.Invoke();
+                if (!rejoining) ConnectedToMaster?.Invoke();
                 break;
             case ServerMessage.LobbyJoined:
                 InLobby = true;
@@ -454,7 +549,12 @@ public sealed class RoomClient : ILiteNetEventListener, IDisposable
 
     void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
 
-    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+        // Only the server we asked may hand us a cookie.
+        if (_endPoint == null || !remoteEndPoint.Equals(_endPoint)) return;
+        if (ConnectRequest.ReadCookie(reader.GetRemainingBytesSpan()) is { } cookie) CookieArrived(cookie);
+    }
 
     void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
 

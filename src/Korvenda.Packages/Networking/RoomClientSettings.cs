@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using Korvenda.Engine;
 using Korvenda.Net;
 
 namespace Korvenda.Packages.Networking;
@@ -27,19 +26,47 @@ public sealed record RoomClientSettings
     public bool IsLoopback =>
         Address is "localhost" || (System.Net.IPAddress.TryParse(Address, out var ip) && System.Net.IPAddress.IsLoopback(ip));
 
-    /// <summary>The shipped settings, the environment's override on top; defaults when the file is missing or damaged.</summary>
+    public const string ShippedFile = "Data/online.json";
+
+    private static readonly Lazy<RoomClientSettings> LoadedShipped = new(() => Read(DataFile.Shipped(ShippedFile)));
+
+    /// <summary>
+    /// The shipped file, read and checked once per run (at start, with the other files of Data/): a damaged one names
+    /// the file and the field and stops the start, as every data file does. Dropping it in silence sent players to a
+    /// default server with no word of why.
+    /// </summary>
+    /// <exception cref="ContentDataException">On first use, when the file is missing or broken.</exception>
+    public static RoomClientSettings Shipped => LoadedShipped.Value;
+
+    /// <summary>The settings a file holds; the fields it leaves out keep their defaults.</summary>
+    /// <exception cref="ContentDataException">An unknown field, or a value of the wrong kind or out of range.</exception>
+    public static RoomClientSettings Read(DataFile file)
+    {
+        var d = new RoomClientSettings();
+        var root = file.Root.Only("address", "port", "appId", "region", "reconnectSeconds", "disconnectTimeoutMs");
+        string Named(string field, string absent)
+        {
+            string v = root.OptionalText(field, absent);
+            if (v.Trim().Length == 0) throw root.Fault(field, "is empty");
+            return v;
+        }
+        return new RoomClientSettings
+        {
+            Address = Named("address", d.Address),
+            Port = root.OptionalInt("port", d.Port, 1, 65535),
+            AppId = Named("appId", d.AppId),
+            Region = Named("region", d.Region),
+            // An hour is far past any link that could still come back.
+            ReconnectSeconds = root.HasField("reconnectSeconds") ? root.RequiredNumber("reconnectSeconds", 0, 3600) : d.ReconnectSeconds,
+            DisconnectTimeoutMs = root.OptionalInt("disconnectTimeoutMs", d.DisconnectTimeoutMs, 100, 600_000),
+        };
+    }
+
+    /// <summary>The shipped settings (or the file at <paramref name="path"/>), the environment's override on top.</summary>
+    /// <exception cref="ContentDataException">The file is missing or broken.</exception>
     public static RoomClientSettings Load(string? path = null, string? overrideAddress = null)
     {
-        path ??= Path.Combine(AppContext.BaseDirectory, "Data", "online.json");
-        RoomClientSettings s = new();
-        try
-        {
-            if (File.Exists(path)) s = JsonSerializer.Deserialize(File.ReadAllText(path), RoomClientSettingsJson.Default.RoomClientSettings) ?? s;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
-        {
-            s = new RoomClientSettings();
-        }
+        var s = path == null ? Shipped : Read(DataFile.Open(path));
         overrideAddress ??= Environment.GetEnvironmentVariable("KORVENDA_ROOM_SERVER");
         if (!string.IsNullOrWhiteSpace(overrideAddress)) s = s.WithAddress(overrideAddress.Trim());
         return s;
@@ -54,11 +81,3 @@ public sealed record RoomClientSettings
         return this with { Address = hostAndPort };
     }
 }
-
-/// <summary>Data/online.json's reader, made at compile time: camelCase names, comments and trailing commas allowed.</summary>
-[JsonSourceGenerationOptions(
-    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
-    ReadCommentHandling = JsonCommentHandling.Skip,
-    AllowTrailingCommas = true)]
-[JsonSerializable(typeof(RoomClientSettings))]
-internal sealed partial class RoomClientSettingsJson : JsonSerializerContext;

@@ -203,7 +203,7 @@ public sealed class RoomService
     {
         if (_client == null) return;
         _client.Poll();
-        if (!_client.InRoom) return;
+        if (!_client.InRoom) { _client.Flush(); return; }
         // Real time, not game time: the link and the server's budget run on the wall clock, and a paused or
         // fast-stepped game must not stream faster (or slower) than 20 packets a second.
         double now = _client.Now;
@@ -213,5 +213,7 @@ public sealed class RoomService
         foreach (var v in _views.Values)
             if (v.IsMine && !v.GameObject.IsDestroyed) _outgoing.Add(new ViewPose(v.ViewId, v.CurrentPose()));
         if (_outgoing.Count > 0) _client.SendPoses(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_outgoing));
+        // What this frame produced leaves now, in one datagram where it fits, not at the transport's next tick.
+        _client.Flush();
     }
 }

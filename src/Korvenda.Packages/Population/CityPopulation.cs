@@ -137,6 +137,7 @@ public sealed class CityPopulation : Component
                 if (Vector3.DistanceSquared(sim.Obstacles[i].Position, fp) < 0.01f) sim.Obstacles.RemoveAt(i);
             sim.Obstacles.Add((fp, FocusClearance));
         }
+        sim.Player = focus != null ? PlayerOf(focus) : null;
         DropKnockedDown();
         ClearTheWay(sim);
         sim.Step(dt);
@@ -284,6 +285,30 @@ public sealed class CityPopulation : Component
     {
         var body = focus?.GameObject.GetComponent<Rigidbody>();
         return body == null ? 0f : Vector3.Dot(body.Velocity, fwd);
+    }
+
+    private Transform? _sizedFocus;
+    private Vector2 _focusHalf;
+
+    /// <summary>The player's vehicle for the walkers: its pose, its body's velocity and its footprint from its solid boxes.</summary>
+    private PlayerCar PlayerOf(Transform car)
+    {
+        if (_sizedFocus != car)
+        {
+            _sizedFocus = car;
+            float hx = 0, hz = 0;
+            foreach (var b in car.GameObject.GetComponentsInChildren<BoxCollider>())
+            {
+                if (b.IsTrigger) continue;
+                var c = car.InverseTransformPoint(b.Transform.TransformPoint(b.Center));
+                var half = Vector3.Abs(b.Size * b.Transform.LossyScale) / 2f;
+                hx = MathF.Max(hx, MathF.Abs(c.X) + half.X);
+                hz = MathF.Max(hz, MathF.Abs(c.Z) + half.Z);
+            }
+            _focusHalf = hx > 0.3f && hz > 0.5f ? new Vector2(hx, hz) : new Vector2(0.95f, 2.4f);
+        }
+        var rb = car.GameObject.GetComponent<Rigidbody>();
+        return new PlayerCar(car.Position, car.Forward, rb?.Velocity ?? Vector3.Zero, _focusHalf.Y, _focusHalf.X);
     }
 
     private void FindFocus(float dt)

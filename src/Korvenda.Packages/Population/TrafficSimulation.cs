@@ -56,6 +56,18 @@ public sealed class TrafficSimulation
     /// <summary>Things on the road that are not traffic (the player's vehicle): position, heading and half length.</summary>
     public List<(Vector3 Position, float HalfLength)> Obstacles { get; } = new();
 
+    /// <summary>
+    /// The player's vehicle as walkers see it (null when there is none): they step aside from its path, walk round it
+    /// where it is parked, and stagger back when it catches them. Walkers leave it out of <see cref="Obstacles"/>.
+    /// </summary>
+    public PlayerCar? Player { get; set; }
+
+    /// <summary>Walkers the player's car has caught so far (each stagger once).</summary>
+    public int WalkersCaught { get; private set; }
+
+    /// <summary>Raised when the player's car catches a walker: it staggers back, it is not knocked down.</summary>
+    public event Action<WalkerAgent>? WalkerCaught;
+
     /// <summary>Agent updates done so far (a far agent's catch-up step counts once).</summary>
     public long VehicleUpdates { get; private set; }
     public long WalkerUpdates { get; private set; }
@@ -694,9 +706,22 @@ public sealed class TrafficSimulation
             w.State = AnimState.Idle;
             return;
         }
-        // Nobody walks into the player's car: a pedestrian with it right ahead waits for it to move.
+        if (w.Stagger > 0)
+        {
+            // Shoved back by the player's car: a couple of stumbling steps the way it was pushed, then on its way.
+            w.Stagger -= dt;
+            w.Aside += w.StaggerVelocity * dt;
+            w.StaggerVelocity *= MathF.Max(0f, 1f - 3f * dt);
+            w.State = AnimState.Idle;
+            UpdateWalkerPose(w);
+            w.Position += w.Aside;
+            return;
+        }
+        // Other vehicles outside the simulation (not the player's): a pedestrian with one right ahead waits a moment
+        // for it to move, and turns back if it does not.
         foreach (var (p, halfLength) in Obstacles)
         {
+            if (Player is { } pc && Vector3.DistanceSquared(p, pc.Position) < 0.01f) continue;
             var rel = p - w.Position;
             rel.Y = 0;
             float d = rel.Length();
@@ -707,10 +732,17 @@ public sealed class TrafficSimulation
                 w.State = AnimState.Run;
                 break;
             }
+            w.WaitedFor += 0.5f;
+            if (w.WaitedFor > TurnBackAfter && !PendingEdge.ContainsKey(w))
+            {
+                TurnBack(w);
+                break;
+            }
             w.Blocked = 0.5f;
             w.State = AnimState.Idle;
             return;
         }
+        w.WaitedFor = 0;
         var edge = w.Edge;
         if (w.OnCrossing && edge.Crossing != null && !edge.Crossing.Signal.PeopleMoveState) w.State = AnimState.Run;
         float speed = w.State == AnimState.Run ? w.Pace * 2f : w.Pace;
@@ -777,11 +809,117 @@ public sealed class TrafficSimulation
             else w.Offset = Math.Clamp(w.Offset, -next.Width * 0.4f, next.Width * 0.4f);
         }
         UpdateWalkerPose(w);
+        KeepClearOfPlayer(w, dt);
         if (Vector3.DistanceSquared(w.Position, w.StillAnchor) > 1f)
         {
             w.StillAnchor = w.Position;
             w.StillSince = Time;
         }
+    }
+
+    /// <summary>Seconds a walker waits for something in its way before it turns back.</summary>
+    public const float TurnBackAfter = 4f;
+
+    /// <summary>How far a walker keeps from the side of the player's car, metres.</summary>
+    public const float CarClearance = 0.7f;
+
+    /// <summary>Seconds ahead of a moving car a walker reads its path: time to see it, turn and step out of the way.</summary>
+    public const float DodgeLookAhead = 1.3f;
+
+    /// <summary>Sidestep speed, metres a second (a quick couple of steps).</summary>
+    public const float DodgeSpeed = 2.6f;
+
+    private static void TurnBack(WalkerAgent w)
+    {
+        w.WaitedFor = 0;
+        var other = w.Edge.Other(w.From);
+        w.From = other;
+        w.T = MathF.Max(0f, w.Edge.Length - w.T);
+        w.Offset = -w.Offset;
+        w.State = AnimState.Walk;
+        UpdateWalkerPose(w);
+    }
+
+    /// <summary>
+    /// The walker against the player's car, after it has walked its step: where its path runs through the car or
+    /// through where a moving car will be within <see cref="DodgeLookAhead"/>, it steps aside to the nearer side of
+    /// the car (running while the car moves, walking round it while it is parked); caught by the car before it could,
+    /// it staggers back the way it was pushed. Clear of the car, it drifts back onto its path at walking pace.
+    /// </summary>
+    private void KeepClearOfPlayer(WalkerAgent w, float dt)
+    {
+        var path = w.Position;
+        if (Player is not { } car || Vector3.DistanceSquared(path, car.Position) > 30f * 30f)
+        {
+            Relax(w, dt, null);
+            w.Position = path + w.Aside;
+            return;
+        }
+        var fwd = car.Forward with { Y = 0 };
+        fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+        var right = new Vector3(fwd.Z, 0, -fwd.X);
+        float v = Vector3.Dot(car.Velocity, fwd);
+        float hw = car.HalfWidth + CarClearance, hl = car.HalfLength + CarClearance;
+        float ahead = v > 0 ? v * DodgeLookAhead : 0f, behind = v < 0 ? -v * DodgeLookAhead : 0f;
+
+        var rel = path + w.Aside - car.Position;
+        rel.Y = 0;
+        float along = Vector3.Dot(rel, fwd), side = Vector3.Dot(rel, right);
+        bool inWay = MathF.Abs(side) < hw && along < hl + ahead && along > -hl - behind;
+        if (!inWay)
+        {
+            Relax(w, dt, car);
+            w.Position = path + w.Aside;
+            return;
+        }
+        float sign = side > 0.05f ? 1f : side < -0.05f ? -1f : (Vector3.Dot(w.Heading, right) >= 0 ? 1f : -1f);
+        bool caught = MathF.Abs(side) < car.HalfWidth + 0.2f && MathF.Abs(along) < car.HalfLength + 0.2f && MathF.Abs(v) > 1f;
+        if (caught)
+        {
+            // Too late to step aside: shoved back along the car's way (a little faster than it comes, so the car is
+            // not stopped dead as by a post) and off to its side, a metre or two.
+            float push = MathF.Min(MathF.Abs(v) * 1.1f + 0.5f, 9f);
+            w.StaggerVelocity = fwd * (MathF.Sign(v) * push) + right * (sign * 2.2f);
+            w.Stagger = 0.7f;
+            w.State = AnimState.Idle;
+            WalkersCaught++;
+            WalkerCaught?.Invoke(w);
+            w.Position = path + w.Aside;
+            return;
+        }
+        // Out to the nearer side of the car's path: quickly from a moving car, at a walk round a parked one.
+        float need = sign * hw - side;
+        bool moving = MathF.Abs(v) > 0.5f;
+        float rate = moving ? DodgeSpeed : w.Pace * 1.5f;
+        float stepLen = MathF.Min(MathF.Abs(need), rate * dt);
+        w.Aside += right * (MathF.Sign(need) * stepLen);
+        if (moving) w.State = AnimState.Run;
+        w.Position = path + w.Aside;
+    }
+
+    /// <summary>Back onto the path at walking pace, but never back into the player's car or where it is about to be.</summary>
+    private static void Relax(WalkerAgent w, float dt, PlayerCar? car)
+    {
+        if (w.Aside == Vector3.Zero) return;
+        float len = w.Aside.Length();
+        float stepLen = MathF.Min(len, w.Pace * 0.6f * dt);
+        var next = w.Aside * ((len - stepLen) / len);
+        if (car is { } c && InWay(c, w.Position - w.Aside + next, 0.3f)) return;
+        w.Aside = len - stepLen < 1e-3f ? Vector3.Zero : next;
+    }
+
+    /// <summary>Whether <paramref name="p"/> lies in the car's footprint or its path of the next moment, with a margin.</summary>
+    private static bool InWay(PlayerCar c, Vector3 p, float margin)
+    {
+        var fwd = c.Forward with { Y = 0 };
+        fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+        var right = new Vector3(fwd.Z, 0, -fwd.X);
+        float v = Vector3.Dot(c.Velocity, fwd);
+        var rel = p - c.Position;
+        float along = Vector3.Dot(rel, fwd), side = Vector3.Dot(rel, right);
+        float hw = c.HalfWidth + CarClearance + margin, hl = c.HalfLength + CarClearance + margin;
+        float ahead = v > 0 ? v * DodgeLookAhead : 0f, behind = v < 0 ? -v * DodgeLookAhead : 0f;
+        return MathF.Abs(side) < hw && along < hl + ahead && along > -hl - behind;
     }
 
     /// <summary>No vehicle on the crosswalk or just about to run onto it (what a pedestrian in a hurry looks for).</summary>

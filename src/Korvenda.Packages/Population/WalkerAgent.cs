@@ -51,6 +51,20 @@ public sealed class WalkerAgent
     /// <summary>Held still by something in its way (a car nosing into it): it waits rather than walking through.</summary>
     internal float Blocked;
 
+    /// <summary>How long it has waited for the same thing in its way; past a few seconds it turns back.</summary>
+    internal float WaitedFor;
+
+    /// <summary>
+    /// Where it stands off its path to keep clear of the player's car (stepped aside, walking round it, or shoved
+    /// back by it); eases back to nothing once the car is out of the way.
+    /// </summary>
+    public Vector3 Aside { get; internal set; }
+
+    /// <summary>Seconds left of a stagger after the player's car caught it; it is pushed back and does not walk.</summary>
+    public float Stagger { get; internal set; }
+
+    internal Vector3 StaggerVelocity;
+
     internal bool Far;
     internal float FarDebt;
     internal bool Gone;

@@ -4,7 +4,8 @@ using Korvenda.Engine;
 namespace Korvenda.Packages.Shooting;
 
 /// <summary>
-/// An enemy's health. Each bullet takes its zone's damage (<see cref="HitZone.Damage"/>); at zero the enemy dies: it
+/// An enemy's health. Each bullet takes its zone's damage (<see cref="HitZone.Damage"/>); a hit it lives through makes
+/// it flinch and is reported (<see cref="Wounded"/>); at zero the enemy dies: it
 /// is reported once to the scene's first <see cref="IKillReceiver"/>, everything else on it stops (its walking, its
 /// movement capsule, its hit zones), it falls and it is removed <see cref="RemoveAfter"/> seconds later. A figure
 /// whose parts carry hit zones falls as a ragdoll: each part (a direct child of the root with a zone in it) becomes a
@@ -32,12 +33,28 @@ public sealed class EnemyHealth : Component
 
     public event Action<EnemyHealth>? Died;
 
+    /// <summary>A hit that did not kill: the zone code. The shooter's HUD shows its marker and sound from it.</summary>
+    public event Action<EnemyHealth, int>? Wounded;
+
+    /// <summary>How far (degrees) a wounded enemy doubles over, and how long the flinch takes.</summary>
+    public float FlinchDegrees = 14f, FlinchTime = 0.4f;
+
+    /// <summary>Wounds taken and not (yet) died of.</summary>
+    public int Wounds { get; private set; }
+
     /// <summary>A bullet's hit in zone <paramref name="code"/> after <paramref name="distance"/> metres; a dead enemy takes no more.</summary>
     public void Hit(int code, float distance)
     {
         if (IsDead) return;
         Health -= HitZone.Damage(code);
-        if (Health > 0) return;
+        if (Health > 0)
+        {
+            // A flinch, nothing more: the wounded enemy still does not react to the player (no cover, no return fire).
+            Wounds++;
+            Wounded?.Invoke(this, code);
+            StartCoroutine(Flinch());
+            return;
+        }
         IsDead = true;
         KillZone = code;
         KillDistance = distance;
@@ -115,6 +132,21 @@ public sealed class EnemyHealth : Component
     {
         yield return new WaitForSeconds(RemoveAfter);
         World.Destroy(GameObject);
+    }
+
+    /// <summary>Doubles over at once and straightens up over <see cref="FlinchTime"/>, on top of whatever turns the body.</summary>
+    private IEnumerator<object?> Flinch()
+    {
+        float applied = 0f, t = 0f;
+        while (t < FlinchTime && !IsDead)
+        {
+            float want = FlinchDegrees * (1f - t / FlinchTime);
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Transform.Right, (want - applied) * MathUtil.Deg2Rad) * Transform.Rotation;
+            applied = want;
+            yield return null;
+            t += World.Clock.DeltaTime;
+        }
+        if (!IsDead && applied != 0f) Transform.Rotation = Quaternion.CreateFromAxisAngle(Transform.Right, -applied * MathUtil.Deg2Rad) * Transform.Rotation;
     }
 
     private IEnumerator<object?> Fall()

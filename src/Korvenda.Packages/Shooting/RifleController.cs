@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvenda.Engine;
+using Korvenda.Packages.Controls;
 
 namespace Korvenda.Packages.Shooting;
 
@@ -7,7 +8,7 @@ namespace Korvenda.Packages.Shooting;
 /// A first-person rifle position: the view turns with the mouse (the pointer is held by the window while aiming and
 /// let go in menus) and with the arrow keys, both slower the further the scope zooms; the scope zooms on the `zoom`
 /// slider (mouse wheel, right button or Z, E and Q or the +/- keys); the sights breathe a little, and holding Shift steadies them
-/// for a few seconds before the breath runs out. Fire with the left button, Space or the on-screen button; a bolt-action
+/// for a few seconds before the breath runs out (and a run-out breath must come back before it holds again). Fire with the left button, Space or the on-screen button; a bolt-action
 /// magazine with reload (R, or by itself when empty); each shot kicks the view up.
 /// </summary>
 public sealed class RifleController : Component
@@ -41,12 +42,33 @@ public sealed class RifleController : Component
     public float RecoilDegrees = 1.6f, RecoilRecovery = 0.35f;
 
     public bool Reloading { get; private set; }
+
+    private bool _fireTrigger, _scopeTrigger;
     public int ShotsFired { get; private set; }
     public int ShotsLeft => InMagazine + Reserve;
 
+    /// <summary>Seconds of holding the breath before the sights are still: the sway dies away over them.</summary>
+    public float SettleSeconds = 0.8f;
+
+    /// <summary>Share of the breath that must be back before a run-out breath can be held again.</summary>
+    public float RecoverBreath = 0.6f;
+
     /// <summary>Breath left, 0 to 1; refills while Shift is up.</summary>
     public float Breath { get; private set; } = 1f;
+
+    /// <summary>The sights are still: the breath held long enough for the sway to die away.</summary>
     public bool Steady { get; private set; }
+
+    /// <summary>How far the held breath has stilled the sway, 0 (breathing) to 1 (still).</summary>
+    public float Steadiness { get; private set; }
+
+    /// <summary>
+    /// Out of breath: it ran out while held. Until it is back to <see cref="RecoverBreath"/> and Shift has been let
+    /// go, holding Shift steadies nothing and the sights sway harder.
+    /// </summary>
+    public bool Winded { get; private set; }
+
+    private bool _holdArmed = true;
 
     private double _boltReady, _reloadDone;
     private float _recoil, _swayPhase, _lastZoom = 0.75f;
@@ -62,7 +84,7 @@ public sealed class RifleController : Component
     {
         get
         {
-            float amp = Steady ? 0f : SwayDegrees * (Breath < 0.05f ? 2.2f : 1f);
+            float amp = SwayDegrees * (1f - Steadiness) * (Winded ? 2.2f : 1f);
             return new Vector2(MathF.Sin(_swayPhase * 0.9f) * amp, MathF.Sin(_swayPhase * 1.7f + 0.6f) * amp * 0.8f);
         }
     }
@@ -97,33 +119,75 @@ public sealed class RifleController : Component
         _recoil = MathF.Max(0f, _recoil - dt * RecoilDegrees / RecoilRecovery);
         _swayPhase += dt * 1.4f;
         if (Reloading && World.Clock.Time >= _reloadDone) FinishReload();
-        if (!active) { Steady = false; Apply(); return; }
+        if (!active) { Steady = false; Steadiness = 0f; Apply(); return; }
 
         float scale = CurrentFov / WideFov;
-        float h = (input.GetKey(Key.Right) ? 1 : 0) - (input.GetKey(Key.Left) ? 1 : 0);
-        float v = (input.GetKey(Key.Up) ? 1 : 0) - (input.GetKey(Key.Down) ? 1 : 0);
-        Yaw += (h * KeySpeed * dt + input.MouseDelta.X * MouseSpeed) * scale;
-        Pitch = Math.Clamp(Pitch + (v * KeySpeed * dt - input.MouseDelta.Y * MouseSpeed) * scale, MinPitch, MaxPitch);
+        // The player's keys and pad buttons (Settings > keys); either stick aims (the right one at half speed, for
+        // the last correction), the triggers fire and scope, the mouse at the chosen speed and direction.
+        var keys = PlayBindings.Of(World);
+        var tune = PlaySettings.Of(World);
+        float h = keys.Axis(input, PlayAction.SniperAimRight, PlayAction.SniperAimLeft)
+                  + input.GetPadAxis(PadAxis.LeftX) + 0.5f * input.GetPadAxis(PadAxis.RightX);
+        float v = keys.Axis(input, PlayAction.SniperAimUp, PlayAction.SniperAimDown)
+                  + input.GetPadAxis(PadAxis.LeftY) + 0.5f * input.GetPadAxis(PadAxis.RightY);
+        h = Math.Clamp(h, -1f, 1f);
+        v = Math.Clamp(v, -1f, 1f);
+        float mouse = MouseSpeed * tune.MouseSensitivity;
+        float mouseY = tune.InvertSniper ? -input.MouseDelta.Y : input.MouseDelta.Y;
+        Yaw += (h * KeySpeed * dt + input.MouseDelta.X * mouse) * scale;
+        Pitch = Math.Clamp(Pitch + (v * KeySpeed * dt - mouseY * mouse) * scale, MinPitch, MaxPitch);
+        bool fireTrigger = input.GetPadAxis(PadAxis.RightTrigger) > 0.5f, scopeTrigger = input.GetPadAxis(PadAxis.LeftTrigger) > 0.5f;
+        bool firePulled = fireTrigger && !_fireTrigger, scopePulled = scopeTrigger && !_scopeTrigger;
+        _fireTrigger = fireTrigger;
+        _scopeTrigger = scopeTrigger;
 
         if (zoom != null)
         {
             float z = zoom.Value;
             if (input.MouseWheel != 0) z += input.MouseWheel * 0.1f;
-            if (input.GetKey(Key.E) || input.GetKey(Key.Equal) || input.GetKey(Key.PageUp)) z += dt * 0.6f;
-            if (input.GetKey(Key.Q) || input.GetKey(Key.Minus) || input.GetKey(Key.PageDown)) z -= dt * 0.6f;
-            if (input.GetKeyDown(Key.Z) || input.GetMouseButtonDown(MouseButton.Right)) z = z > 0.01f ? 0f : _lastZoom;
+            if (keys.Held(input, PlayAction.SniperZoomIn) || input.GetKey(Key.PageUp)) z += dt * 0.6f;
+            if (keys.Held(input, PlayAction.SniperZoomOut) || input.GetKey(Key.PageDown)) z -= dt * 0.6f;
+            if (keys.Pressed(input, PlayAction.SniperScope) || scopePulled || input.GetMouseButtonDown(MouseButton.Right)) z = z > 0.01f ? 0f : _lastZoom;
             z = MathUtil.Clamp01(z);
             if (z > 0.01f) _lastZoom = z;
             if (z != zoom.Value) zoom.Value = z;
         }
 
-        bool hold = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (hold && Breath > 0f) { Steady = true; Breath = MathF.Max(0f, Breath - dt / HoldBreathSeconds); }
-        else { Steady = false; Breath = MathF.Min(1f, Breath + dt / (HoldBreathSeconds * 1.5f)); }
+        HoldBreath(keys.Held(input, PlayAction.SniperBreath), dt);
 
-        if (input.GetKeyDown(Key.R)) Reload();
-        if (input.GetKeyDown(Key.Space) || input.GetMouseButtonDown(MouseButton.Left)) Fire();
+        if (keys.Pressed(input, PlayAction.SniperReload)) Reload();
+        if (keys.Pressed(input, PlayAction.SniperFire) || firePulled || input.GetMouseButtonDown(MouseButton.Left)) Fire();
         Apply();
+    }
+
+    /// <summary>
+    /// The held breath: while Shift is held and breath is left, the sway dies away over <see cref="SettleSeconds"/>
+    /// and the breath drains over <see cref="HoldBreathSeconds"/>; let go, the sway is back at once and the breath
+    /// refills. A tap steadies nothing, and a breath that ran out is not held again by holding on or by tapping: only
+    /// once it has refilled to <see cref="RecoverBreath"/> and Shift was let go.
+    /// </summary>
+    private void HoldBreath(bool hold, float dt)
+    {
+        if (!hold) _holdArmed = !Winded || Breath >= RecoverBreath;
+        if (Winded && Breath >= RecoverBreath && !hold) Winded = false;
+        bool holding = hold && _holdArmed && !Winded && Breath > 0f;
+        if (holding)
+        {
+            Breath = MathF.Max(0f, Breath - dt / HoldBreathSeconds);
+            Steadiness = SettleSeconds > 0f ? MathF.Min(1f, Steadiness + dt / SettleSeconds) : 1f;
+            if (Breath <= 0f)
+            {
+                Winded = true;
+                _holdArmed = false;
+                Steadiness = 0f;
+            }
+        }
+        else
+        {
+            Steadiness = 0f;
+            Breath = MathF.Min(1f, Breath + dt / (HoldBreathSeconds * 1.5f));
+        }
+        Steady = Steadiness >= 1f;
     }
 
     /// <summary>Fires one round when the bolt is ready and the magazine holds one; an empty magazine reloads instead.</summary>

@@ -29,12 +29,8 @@ public sealed class TimerButtonService
     {
         get
         {
-            if (_settings == null)
-            {
-                var path = Path.Combine(AppContext.BaseDirectory, TimerButtonSettings.DefaultRelativePath);
-                _settings = TimerButtonSettings.Load(path, World.Log.Error);
-            }
-            return _settings;
+            // Read and checked at start with the other data files, so a broken file has stopped the game before this.
+            return _settings ??= TimerButtonSettings.Shipped;
         }
     }
 
@@ -117,20 +113,40 @@ public sealed class TimerButtonService
     }
 
     /// <summary>
-    /// A press: when the time is up the countdown restarts from now (stored and flushed); then the click listener and
-    /// <paramref name="result"/> hear whether it was up.
+    /// A press: when the time is up the countdown restarts from now; then the click listener and
+    /// <paramref name="result"/> hear whether it was up. The restart is saved only after the listener ran, so the
+    /// listener's reward goes to the disk in the same save as the restarted timer: a kill in between can leave the old
+    /// timer and the old balance (press again), never a restarted timer without its reward.
     /// </summary>
     public void ButtonClicked(string id, Action<bool>? result)
     {
         bool expired = TimeExpired(id);
-        if (expired) Restart(id);
-        _clickListener?.Invoke(id, expired);
+        bool had = World.Prefs.HasKey(id);
+        string before = World.Prefs.GetString(id);
+        if (expired) Restart(id, save: false);
+        try
+        {
+            _clickListener?.Invoke(id, expired);
+        }
+        catch
+        {
+            // A listener that failed paid nothing: the countdown goes back to where it was, so no later save can
+            // keep a restarted timer without its reward.
+            if (expired)
+            {
+                if (had) World.Prefs.SetString(id, before);
+                else World.Prefs.DeleteKey(id);
+            }
+            throw;
+        }
+        // The listener's own save (the wallet's) normally took the restart along; this covers a button without one.
+        if (expired) World.Prefs.SaveIfDirty();
         result?.Invoke(expired);
     }
 
-    private void Restart(string id)
+    private void Restart(string id, bool save = true)
     {
         World.Prefs.SetString(id, World.TimeSource.UtcNow.ToBinary().ToString(CultureInfo.InvariantCulture));
-        World.Prefs.Save();
+        if (save) World.Prefs.Save();
     }
 }

@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using Korvenda.Engine;
 
 namespace Korvenda.Packages.TimerButtons;
 
@@ -29,56 +28,43 @@ public sealed class TimerButtonSettings
     /// <summary>Longest countdown a settings file may give a button, in hours (over a year).</summary>
     public const int MaxHours = 9999;
 
-    /// <exception cref="JsonException">The text is not a settings object.</exception>
-    /// <exception cref="InvalidDataException">A field holds a value no button can have; the message names the field.</exception>
-    public static TimerButtonSettings Parse(string json)
+    private static readonly Lazy<TimerButtonSettings> LoadedShipped =
+        new(() => Read(DataFile.Shipped(DefaultRelativePath)));
+
+    /// <summary>
+    /// The shipped settings, read and checked once per run. A broken file stops the start like every other file of
+    /// Data/ (the message names the file and the field): buttons that pay money on a guessed timer are worse than a
+    /// game that says which line to mend.
+    /// </summary>
+    /// <exception cref="ContentDataException">On first use, when the shipped file is missing or broken.</exception>
+    public static TimerButtonSettings Shipped => LoadedShipped.Value;
+
+    /// <summary>Settings from JSON text (tests, or a build that ships them another way).</summary>
+    /// <exception cref="ContentDataException">The text is not JSON, or a field holds a value no button can have.</exception>
+    public static TimerButtonSettings Parse(string json, string name = DefaultRelativePath) => Read(DataFile.Parse(json, name));
+
+    /// <exception cref="ContentDataException">A field holds a value no button can have; the message names the field.</exception>
+    public static TimerButtonSettings Read(DataFile file)
     {
-        var s = JsonSerializer.Deserialize(json, TimerButtonSettingsJson.Default.TimerButtonSettings) ?? throw new JsonException("the settings are empty");
-        s.Buttons ??= new();
-        s.CompleteText ??= "";
+        var root = file.Root.Only("completeText", "buttons");
+        var s = new TimerButtonSettings { CompleteText = root.OptionalText("completeText", "Hazır") };
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < s.Buttons.Count; i++)
+        foreach (var entry in root.OptionalList("buttons"))
         {
-            var b = s.Buttons[i] ?? throw new InvalidDataException($"buttons[{i}] is null");
-            string at = $"buttons[{i}]";
-            if (string.IsNullOrEmpty(b.Id)) throw new InvalidDataException($"{at}.id is empty");
-            if (!seen.Add(b.Id)) throw new InvalidDataException($"{at}.id \"{b.Id}\" is listed twice");
-            Range(b.Hours, MaxHours, $"{at}.hours");
-            Range(b.Minutes, 59, $"{at}.minutes");
-            Range(b.Seconds, 59, $"{at}.seconds");
-            b.CompleteText ??= "";
+            var b = entry.Only("id", "hours", "minutes", "seconds", "pressable", "availableAtStart", "completeText");
+            string id = b.Text("id");
+            if (!seen.Add(id)) throw b.Fault("id", $"\"{id}\" is listed twice");
+            s.Buttons.Add(new TimerButtonConfig
+            {
+                Id = id,
+                Hours = b.OptionalInt("hours", 0, 0, MaxHours),
+                Minutes = b.OptionalInt("minutes", 0, 0, 59),
+                Seconds = b.OptionalInt("seconds", 0, 0, 59),
+                Pressable = b.Flag("pressable", false),
+                AvailableAtStart = b.Flag("availableAtStart", false),
+                CompleteText = b.OptionalText("completeText", ""),
+            });
         }
         return s;
     }
-
-    private static void Range(int value, int max, string field)
-    {
-        if (value < 0 || value > max) throw new InvalidDataException($"{field} is {value}, expected 0 to {max}");
-    }
-
-    /// <summary>
-    /// Reads the settings file. A missing or broken file is reported with the file and the field at fault, and every
-    /// button gets the built-in settings (<see cref="Fallback"/>), so the scenes that show timer buttons still build whole.
-    /// </summary>
-    public static TimerButtonSettings Load(string path, Action<string> log)
-    {
-        try
-        {
-            return Parse(File.ReadAllText(path));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or InvalidDataException)
-        {
-            string field = ex is JsonException { Path: { Length: > 0 } p } ? $" at {p}" : "";
-            log($"Timer button settings {path}{field}: {ex.Message}; using the built-in settings (every button counts down one hour)");
-            return new TimerButtonSettings();
-        }
-    }
 }
-
-/// <summary>The settings file's reader, made at compile time: names in any case, comments and trailing commas allowed.</summary>
-[JsonSourceGenerationOptions(
-    PropertyNameCaseInsensitive = true,
-    ReadCommentHandling = JsonCommentHandling.Skip,
-    AllowTrailingCommas = true)]
-[JsonSerializable(typeof(TimerButtonSettings))]
-internal sealed partial class TimerButtonSettingsJson : JsonSerializerContext;

@@ -28,6 +28,7 @@ public sealed partial class CarController : Component
     private float _shiftTimer;
     private float _sinceShift = 10f;
     private float _directionWait;
+    private float _demand;
     private GroundSurfaces? _surfaces;
     private bool _configured;
 
@@ -48,6 +49,9 @@ public sealed partial class CarController : Component
     public float InputHorizontal { get; set; }
 
     public bool InputHandbrake { get; set; }
+
+    /// <summary>Clutch out: the engine neither drives nor brakes the wheels (a tow, a coast-down measurement).</summary>
+    public bool Neutral { get; set; }
 
     /// <summary>-1 reverse, 1 and up the forward gears.</summary>
     public int Gear { get; private set; } = 1;
@@ -255,14 +259,24 @@ public sealed partial class CarController : Component
         float target = MathF.Max(rpm, p.IdleRpm + Throttle * (p.PeakTorqueRpm - p.IdleRpm) * 0.35f * MathUtil.Clamp01(1f - rpm / p.PeakTorqueRpm));
         EngineRpm = MathF.Min(p.RedlineRpm, EngineRpm <= 0 ? target : EngineRpm + (target - EngineRpm) * MathUtil.Clamp01(dt * 12f));
 
-        if (Gear > 0 && _sinceShift > ShiftCooldown)
+        // The driver's demand: the pedal smoothed, quick to rise and slow to fall, so a keyboard driver tapping the
+        // throttle to hold a speed reads as a light foot, a held key as a heavy one, and a lift-off lets the box
+        // settle into a high gear instead of hunting between two.
+        float tau = Throttle > _demand ? 0.4f : 2f;
+        _demand += (Throttle - _demand) * MathUtil.Clamp01(dt / tau);
+
+        if (Gear > 0 && _sinceShift > ShiftCooldown && !Neutral)
         {
             int top = p.GearRatios.Length;
-            if (rpm > p.RedlineRpm * 0.92f && Gear < top) Shift(Gear + 1);
+            // Up-shift point: the cruise point under a light foot, near the top of the power under a heavy one; the
+            // down-shift point sits at half of it, below where an up-shift lands, so the box never hunts.
+            float up = MathUtil.Lerp(p.CruiseShiftRpm, p.FullShiftRpm, _demand * _demand);
+            float down = up * 0.5f;
+            if (rpm > up && Gear < top) Shift(Gear + 1);
             else if (Gear > 1)
             {
                 float lower = wheelRpm * p.GearRatios[Gear - 2] * p.FinalDrive;
-                if (rpm < p.PeakTorqueRpm * 0.55f && lower < p.RedlineRpm * 0.8f) Shift(Gear - 1);
+                if (rpm < down && lower < p.FullShiftRpm * 0.95f) Shift(Gear - 1);
             }
         }
     }
@@ -283,14 +297,16 @@ public sealed partial class CarController : Component
     private float DriveForce(float speedKmh)
     {
         var p = Preset;
-        if (_shiftTimer > 0) return 0f;
+        if (_shiftTimer > 0 || Neutral) return 0f;
         float wheelRpm = MathF.Abs(ForwardSpeed) / p.WheelRadius * 60f / (2f * MathF.PI);
         float rpm = wheelRpm * Ratio(Gear) * p.FinalDrive;
         if (Throttle <= 0)
         {
-            // Drag rises with the revs from nothing at idle to its full share at the redline.
-            float revs = MathUtil.Clamp01((rpm - p.IdleRpm * 1.1f) / MathF.Max(1f, p.RedlineRpm - p.IdleRpm));
-            float drag = p.EngineBraking * p.PeakTorque * revs * Ratio(Gear) * p.FinalDrive * p.Driveline / p.WheelRadius;
+            // Fuel cut above idle: the engine's own friction and pumping, half of it already just above idle and
+            // rising with the revs to its full share at the redline.
+            float revs = MathUtil.Clamp01((rpm - p.IdleRpm) / MathF.Max(1f, p.RedlineRpm - p.IdleRpm));
+            float cut = MathUtil.Clamp01((rpm - p.IdleRpm) / MathF.Max(1f, p.IdleRpm * 0.3f));
+            float drag = p.EngineBraking * p.PeakTorque * cut * (0.5f + 0.5f * revs) * Ratio(Gear) * p.FinalDrive * p.Driveline / p.WheelRadius;
             return -MathF.Sign(ForwardSpeed) * drag;
         }
         if (rpm >= p.RedlineRpm) return 0f;

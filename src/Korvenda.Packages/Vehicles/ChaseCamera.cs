@@ -82,10 +82,18 @@ public sealed class ChaseCamera : Component
     }
 
     /// <summary>
+    /// Narrowest a piece of scenery may be and still pull the camera in: posts, lamp poles, bollards and cones are
+    /// thinner, and the camera looks past them for the moment they cross its view.
+    /// </summary>
+    public const float SmallestWall = 1f;
+
+    /// <summary>
     /// A ball cast from the look point to the camera (the middle ray and four round its edge): where it meets a
     /// building or a wall the camera is pulled in front of it at once, so it never stands inside one or shows a
-    /// screen of wall, and eases back out when the way clears (the follow above does that). Vehicles, the target
-    /// and triggers do not pull it in.
+    /// screen of wall, and eases back out when the way clears (the follow above does that). Only fixed scenery a
+    /// metre or more across pulls it in: anything that moves (traffic, pedestrians, a knocked-down figure, the
+    /// target itself) and thin things (posts, lamp poles) do not, so a car queuing behind or a walker passing
+    /// behind is looked through instead of filling the screen with the car's own roof.
     /// </summary>
     private Vector3 KeepClear(GameObject target, Vector3 look, Vector3 camera)
     {
@@ -101,12 +109,35 @@ public sealed class ChaseCamera : Component
         Span<Vector3> offsets = stackalloc Vector3[] { Vector3.Zero, side * Radius, -side * Radius, up * Radius, -up * Radius };
         foreach (var o in offsets)
         {
-            if (!PhysicsWorld.Raycast(World, look + o, dir, distance + Radius, out var hit, ignore: target)) continue;
-            if (hit.Rigidbody is { IsKinematic: false }) continue;
-            nearest = MathF.Min(nearest, hit.Distance - Radius);
+            var from = look + o;
+            float left = distance + Radius;
+            // Past what the camera looks through, to the first thing that counts (a few at most in a street).
+            for (int tries = 0; tries < 4 && PhysicsWorld.Raycast(World, from, dir, left, out var hit, ignore: target); tries++)
+            {
+                if (PullsIn(hit.Collider))
+                {
+                    nearest = MathF.Min(nearest, Vector3.Distance(look + o, hit.Point) - Radius);
+                    break;
+                }
+                float step = hit.Distance + 0.05f;
+                from += dir * step;
+                left -= step;
+                if (left <= 0) break;
+            }
         }
         if (nearest >= distance) return camera;
         PulledTo = MathF.Max(MinDistance, nearest);
         return look + dir * PulledTo;
+    }
+
+    private static bool PullsIn(Collider c)
+    {
+        if (c.AttachedRigidbody != null) return false;
+        if (c is BoxCollider box)
+        {
+            var size = Vector3.Abs(box.Size * c.Transform.LossyScale);
+            return MathF.Max(size.X, size.Z) >= SmallestWall && size.Y >= SmallestWall;
+        }
+        return true;
     }
 }

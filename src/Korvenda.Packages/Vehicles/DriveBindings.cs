@@ -144,6 +144,7 @@ public static class DriveBindings
         Key.Space => "Boşluk", Key.Enter => "Enter", Key.Backspace => "Geri Sil", Key.Tab => "Tab",
         Key.LeftShift => "Sol Shift", Key.RightShift => "Sağ Shift", Key.LeftControl => "Sol Ctrl", Key.RightControl => "Sağ Ctrl",
         Key.LeftAlt => "Sol Alt", Key.RightAlt => "Sağ Alt",
+        Key.Equal => "=", Key.Minus => "-", Key.PageUp => "Page Up", Key.PageDown => "Page Down",
         >= Key.D0 and <= Key.D9 => ((int)(k - Key.D0)).ToString(CultureInfo.InvariantCulture),
         >= Key.Kp0 and <= Key.Kp9 => "Num " + ((int)(k - Key.Kp0)).ToString(CultureInfo.InvariantCulture),
         _ => k.ToString(),

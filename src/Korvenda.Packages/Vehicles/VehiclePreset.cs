@@ -12,7 +12,7 @@ public sealed class VehiclePreset
     public float Mass { get; init; } = 1300f;
 
     /// <summary>Peak engine torque in newton-metres, reached at <see cref="PeakTorqueRpm"/>.</summary>
-    public float PeakTorque { get; init; } = 230f;
+    public float PeakTorque { get; init; } = 170f;
     public float PeakTorqueRpm { get; init; } = 4000f;
     public float IdleRpm { get; init; } = 850f;
     public float RedlineRpm { get; init; } = 6500f;
@@ -20,6 +20,15 @@ public sealed class VehiclePreset
     /// <summary>Forward gear ratios, first gear first.</summary>
     public float[] GearRatios { get; init; } = { 3.6f, 2.1f, 1.45f, 1.1f, 0.88f };
     public float ReverseRatio { get; init; } = 3.4f;
+
+    /// <summary>
+    /// Engine speed at which the automatic shifts up under a light foot (holding a city speed, coasting): the car
+    /// cruises at 50 km/h in third or fourth, well under 2,500 rpm.
+    /// </summary>
+    public float CruiseShiftRpm { get; init; } = 2100f;
+
+    /// <summary>Engine speed at which it shifts up with the pedal held down.</summary>
+    public float FullShiftRpm { get; init; } = 5200f;
     public float FinalDrive { get; init; } = 3.9f;
 
     /// <summary>Share of engine torque that reaches the wheels.</summary>
@@ -35,15 +44,15 @@ public sealed class VehiclePreset
 
     /// <summary>
     /// Rolling resistance as a share of the weight on the tyres: with the air drag, what slows a car coasting out of
-    /// gear (about 1.3 km/h a second from 50 km/h for the car).
+    /// gear (about 1 km/h a second from 50 km/h for the car).
     /// </summary>
-    public float RollingResistance { get; init; } = 0.03f;
+    public float RollingResistance { get; init; } = 0.022f;
 
     /// <summary>
     /// Engine braking: the drag of the closed throttle at the redline, as a share of the peak torque (less at lower
     /// revs, none at idle). It slows a car coasting in gear on top of the rolling resistance, more in the lower gears.
     /// </summary>
-    public float EngineBraking { get; init; } = 0.1f;
+    public float EngineBraking { get; init; } = 0.16f;
 
     /// <summary>Total brake force in newtons at full pedal.</summary>
     public float BrakeForce { get; init; } = 11000f;
@@ -102,6 +111,8 @@ public sealed class VehiclePreset
         PeakTorque = 420f,
         PeakTorqueRpm = 5200f,
         RedlineRpm = 7800f,
+        CruiseShiftRpm = 2400f,
+        FullShiftRpm = 7200f,
         GearRatios = new[] { 3.2f, 2.2f, 1.6f, 1.25f, 1.0f, 0.82f },
         FinalDrive = 3.6f,
         TopSpeedKmh = 250f,
@@ -127,6 +138,8 @@ public sealed class VehiclePreset
         PeakTorqueRpm = 1500f,
         IdleRpm = 600f,
         RedlineRpm = 2600f,
+        CruiseShiftRpm = 1250f,
+        FullShiftRpm = 2400f,
         GearRatios = new[] { 6.5f, 4.2f, 2.8f, 1.9f, 1.35f, 1.0f },
         ReverseRatio = 6.0f,
         FinalDrive = 4.6f,
@@ -159,6 +172,8 @@ public sealed class VehiclePreset
         PeakTorqueRpm = 1400f,
         IdleRpm = 600f,
         RedlineRpm = 2400f,
+        CruiseShiftRpm = 1150f,
+        FullShiftRpm = 2200f,
         GearRatios = new[] { 7.2f, 5.0f, 3.4f, 2.4f, 1.7f, 1.25f, 1.0f },
         ReverseRatio = 6.8f,
         FinalDrive = 4.9f,

@@ -25,19 +25,22 @@ public class CityLevelFlowTests
         }
     }
 
-    /// <summary>The scripted-mode path: "key Up 3" then "key Down 2" stops the sedan in the loading area.</summary>
+    /// <summary>The scripted-mode path: "key Up 3" then "key Down 1.5" stops the sedan in the loading area.</summary>
     [Fact]
     public void FirstLevelIsWonByHoldingUpThenBrakingAndContinuesToTheSecond()
     {
         var w = new CityLevelWorld(0, unlocked: 1, coins: 100);
         w.World.RunFor(1f);
         w.Hold(Key.Up, 3f);
-        w.Hold(Key.Down, 2f);
+        w.Hold(Key.Down, 1.5f);
         Assert.True(w.World.RunUntil(() => w.Object("Canvas.panel/Finish").ActiveSelf, 5f), "no success panel");
         var target = w.Object("Levels/Level0/YuklemeAlani").Transform.Position;
         Assert.InRange(w.Car.Transform.Position.X - target.X, -Content.City.Levels.Level0Parking.BoxLength / 2f, Content.City.Levels.Level0Parking.BoxLength / 2f);
         Assert.True(w.Car.SpeedKmh < 3f, $"still rolling at {w.Car.SpeedKmh:0.0} km/h");
         Assert.Equal(600, w.Prefs.GetInt("Coins"));
+        // The speedometer is put away under the panel (it read "2 km/h" there while the car settled).
+        Assert.True(w.Object("Canvas.hud").ActiveSelf);
+        Assert.False(w.Object("VehicleHud").ActiveSelf);
 
         w.World.Step(1);
         w.Click("Success.Continue");

@@ -11,16 +11,55 @@ namespace Korvenda.Tests.CityLevels;
 /// Every driving level played from its level screen state by the driving bot, through the keys alone: once to win,
 /// once to lose the level's own way. The routes are data beside these tests (Routes/level{N}.json); a level that
 /// changes takes its route with it, and a level its bot cannot win fails here.
+/// Each drive is minutes of game time, so the drives are held by four test classes (wins and losses, the first and
+/// the second half of the levels) that run side by side; a class's own tests run one after another.
 /// </summary>
-public class LevelBotTests
+public static class LevelBotTests
 {
     private const int StartCoins = 5000;
 
-    public static TheoryData<int> Levels()
+    public static TheoryData<int> FirstHalf() => Levels(first: true);
+
+    public static TheoryData<int> SecondHalf() => Levels(first: false);
+
+    private static TheoryData<int> Levels(bool first)
     {
         var data = new TheoryData<int>();
-        for (int i = 0; i < GameModes.Driving().Count; i++) data.Add(i);
+        int count = GameModes.Driving().Count;
+        for (int i = first ? 0 : count / 2; i < (first ? count / 2 : count); i++) data.Add(i);
         return data;
+    }
+
+    [Trait(Lanes.Name, Lanes.Slow)]
+    public class WinsFirstHalf
+    {
+        [Theory]
+        [MemberData(nameof(FirstHalf), MemberType = typeof(LevelBotTests))]
+        public void TheBotWinsTheLevel(int level) => Win(level);
+    }
+
+    [Trait(Lanes.Name, Lanes.Slow)]
+    public class WinsSecondHalf
+    {
+        [Theory]
+        [MemberData(nameof(SecondHalf), MemberType = typeof(LevelBotTests))]
+        public void TheBotWinsTheLevel(int level) => Win(level);
+    }
+
+    [Trait(Lanes.Name, Lanes.Slow)]
+    public class LossesFirstHalf
+    {
+        [Theory]
+        [MemberData(nameof(FirstHalf), MemberType = typeof(LevelBotTests))]
+        public void TheBotLosesTheLevelItsOwnWay(int level) => Lose(level);
+    }
+
+    [Trait(Lanes.Name, Lanes.Slow)]
+    public class LossesSecondHalf
+    {
+        [Theory]
+        [MemberData(nameof(SecondHalf), MemberType = typeof(LevelBotTests))]
+        public void TheBotLosesTheLevelItsOwnWay(int level) => Lose(level);
     }
 
     private static (CityLevelWorld World, DrivingBot Bot) Start(int level, LevelRouteFile.Drive drive)
@@ -41,9 +80,7 @@ public class LevelBotTests
         $"at ({w.Car.Transform.Position.X:0.0}, {w.Car.Transform.Position.Z:0.0}) {w.Car.SpeedKmh:0} km/h, point {bot.Next}, " +
         $"t {w.World.Clock.Time:0.0} s, failed {Shown(w, "Canvas.panel/Failed")}");
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void TheBotWinsTheLevel(int level)
+    private static void Win(int level)
     {
         var file = LevelRouteFile.Load(level);
         var (w, bot) = Start(level, file.Win);
@@ -54,7 +91,7 @@ public class LevelBotTests
         // Paid once: the reward on the panel and in the store, and no more however long the panel stays up.
         int reward = GameModes.Driving().At(level)!.Reward;
         int spent = StartCoins - w.Prefs.GetInt("Coins") + reward;
-        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), Label(w, "Canvas.panel/Finish", "odul"));
+        Assert.Equal(reward.ToString("#,0", Korvenda.Game.Economy.T_Money.Grouping), Label(w, "Canvas.panel/Finish", "odul"));
         w.World.RunFor(4f);
         Assert.Equal(StartCoins - spent + reward, w.Prefs.GetInt("Coins"));
         Assert.InRange(spent, 0, 1000);
@@ -78,9 +115,7 @@ public class LevelBotTests
         Assert.Equal(StartCoins - spent + reward, w.Prefs.GetInt("Coins"));
     }
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void TheBotLosesTheLevelItsOwnWay(int level)
+    private static void Lose(int level)
     {
         var file = LevelRouteFile.Load(level);
         var (w, bot) = Start(level, file.Lose);

@@ -116,7 +116,8 @@ public class MoneyHardeningTests
     [Fact]
     public void AnOilChangeIsPaidOnceAndTheWarningWaitsForMoreDriving()
     {
-        var g = new GarageFixture(p => { p.SetInt(Keys.Coins, 20_000); p.SetInt(Keys.TruckLevelNum, 1); });
+        int first = 1 + OilService.LevelsBeforeFirstChange;
+        var g = new GarageFixture(p => { p.SetInt(Keys.Coins, 20_000); p.SetInt(Keys.TruckLevelNum, first); });
         ShowWithParents(g.The<OilService>().GameObject);
         g.World.Step(1);
         Assert.True(g.Named("Servis.uyari").ActiveSelf);
@@ -133,7 +134,7 @@ public class MoneyHardeningTests
         Assert.True(again.Named("Servis.gaz").GetComponent<Slider>()!.Interactable);
 
         // Three more driving levels later the engine wants oil again.
-        g.Prefs.SetInt(Keys.TruckLevelNum, 1 + OilService.LevelsPerOilChange);
+        g.Prefs.SetInt(Keys.TruckLevelNum, first + OilService.LevelsPerOilChange);
         var later = new GarageFixture(prefs: g.Prefs);
         ShowWithParents(later.The<OilService>().GameObject);
         later.World.Step(1);

@@ -27,7 +27,15 @@ public class RentalTests
     {
         var g = new GarageFixture(p => p.SetInt(Keys.Coins, 120_000));
         g.Click("Garaj.Ac Kiralama");
+        // One click asks first; "Vazgeç" spends nothing, "Kirala" on the question rents.
         g.Click("TimerButtonScript.rent_bir");
+        Assert.True(g.Named("Kiralama.onay").ActiveSelf);
+        Assert.Equal(120_000, g.Coins);
+        g.Click("Kiralama.onay.vazgec");
+        Assert.False(g.Named("Kiralama.onay").ActiveSelf);
+        Assert.Equal(0, g.Prefs.GetInt("rent1"));
+        g.Click("TimerButtonScript.rent_bir");
+        g.Click("Kiralama.onay.evet");
         Assert.Equal(1, g.Prefs.GetInt("rent1"));
         Assert.Equal(0, g.Coins);
         // The card now offers the income, counting down from the rental.
@@ -37,6 +45,7 @@ public class RentalTests
         var poor = new GarageFixture(p => p.SetInt(Keys.Coins, 119_999));
         poor.Click("Garaj.Ac Kiralama");
         poor.Click("TimerButtonScript.rent_bir");
+        poor.Click("Kiralama.onay.evet");
         Assert.True(Script(poor, TimerButtonIDs.kirala1).yetersiz!.ActiveSelf);
         Assert.Equal(0, poor.Prefs.GetInt("rent1"));
         Assert.Equal(119_999, poor.Coins);

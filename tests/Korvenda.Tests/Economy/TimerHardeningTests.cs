@@ -8,42 +8,34 @@ namespace Korvenda.Tests.Economy;
 /// <summary>A hand-edited timer settings file and a clock moved back: the start scene stays whole, the buttons stay usable.</summary>
 public class TimerHardeningTests
 {
-    public static TheoryData<string, string> BadSettings => new()
+    public static TheoryData<string, string, string> BadSettings => new()
     {
-        { """{ "buttons": [ null, { "id": "kirala1", "hours": 1 } ] }""", "buttons[0] is null" },
-        { """{ "buttons": [ { "id": "gunluk", "hours": 300000000 } ] }""", "buttons[0].hours is 300000000" },
-        { """{ "buttons": [ { "id": "gunluk", "hours": 1 }, { "id": "rastgele", "minutes": 75 } ] }""", "buttons[1].minutes is 75" },
-        { """{ "buttons": [ { "id": "", "seconds": 5 } ] }""", "buttons[0].id is empty" },
-        { """{ "buttons": [ { "id": "gunluk", "hours": "soon" } ] }""", "$.buttons[0].hours" },
+        { """{ "buttons": [ null, { "id": "kirala1", "hours": 1 } ] }""", "buttons[0]", "expected an object" },
+        { """{ "buttons": [ { "id": "gunluk", "hours": 300000000 } ] }""", "buttons[0].hours", "300000000 is outside 0 to 9999" },
+        { """{ "buttons": [ { "id": "gunluk", "hours": 1 }, { "id": "rastgele", "minutes": 75 } ] }""", "buttons[1].minutes", "75 is outside 0 to 59" },
+        { """{ "buttons": [ { "id": "", "seconds": 5 } ] }""", "buttons[0].id", "is empty" },
+        { """{ "buttons": [ { "id": "gunluk", "hours": "soon" } ] }""", "buttons[0].hours", "expected a whole number" },
+        { """{ "buttons": [ { "id": "gunluk" }, { "id": "gunluk" } ] }""", "buttons[1].id", "listed twice" },
+        { """{ "buttons": [ { "id": "gunluk", "pressable": "yes" } ] }""", "buttons[0].pressable", "expected true or false" },
+        { """{ "buttons": [ """, "", "is not valid JSON" },
     };
 
+    /// <summary>The timer file follows the rule of every file in Data/: the file and the field named, the start stopped.</summary>
     [Theory]
     [MemberData(nameof(BadSettings))]
-    public void ABadSettingsFileIsReportedWithFileAndField_AndTheStartSceneBuildsWhole(string json, string field)
+    public void ABadSettingsFileNamesTheFileAndTheField(string json, string field, string problem)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "korvenda-timers-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var path = Path.Combine(dir, "timerbuttons.json");
-            File.WriteAllText(path, json);
-            var reports = new List<string>();
-            var settings = TimerButtonSettings.Load(path, reports.Add);
-            var report = Assert.Single(reports);
-            Assert.Contains(path, report);
-            Assert.Contains(field, report);
-            Assert.Contains("built-in settings", report);
+        var ex = Assert.Throws<ContentDataException>(() => TimerButtonSettings.Parse(json));
+        Assert.Equal((TimerButtonSettings.DefaultRelativePath, field), (ex.File, ex.Field));
+        Assert.Contains(problem, ex.Message);
+    }
 
-            var h = new GirisHarness(GirisHarness.RegisteredStore(), w => TimerButtonService.Of(w).Configure(settings));
-            h.Click("Garaj.Ac Oduller");
-            h.Frame();
-            // The built-in settings: one hour, counting from the first look.
-            Assert.Equal("01:00:00", h.Object("TimerButtonScript.RewardButtonClicked gunluk").GetComponentInChildren<Text>(true)!.Content);
-            Assert.DoesNotContain(h.Log.Lines, l => l.Contains("failed") || l.Contains("Exception"));
-            Assert.NotNull(h.World.Ui.FindControl("Garaj.Surus"));
-            Assert.Equal(TimeSpan.FromHours(1), TimerButtonService.Of(h.World).ConfigOf("gunluk").Duration);
-        }
-        finally { Directory.Delete(dir, recursive: true); }
+    [Fact]
+    public void TheShippedSettingsLoadAndGiveEveryButtonItsOwnEntry()
+    {
+        var s = TimerButtonSettings.Shipped;
+        foreach (var id in Enum.GetNames<Korvenda.Game.Economy.TimerButtonIDs>()) Assert.NotNull(s.Find(id));
+        Assert.Equal("Geliri topla", s.CompleteText);
     }
 
     [Theory]

@@ -52,27 +52,36 @@ public class WalletTests
     }
 
     [Fact]
-    public void TextFollowsTheCurrentCultureAndADirectWriteShowsOnTheNextTick()
+    public void TextIsGroupedTheTurkishWayOnAnySystemAndEveryWriterShowsAtOnce()
     {
+        // The label holds the game's own (Turkish) grouping; English regroups it where it is drawn.
         CultureInfo.CurrentCulture = new CultureInfo("en-US");
         var (w, money) = Wallet(1000);
-        Assert.Equal("1,000 ", money.totalMoneyText!.Content);
-        w.Prefs.SetInt(Keys.Coins, 42);
-        w.Step(1);
+        Assert.Equal("1.000 ", money.totalMoneyText!.Content);
+        // A writer with no wallet at hand (a level reward, a purchase) goes through the wallet's own operation.
+        T_Money.Credit(w, -958);
         Assert.Equal(42, money.GetMoney());
         Assert.Equal("42 ", money.totalMoneyText.Content);
+        Assert.True(T_Money.TrySpend(w, 42));
+        Assert.Equal("0 ", money.totalMoneyText.Content);
+        Assert.False(T_Money.TrySpend(w, 1));
+        Assert.False(T_Money.TrySpend(w, -5));   // a negative price is a damaged table, not a gift
+        Assert.Equal(0, w.Prefs.GetInt(Keys.Coins));
+
+        // An erase-all is no money write; the settings screen tells the wallet.
+        w.Prefs.SetInt(Keys.Coins, 7);
+        money.Reload();
+        Assert.Equal("7 ", money.totalMoneyText.Content);
     }
 
     [Fact]
-    public void FixedAmountAddsToTheStoreAndShowsFromTheNextTick()
+    public void FixedAmountAddsToTheStoreAndShowsAtOnce()
     {
         CultureInfo.CurrentCulture = new CultureInfo("en-US");
         var (w, money) = Wallet(200);
         money.bes();
         Assert.Equal(1700, w.Prefs.GetInt(Keys.Coins));
-        Assert.Equal("200 ", money.totalMoneyText!.Content);   // the cache still holds the old balance this frame
-        w.Step(1);
-        Assert.Equal("1,700 ", money.totalMoneyText.Content);
+        Assert.Equal("1.700 ", money.totalMoneyText!.Content);
 
         foreach (var (op, amount) in new (Action, int)[] { (money.baslangic, 50_000), (money.gunlukodul, 1_000), (money.bir, 100_000), (money.iki, 200_000), (money.uc, 350_000), (money.dort, 500_000), (money.yuzelli, 150_000), (money.gunluk, 500) })
         {

@@ -127,6 +127,85 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Equal(5, Open().GetInt("Coins"));
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int Mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    /// <summary>Runs <paramref name="act"/> on a thread of its own and fails the test if it blocks.</summary>
+    private static T NotBlocking<T>(Func<T> act, string what)
+    {
+        var t = Task.Run(act);
+        Assert.True(t.Wait(TimeSpan.FromSeconds(10)), what + " blocked");
+        return t.Result;
+    }
+
+    [Fact]
+    public void WhatIsPlantedAtTheSaveIsMovedAsideWithoutBlockingOrFillingMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A FIFO with no writer, a link to a device without an end, a link to a good save: none is read.
+        var good = Path.Combine(_dir, "elsewhere.json");
+        File.WriteAllText(good, "{\"int\":{\"Coins\":7}}");
+        foreach (var (kind, plant) in new (string, Action)[]
+        {
+            ("fifo", () => Assert.Equal(0, Mkfifo(FilePath, Convert.ToInt32("600", 8)))),
+            ("link to /dev/zero", () => File.CreateSymbolicLink(FilePath, "/dev/zero")),
+            ("link to a save", () => File.CreateSymbolicLink(FilePath, good)),
+        })
+        {
+            plant();
+            var s = NotBlocking(Open, kind);
+            Assert.Equal(0, s.Count);
+            Assert.True(s.Persistent, kind);
+            Assert.NotNull(s.MovedAside);
+            Assert.False(File.Exists(FilePath) || new FileInfo(FilePath).LinkTarget != null, kind);
+            foreach (var f in Directory.GetFiles(_dir, PrefStore.FileName + ".broken-*")) File.Delete(f);
+        }
+        Assert.Equal("{\"int\":{\"Coins\":7}}", File.ReadAllText(good));
+    }
+
+    [Fact]
+    public void TheReaderForPlantedFilesTakesOnlyRegularFilesUpToItsCap()
+    {
+        var small = Path.Combine(_dir, "small.txt");
+        File.WriteAllText(small, "\uFEFFabc");
+        Assert.Equal("abc", SafeFiles.ReadSmallText(small, 6));
+        Assert.Throws<InvalidDataException>(() => SafeFiles.ReadSmallFile(small, 5));
+        Assert.Throws<FileNotFoundException>(() => SafeFiles.ReadSmallFile(Path.Combine(_dir, "none"), 5));
+        if (!OperatingSystem.IsLinux()) return;
+        var fifo = Path.Combine(_dir, "inbox.fifo");
+        Assert.Equal(0, Mkfifo(fifo, Convert.ToInt32("600", 8)));
+        var e = NotBlocking(() => Record.Exception(() => SafeFiles.ReadSmallFile(fifo, 100)), "a FIFO");
+        Assert.Contains("not a regular file", Assert.IsType<InvalidDataException>(e).Message);
+        Assert.Contains("not a regular file", Assert.IsType<InvalidDataException>(Record.Exception(() => SafeFiles.ReadSmallFile("/dev/zero", 100))).Message);
+        var link = Path.Combine(_dir, "link.txt");
+        File.CreateSymbolicLink(link, small);
+        Assert.Contains("symbolic link", Assert.IsType<InvalidDataException>(Record.Exception(() => SafeFiles.ReadSmallFile(link, 100))).Message);
+        // A file the player names himself (a script) may be a link to a regular file.
+        Assert.Equal(6, SafeFiles.ReadSmallFile(link, 100, followLinks: true).Length);
+
+        // The log and the lock: a FIFO at either name is refused at once, and the run goes on without it.
+        var log = Path.Combine(_dir, "korvenda.log");
+        Assert.Equal(0, Mkfifo(log, Convert.ToInt32("600", 8)));
+        Assert.IsAssignableFrom<IOException>(NotBlocking(() => Record.Exception(() => SafeFiles.OpenAppendNoFollow(log)), "the log"));
+        var lockFile = Path.Combine(_dir, "korvenda.lock");
+        Assert.Equal(0, Mkfifo(lockFile, Convert.ToInt32("600", 8)));
+        Assert.IsAssignableFrom<IOException>(NotBlocking(() => Record.Exception(() => SafeFiles.TryLock(lockFile)), "the lock"));
+    }
+
+    [Fact]
+    public void AFolderOfTheDataFolderIsNeverALink()
+    {
+        var pictures = Path.Combine(_dir, "pictures");
+        var elsewhere = Path.Combine(_dir, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        Directory.CreateSymbolicLink(pictures, elsewhere);
+        Assert.Contains("symbolic link", Assert.ThrowsAny<IOException>(() => SafeFiles.CreateFolderNoFollow(pictures)).Message);
+        Directory.Delete(pictures);
+        SafeFiles.CreateFolderNoFollow(pictures);
+        SafeFiles.CreateFolderNoFollow(pictures);
+        Assert.True(Directory.Exists(pictures));
+    }
+
     [Fact]
     public void AFileWithAByteOrderMarkIsRead()
     {

@@ -163,9 +163,10 @@ public sealed class SaveFolderTests : IDisposable
         log.Info("after the file");
         log.Dispose();
         var lines = File.ReadAllLines(path);
-        Assert.Equal(2, lines.Length);
-        Assert.EndsWith("INFO before the file", lines[0]);
-        Assert.EndsWith("INFO after the file", lines[1]);
+        Assert.Equal(3, lines.Length);
+        Assert.Contains("Korvenda " + GameVersion.Current + " log opened", lines[0]); // each run's lines start with the version
+        Assert.EndsWith("INFO before the file", lines[1]);
+        Assert.EndsWith("INFO after the file", lines[2]);
     }
 
     private sealed class Thrower : Component

@@ -105,10 +105,16 @@ public sealed class FlightBot
     }
 
     /// <summary>Banks towards <paramref name="target"/> and holds its height, ready-made for following rings.</summary>
-    public void FlyTo(Aircraft a, Vector3 target, float maxBank = 35f, float maxClimb = 8f, float bankGain = 1.2f)
+    public void FlyTo(Aircraft a, Vector3 target, float maxBank = 35f, float maxClimb = 8f, float bankGain = 1.2f, float climbGain = 0.12f)
     {
         Steer(a, target, maxBank, bankGain);
-        HoldClimb(a, Math.Clamp((target.Y - a.Altitude) * 0.12f, -maxClimb, maxClimb));
+        float climb = Math.Clamp((target.Y - a.Altitude) * climbGain, -maxClimb, maxClimb);
+        // As a pilot does: no climbing below the best-climb speed (or 1.4 times the rotation speed, for a jet whose best
+        // climb is fast). Slower, the climb is eased off (to level flight 6 m/s under it) and the aircraft gains speed
+        // instead of trading the last of it for height.
+        float climbFrom = MathF.Min(a.Settings.ClimbSpeed, a.Settings.RotateSpeed * 1.4f) - 6f;
+        if (climb > 0) climb *= Math.Clamp((a.Airspeed - climbFrom) / 6f, 0f, 1f);
+        HoldClimb(a, climb);
     }
 
     /// <summary>Banks towards <paramref name="target"/> (rudder centred), leaving the pitch alone.</summary>
@@ -129,7 +135,10 @@ public sealed class FlightBot
         float err = wantVs - a.VerticalSpeed;
         _vsIntegral = Math.Clamp(_vsIntegral + err * 0.002f, -0.5f, 0.5f);
         // Pitching nose up turns the body about -X in its own frame.
-        Pwm(err * gain + _vsIntegral - (-w.X) * 0.8f, Key.Down, Key.Up);
+        float command = err * gain + _vsIntegral - (-w.X) * 0.8f;
+        // As a pilot does in a stall: ease the stick forward (an airframe that can stall will).
+        if (a.Stalled && a.Airborne) { command = MathF.Min(command, -0.2f); _vsIntegral = MathF.Min(_vsIntegral, 0f); }
+        Pwm(command, Key.Down, Key.Up);
     }
 
     /// <summary>On the ground after landing: power off, wings level, the rudder (nose wheel) on the centre line ahead.</summary>

@@ -20,6 +20,30 @@ public class FlightChainTests
         return h;
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void AnUnlockedCountBelowOneIsDamageAndTheFirstLevelStaysPlayable(int stored)
+    {
+        foreach (var (screen, key, button, scene) in new[]
+        {
+            ("Garaj.Ucus", "TruckLevelNumucak", "levelucak.SelectLevel 0", "ucak"),
+            ("Garaj.Surus", "TruckLevelNum", "LevelSelect.SelectLevel 0", "sehir"),
+        })
+        {
+            var store = GirisHarness.RegisteredStore();
+            store.SetInt("FirstRun", 3);
+            store.SetInt("Truck0", 3);
+            store.SetInt(key, stored);
+            var h = new GirisHarness(store);
+            h.Click(screen);
+            h.Click(button);
+            Assert.True(h.World.RunUntil(() => h.World.Scenes.ActiveScene.Name == scene, 30f), key);
+            Assert.Equal(1, h.Prefs.GetInt(key));
+            Assert.True(h.Log.Contains("a damaged save"));
+        }
+    }
+
     [Fact]
     public void FreshStoreOpensOnlyTheFirstFlightLevelAndItLoadsAloneInUcak()
     {
@@ -73,6 +97,18 @@ public class FlightChainTests
         Assert.Equal(!advanceShown, sw.levelnormal!.ActiveSelf);
         // The flight panel pays the flight reward of level 6.
         Assert.Equal(GameModes.Flight().Levels[5].Reward, w.Prefs.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void ReplayingAnEarlierFlightOpensNothingNew()
+    {
+        var w = new FlightLevelWorld(level: 0, unlocked: 5);
+        w.Panel("Finish").SetActive(true);
+        var control = w.World.Ui.FindControl("Success.contuneucak");
+        Assert.NotNull(control);
+        Assert.True(w.World.Ui.Activate(control!));
+        w.World.Step(2);
+        Assert.Equal((5, 1), (w.Prefs.GetInt("TruckLevelNumucak"), w.Prefs.GetInt("TruckLevelIDucak")));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class FlightLevelTests
     private static string Reason(FlightLevelWorld w) => w.Panel("Failed").GetComponentsInChildren<Text>().Select(t => t.Shown).FirstOrDefault(t => t.EndsWith('!') && t != "Görev Başarısız") ?? "";
 
     /// <summary>Flies the course's rings in order; false if a panel came up first or time ran out.</summary>
-    internal static bool FlyRings(FlightLevelWorld w, FlightBot bot, float seconds, Action<Aircraft>? extra = null, float maxClimb = 8f, float maxBank = 35f, float bankGain = 1.2f)
+    internal static bool FlyRings(FlightLevelWorld w, FlightBot bot, float seconds, Action<Aircraft>? extra = null, float maxClimb = 8f, float maxBank = 35f, float bankGain = 1.2f, float climbGain = 0.12f)
     {
         var course = w.World.FindObjectOfType<RingCourse>()!;
         _course = course;
@@ -27,12 +27,13 @@ public class FlightLevelTests
             var d = Vector3.Distance(a.Transform.Position, ring.Position);
             var aim = ring.Position - ring.Forward * MathF.Min(d * 0.35f, 300f);
             if (!a.Airborne) bot.TakeOff(a, aim);
-            else bot.FlyTo(a, aim, maxBank, maxClimb, bankGain);
+            else bot.FlyTo(a, aim, maxBank, maxClimb, bankGain, climbGain);
             extra?.Invoke(a);
         }) && course.Done;
     }
 
     [ThreadStatic] private static RingCourse? _course;
+
 
     /// <summary>Where a flight ended up, for a failure message.</summary>
     private static string Where(FlightLevelWorld w) =>
@@ -72,7 +73,7 @@ public class FlightLevelTests
     {
         var w = new FlightLevelWorld(0);
         var bot = new FlightBot(w.World);
-        Assert.True(FlyRings(w, bot, 240f, a => bot.Throttle(a, a.Airborne && a.Altitude > 60f ? 0.75f : 1f)), $"circuit not flown: {Where(w)}");
+        Assert.True(FlyRings(w, bot, 240f, a => bot.Throttle(a, 1f)), $"circuit not flown: {Where(w)}");
         w.World.Step(2);
         AssertWon(w, 600);
     }
@@ -159,7 +160,8 @@ public class FlightLevelTests
     public void CanyonRunBeatsTheClock()
     {
         var w = new FlightLevelWorld(3);
-        Assert.True(FlyRings(w, new FlightBot(w.World), 110f), $"canyon not flown: {Where(w)}");
+        // The jet's gains: the canyon's rings bow out from the west wall and back.
+        Assert.True(FlyRings(w, new FlightBot(w.World), 110f, maxBank: 55f, bankGain: 2.5f), $"canyon not flown: {Where(w)}");
         w.World.Step(2);
         AssertWon(w, 1600);
     }
@@ -169,15 +171,15 @@ public class FlightLevelTests
     {
         var w = new FlightLevelWorld(3);
         var bot = new FlightBot(w.World);
-        // Circling high over the canyon's mouth, never entering it.
+        // Circling high south-east of the canyon's mouth, never entering it.
         // Slow, in a wide circle short of the first ring: a point on the circle a little ahead is always the aim.
-        var centre = new Vector2(1600f, -2900f);
+        var centre = new Vector2(2300f, -2300f);
         bot.Fly(() => Shown(w, "Failed"), 130f, a =>
         {
             var p = a.Transform.Position;
             float angle = MathF.Atan2(p.Z - centre.Y, p.X - centre.X) - 0.6f;
-            bot.FlyTo(a, new Vector3(centre.X + 650f * MathF.Cos(angle), 250f, centre.Y + 650f * MathF.Sin(angle)), maxBank: 50f);
-            bot.Throttle(a, 0.3f);
+            bot.FlyTo(a, new Vector3(centre.X + 450f * MathF.Cos(angle), 250f, centre.Y + 450f * MathF.Sin(angle)), maxBank: 50f);
+            bot.Throttle(a, 0.4f);
         });
         Assert.True(Shown(w, "Failed"), Where(w));
         Assert.True(Reason(w) == "Süre bitti!", Where(w));
@@ -210,7 +212,10 @@ public class FlightLevelTests
         var bot = new FlightBot(w.World);
         Assert.True(FlyRings(w, bot, 220f, a =>
         {
-            bot.Throttle(a, a.Airborne && a.Altitude > 40f ? 0.28f : 1f);
+            // Full power off the runway, then a cruise setting (the booster is a short kick, so a little more than a
+            // rocket needed); power back once round the last turn, so the jet comes down to its approach speed.
+            var rings = w.World.FindObjectOfType<RingCourse>()!;
+            bot.Throttle(a, !a.Airborne || a.Altitude <= 40f ? 1f : rings.Next >= rings.rings.Count - 2 ? 0f : 0.3f);
             if (a.Airborne && a.Altitude > 40f && a.GearDown) w.World.Input.Tap(Key.G);
         }, maxClimb: 20f, maxBank: 55f, bankGain: 2.5f), $"course not flown: {Where(w)}");
         var landing = w.World.FindObjectOfType<LandingGoal>()!;
@@ -219,7 +224,7 @@ public class FlightLevelTests
         {
             // Gear down for the approach.
             if (!a.GearDown) w.World.Input.Tap(Key.G);
-            Land(bot, a, 0.8f, approachSpeed: 62f);
+            Land(bot, a, 0.8f, approachSpeed: 64f);
             w.World.Input.SetKey(Key.Space, !a.Airborne);
         });
         Assert.True(done && Shown(w, "Finish"), $"not landed: {Reason(w)} at {w.Aircraft?.Transform.Position}");

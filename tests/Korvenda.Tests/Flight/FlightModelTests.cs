@@ -97,12 +97,47 @@ public class FlightModelTests
         Assert.InRange(roll, 50f, 1200f * 0.6f);
     }
 
+    /// <summary>
+    /// The booster is a short kick fitted to each aircraft, not a rocket: at full lever it adds 40% of the aircraft's
+    /// own static thrust for about four seconds, worth a tenth of its cruise speed at most, then the flames go out
+    /// until the lever has been below 0.9 a while; the trainer's full-power climb stays near its handbook figure.
+    /// </summary>
+    [Theory]
+    [InlineData(AircraftModels.Trainer)]
+    [InlineData(AircraftModels.Jet)]
+    [InlineData(AircraftModels.Stunt)]
+    public void TheBoosterIsAShortKickThatFitsEachAircraft(string template)
+    {
+        var s = AircraftModels.SettingsOf(template);
+        float push = 2f * AircraftModels.BoosterStrength(template);
+        Assert.InRange(push, 0.2f * s.StaticThrust / s.Mass, 0.45f * s.StaticThrust / s.Mass);
+
+        var r = new FlightRange(s, s.CruiseSpeed);
+        var lever = r.World.CreateObject("Throttle").AddComponent<ScrollBar>();
+        lever.Value = 1f;
+        var booster = r.Aircraft.GameObject.AddComponent<Booster>(b => b.boosterStrength = AircraftModels.BoosterStrength(template));
+        r.World.Step(1);
+        float boosted = 0f;
+        r.Fly(20f, a => { a.Throttle = 1f; if (booster.Boosting) boosted += World.DefaultFrameStep; });
+        Assert.InRange(boosted, booster.boostSeconds * 0.9f, booster.boostSeconds * 1.1f);
+        Assert.False(booster.Boosting);
+        Assert.True(push * boosted < 0.15f * s.CruiseSpeed, $"{push * boosted:F1} m/s of boost against a {s.CruiseSpeed} m/s cruise");
+
+        // Below 0.9 long enough, the charge is back and the next push of the lever boosts again.
+        lever.Value = 0.6f;
+        r.Fly(booster.rechargeSeconds + 0.5f);
+        Assert.Equal(1f, booster.Charge, 0.01f);
+        lever.Value = 1f;
+        r.Fly(0.5f, a => a.Throttle = 1f);
+        Assert.True(booster.Boosting);
+    }
+
     [Fact]
-    public void FullThrottleClimbIsFasterWithTheBooster()
+    public void TheBoosterDoesNotTurnTheTrainersClimbIntoARocketsClimb()
     {
         float plain = ClimbRate(Trainer, boosted: false);
         float boosted = ClimbRate(Trainer, boosted: true);
-        Assert.True(boosted > plain * 1.5f, $"boosted {boosted:F2} m/s against {plain:F2} m/s");
+        Assert.True(boosted < plain * 1.25f, $"boosted {boosted:F2} m/s against {plain:F2} m/s");
     }
 
     [Fact]
@@ -157,7 +192,7 @@ public class FlightModelTests
         lever.Value = 1f;
         if (boosted)
         {
-            r.Aircraft.GameObject.AddComponent<Booster>(b => b.boosterStrength = 1.5f);
+            r.Aircraft.GameObject.AddComponent<Booster>(b => b.boosterStrength = AircraftModels.BoosterStrength(AircraftModels.Trainer));
             r.World.Step(1);
         }
         // The pilot holds the best-climb speed with the elevator, as a climbing pilot does; the booster's extra push

@@ -56,10 +56,10 @@ public class GarageFeedbackTests
         h.Click("VehicleSelect.BuyCar");
         int price = VehicleCatalog.Price(1);
         Assert.True(toast.ActiveSelf);
-        Assert.Equal("−" + price.ToString("#,0", System.Globalization.CultureInfo.CurrentCulture) + " $", toast.GetComponent<Text>()!.Shown);
+        Assert.Equal("−" + price.ToString("#,0", Game.Economy.T_Money.Grouping) + " $", toast.GetComponent<Text>()!.Shown);
         Assert.Contains(UiSound.Purchase, h.World.Audio.Drain().Ui);
         // Mid-count the label shows a figure between the two balances, then settles on the new one.
-        string final = Game.Economy.T_Money.Format(1_000_000 - price, System.Globalization.CultureInfo.CurrentCulture).Trim();
+        string final = Game.Economy.T_Money.Format(1_000_000 - price, Game.Economy.T_Money.Grouping).Trim();
         Assert.NotEqual(final, balance.Shown);
         h.World.RunFor(1f);
         Assert.Equal(final, balance.Shown);

@@ -56,7 +56,7 @@ public class GarageFramingTests
 
         g.Click("T_SkinSelection.SelectSkin 1");
         g.World.Step(1);
-        Assert.Equal("Yarış Şeridi  —  " + GarageBuilder.SkinPrices[1].ToString("#,0", CultureInfo.CurrentCulture) + " $", g.Named("SatinAlmaPenceresi.urun").GetComponent<Text>()!.Content);
+        Assert.Equal("Yarış Şeridi  —  " + GarageBuilder.SkinPrices[1].ToString("#,0", Korvenda.Game.Economy.T_Money.Grouping) + " $", g.Named("SatinAlmaPenceresi.urun").GetComponent<Text>()!.Content);
         // A preview is not a fitting.
         Assert.True(Mark("T_SkinSelection.SelectSkin 0").ActiveInHierarchy);
 

@@ -21,7 +21,7 @@ public class GarageTests
         Assert.False(vs.Lock!.ActiveSelf);
         Assert.False(vs.Buy!.ActiveSelf);
         Assert.Equal("0 $", vs.vehiclePriceText!.Content);
-        Assert.Equal("1,400 ", g.The<T_Money>().totalMoneyText!.Content);
+        Assert.Equal("1.400 ", g.The<T_Money>().totalMoneyText!.Content); // Turkish grouping: the comma is its decimal mark
 
         g.Click("VehicleSelect.SelectCar");
         Assert.Equal(0, g.Prefs.GetInt(Keys.TruckID));

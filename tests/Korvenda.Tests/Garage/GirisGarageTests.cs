@@ -39,4 +39,27 @@ public class GirisGarageTests
         Assert.Null(w.FindWithTag(Tags.Player));
         Assert.DoesNotContain(w.FindObjectsOfType<Camera>(), c => c.GameObject.Name == "GarajKamerasi");
     }
+
+    /// <summary>
+    /// Each garage panel opened from the main menu covers the online button: the point a player would click on it
+    /// belongs to the panel (or nothing of the button), so the click does not reach it.
+    /// </summary>
+    [Theory]
+    [InlineData("Garaj.Ac Kiralama")]
+    [InlineData("Garaj.Ac Oduller")]
+    [InlineData("VehicleSelect.OpenCustomizeMenu")]
+    public void AnOpenGaragePanelCoversTheOnlineButton(string opener)
+    {
+        var log = new PlatformLog { WriteToStandardError = false };
+        var w = GameContent.CreateWorld(new WorldOptions { Seed = 5, Log = log, TimeSource = new ManualTimeSource() });
+        w.Prefs.SetInt(Keys.Giris, 1);
+        w.Scenes.LoadNow(GameContent.StartScene);
+        w.Step(3);
+        var online = (Widget)w.Ui.FindControl("OnlineMenu.Open")!;
+        var at = online.ScreenRect.Center;
+        Assert.Same(online, UiSystem.ControlOf(w.Ui.HitTest(at)));
+        Assert.True(w.Ui.Activate(w.Ui.FindControl(opener)!));
+        w.Step(2);
+        Assert.NotSame(online, UiSystem.ControlOf(w.Ui.HitTest(at)));
+    }
 }

@@ -49,6 +49,47 @@ public class LevelPanelsTests
         Assert.Equal(new[] { 3 }, CityStub.VisibleRoots(w));
     }
 
+    [Theory]
+    [InlineData(0, 5, 5)]   // level 1 replayed with five open: still five
+    [InlineData(4, 5, 6)]   // the furthest level won: the next one opens
+    [InlineData(9, 11, 11)] // the last level replayed after finishing the chain
+    public void ReplayingAnEarlierLevelOpensNothingNew(int level, int unlocked, int expected)
+    {
+        var (w, panels) = City(level, unlocked);
+        panels().Finish.SetActive(true);
+        w.World.Step(1);
+        w.Click(level >= GameModes.Driving().Last ? "sonlevel.levelson" : "Success.Continue");
+        w.World.Step(1);
+        Assert.Equal(expected, w.Prefs.GetInt("TruckLevelNum"));
+        if (level < GameModes.Driving().Last) Assert.Equal(level + 1, w.Prefs.GetInt("TruckLevelID"));
+    }
+
+    /// <summary>
+    /// A steering key that goes down in the frame the success panel comes up leaves the focus on "Sonraki Bölüm";
+    /// the next press moves it as usual.
+    /// </summary>
+    [Fact]
+    public void AKeyPressedAsThePanelAppearsDoesNotMoveTheFocus()
+    {
+        var (w, panels) = City(level: 2, unlocked: 3);
+        var input = w.World.Input;
+        string? Focus() => w.World.Ui.Navigation.Focused?.GameObject.Name;
+        // The player has used the keys in a menu before: the focus ring is up.
+        w.Click("Success.durdur");
+        input.BeginFrame(); input.Tap(Key.Down); w.World.Step(1);
+        w.Click("Success.devam");
+        input.BeginFrame(); w.World.Step(1);
+
+        input.BeginFrame();
+        panels().Finish.SetActive(true);
+        input.SetKey(Key.Right, true);
+        w.World.Step(1);
+        Assert.Equal("Success.Continue", Focus());
+        input.BeginFrame(); input.SetKey(Key.Right, false); w.World.Step(1);
+        input.BeginFrame(); input.SetKey(Key.Right, true); w.World.Step(1);
+        Assert.Equal("Success.Exit", Focus());
+    }
+
     [Fact]
     public void LastLevelFinishesTheChainAndReturnsHome()
     {

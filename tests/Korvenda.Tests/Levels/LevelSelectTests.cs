@@ -79,6 +79,30 @@ public class LevelSelectTests
         Assert.Equal(0, CityStub.Root(w, 3).GetComponent<CreationProbe>()!.Created);
     }
 
+    /// <summary>Enter on a locked tile (the focus put there by the keys) says why it does not open, with the error sound.</summary>
+    [Fact]
+    public void EnterOnALockedTileSaysWhyWithASound()
+    {
+        var w = Menu(3);
+        Open(w);
+        var notice = w.Object("LevelScreen.kilitli");
+        Assert.False(notice.ActiveSelf);
+        var input = w.World.Input;
+        w.World.Ui.Navigation.SetFocus(w.Object("LevelSelect.SelectLevel 3").GetComponent<Button>());
+        Assert.Equal("LevelSelect.SelectLevel 3", w.World.Ui.Navigation.Focused?.GameObject.Name);
+        w.World.Audio.Drain();
+        input.BeginFrame(); input.Tap(Key.Enter); w.World.Step(1);
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal(LevelScreenBuilder.LockedNotice, notice.GetComponent<Text>()!.Content);
+        Assert.Contains(UiSound.Error, w.World.Audio.Drain().Ui);
+        w.World.Step(2);
+        Assert.Equal("giris", w.Active);
+        Assert.False(w.Prefs.HasKey("TruckLevelID"));
+        // It goes away by itself.
+        w.World.RunFor(3f);
+        Assert.False(notice.ActiveSelf);
+    }
+
     [Fact]
     public void DescriptionButtonsShowTheirPanel()
     {

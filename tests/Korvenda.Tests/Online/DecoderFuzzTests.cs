@@ -98,7 +98,7 @@ public class DecoderFuzzTests
         using var s = new LoopbackServer(new ServerSettings { MaxMessagesPerSecond = 100_000, MaxBadMessagesPerSecond = 100_000 });
         var a = s.InRoom("Ayse", "Fuzz");
         var b = s.InRoom("Bora", "Fuzz");
-        using var raw = new RawPeer(s.Port, new ConnectRequest(NetProtocol.DefaultAppId, NetProtocol.Version, "Mallory", null).Encode());
+        using var raw = new RawPeer(s.Port, RawPeer.Request("Mallory"));
         s.Until(() => { raw.Poll(); return raw.Connected; });
         // Mallory gets into the room first, so mutated poses, destroys and chat land on a live room.
         var w = new PacketWriter();

@@ -1,3 +1,4 @@
+using Korvenda.Engine;
 using System.Text.RegularExpressions;
 using Korvenda.Game.Online;
 using Korvenda.Net;
@@ -127,6 +128,58 @@ public class OnlineMenuTests
     }
 
     [Fact]
+    public void A_server_that_shuts_down_tells_its_players_so_in_the_games_language()
+    {
+        using var s = new LoopbackServer();
+        using var g = new OnlineGame(s, "Ayse").InLobby();
+        s.Server.Stop();
+        g.Until(() => !g.Client.IsConnected, what: "the goodbye");
+        Assert.Equal(Korvenda.Net.NetRefusal.ServerClosing, g.Client.LastDisconnectCode);
+        Assert.Equal("Sunucu kapandı", g.Manager.informer!.Content);
+        Assert.True(g.Manager.girismenu!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_chat_field_empties_after_a_send_and_stops_where_the_server_would_refuse_the_line()
+    {
+        using var s = new LoopbackServer();
+        using var a = new OnlineGame(s, "Ayse").InLobby();
+        a.Manager.CreateRoom();
+        a.Until(() => a.Client.InRoom);
+        // The menu's own field, as the player types into it.
+        var field = a.Manager.chatLinesPanel!.GetComponentsInChildren<InputField>(includeInactive: true).Single();
+        field.Insert("selam");
+        a.Manager.Chat(field);
+        Assert.Equal("", field.Text);
+        field.Insert("nasılsın");
+        a.Manager.Chat(field);
+        a.Until(() => a.Manager.ChatLines.Count == 2, what: "two lines");
+        Assert.Equal(new[] { "Ayse : selam", "Ayse : nasılsın" }, a.Manager.ChatLines.Select(l => l.text!.Content));
+
+        // 61 emoji are 122 UTF-16 units: the field takes 60 of them, and that line goes through whole.
+        field.Insert(string.Concat(Enumerable.Repeat("\U0001F697", 61)));
+        Assert.Equal(NetProtocol.MaxChatLength, field.Text.Length);
+        // Combining accents count for every unit they take, as the server counts them.
+        var accents = string.Concat(Enumerable.Repeat("e\u0301\u0302", 41));
+        string before = field.Text;
+        field.Insert(accents);
+        Assert.Equal(before, field.Text);
+        a.Manager.Chat(field);
+        a.Until(() => a.Manager.ChatLines.Count == 3, what: "the emoji line");
+        Assert.EndsWith(before, a.Manager.ChatLines[2].text!.Content);
+
+        // A line longer than that (set in code, past the field) is not sent; the notice says so and it stays.
+        field.UnitLimit = 0;
+        field.CharacterLimit = 0;
+        field.Text = accents;
+        a.Manager.Chat(field);
+        Assert.Equal("Mesaj çok uzun; kısaltıp yeniden gönder", a.Manager.informer!.Content);
+        Assert.Equal(accents, field.Text);
+        a.Frame();
+        Assert.Equal(3, a.Manager.ChatLines.Count);
+    }
+
+    [Fact]
     public void A_player_who_leaves_a_room_and_joins_another_sees_only_the_second_rooms_chat()
     {
         using var s = new LoopbackServer();
@@ -165,7 +218,8 @@ public class OnlineMenuTests
         g.Manager.Connect();
         Assert.False(g.Manager.girismenu!.ActiveSelf);
         g.Until(() => g.Manager.girismenu!.ActiveSelf, what: "the entry menu");
-        Assert.Equal("Wrong application id", g.Manager.informer!.Content);
+        // In the game's language; the server's own words go to the log.
+        Assert.Equal("Sunucu bağlantıyı reddetti", g.Manager.informer!.Content);
         Assert.Equal("Bağlanmaya hazır", g.Manager.status!.Content);
     }
 
@@ -198,7 +252,7 @@ public class OnlineMenuTests
         Assert.Single(g.World.Query<NetSessionManager>());
         Assert.True(manager.girismenu!.ActiveInHierarchy && manager.nickPanel!.GameObject.ActiveInHierarchy);
         Assert.False(manager.exitRoomButton!.ActiveInHierarchy || manager.browseRoomsPanel!.ActiveInHierarchy || manager.chatLinesPanel!.ActiveInHierarchy);
-        Assert.Equal("Connection lost", manager.informer!.Content);
+        Assert.Equal("Sunucuyla bağlantı koptu", manager.informer!.Content);
         Assert.Null(g.Demo);
         Assert.Empty(g.World.Query<CarController>());
         Assert.False(g.Client.IsConnected);
@@ -207,6 +261,36 @@ public class OnlineMenuTests
         manager.Connect();
         g.Until(() => g.Client.InLobby && manager.browseRoomsPanel!.ActiveInHierarchy, what: "the lobby again");
         Assert.Equal(Content.Online.OnlineContent.MenuScene, g.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_link_that_comes_back_after_the_server_gave_its_seat_up_returns_to_the_entry_menu_with_the_reason()
+    {
+        using var s = new LoopbackServer();
+        using var g = new OnlineGame(s, "Ayse").InLobby();
+        g.Manager.CreateRoom();
+        g.Until(() => g.World.Scenes.ActiveScene.Name == OnlineGame.TestScene && g.Demo != null, what: "the town");
+        var manager = g.Manager;
+        var settings = g.Client.Settings;
+
+        // The link freezes: nothing gets through (the client's attempts go nowhere) while the server notices the
+        // silence, holds the seat and then, past its grace time, gives it up.
+        using (var nobody = new System.Net.Sockets.UdpClient(0))
+        {
+            g.Client.Settings = settings with { Port = ((System.Net.IPEndPoint)nobody.Client.LocalEndPoint!).Port, ReconnectSeconds = 30 };
+            g.Client.DropLink();
+            g.Until(() => s.Server.Directory.PlayersOnline == 0, what: "the server to notice the silence");
+            s.Skip(s.Server.Settings.SeatGraceSeconds + 1);
+            g.Until(() => s.Server.Directory.RoomCount == 0, what: "the seat to be given up");
+        }
+        // The link thaws: the server welcomes the client without a seat, which ends the room for this player.
+        g.Client.Settings = settings with { ReconnectSeconds = 30 };
+        g.Until(() => g.World.Scenes.ActiveScene.Name == Content.Online.OnlineContent.MenuScene && !g.World.Scenes.IsLoading, seconds: 15, what: "the menu scene");
+        g.Frame();
+        Assert.False(g.Client.IsConnected);
+        Assert.True(manager.girismenu!.ActiveInHierarchy);
+        Assert.Equal("Bağlantı uzun süre koptuğu için odadaki yerin bırakıldı", manager.informer!.Content);
+        Assert.Empty(g.World.Query<CarController>());
     }
 
     [Fact]

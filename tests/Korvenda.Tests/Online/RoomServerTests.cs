@@ -17,7 +17,7 @@ public class RoomServerTests
     public void A_wrong_application_or_version_is_refused_with_a_reason(string appId, int version, string reasonPart)
     {
         using var s = new LoopbackServer();
-        using var raw = new RawPeer(s.Port, new ConnectRequest(appId, version, "Eve", null).Encode());
+        using var raw = new RawPeer(s.Port, RawPeer.Request("Eve", appId, version));
         s.Until(() => { raw.Poll(); return raw.DisconnectReason != null; });
         Assert.Contains(reasonPart, raw.DisconnectReason);
 

@@ -59,21 +59,33 @@ public class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void Room_client_settings_read_a_partial_file_and_fall_back_whole_on_a_damaged_one()
+    public void Room_client_settings_read_a_partial_file_and_name_the_file_and_field_of_a_damaged_one()
     {
-        var s = RoomClientSettings.Load(Write("""{ "address": "10.0.0.5", /* lan */ "reconnectSeconds": 4.5, "unknown": 1, }"""), overrideAddress: "");
+        var s = RoomClientSettings.Load(Write("""{ "address": "10.0.0.5", /* lan */ "reconnectSeconds": 4.5, }"""), overrideAddress: "");
         Assert.Equal(new RoomClientSettings() with { Address = "10.0.0.5", ReconnectSeconds = 4.5 }, s);
         Assert.Equal(NetProtocol.DefaultPort, s.Port);
+        Assert.Equal(new RoomClientSettings() with { Address = "127.0.0.1" }, RoomClientSettings.Shipped);
 
-        Assert.Equal(new RoomClientSettings(), RoomClientSettings.Load(Write("""{ "port": "x" }"""), overrideAddress: ""));
-        Assert.Equal(new RoomClientSettings(), RoomClientSettings.Load(Path.Combine(_dir, "missing.json"), overrideAddress: ""));
+        foreach (var (json, field) in new[]
+        {
+            ("""{ "port": "x" }""", "port"), ("""{ "port": 70000 }""", "port"), ("""{ "unknown": 1 }""", "unknown"),
+            ("""{ "address": " " }""", "address"), ("""{ "reconnectSeconds": 1e400 }""", "reconnectSeconds"), ("""{ "port": """, ""),
+        })
+        {
+            string path = Write(json);
+            var ex = Assert.Throws<Korvenda.Engine.ContentDataException>(() => RoomClientSettings.Load(path, overrideAddress: ""));
+            Assert.Equal((path, field), (ex.File, ex.Field));
+        }
+        Assert.Throws<Korvenda.Engine.ContentDataException>(() => RoomClientSettings.Load(Path.Combine(_dir, "missing.json"), overrideAddress: ""));
     }
 
     [Fact]
-    public void Timer_button_names_are_read_in_any_case()
+    public void Timer_button_names_are_camel_case_as_in_every_data_file_and_a_misspelt_one_is_refused()
     {
+        var ex = Assert.Throws<Korvenda.Engine.ContentDataException>(() => TimerButtonSettings.Parse("""{ "buttons": [ { "id": "gunluk", "Hours": 2 } ] }"""));
+        Assert.Equal("buttons[0].Hours", ex.Field);
         var s = TimerButtonSettings.Parse("""
-            { "CompleteText": "Bitti", "BUTTONS": [ { "Id": "gunluk", "hours": 2, "PRESSABLE": true, }, ], }
+            { "completeText": "Bitti", "buttons": [ { "id": "gunluk", "hours": 2, "pressable": true, }, ], }
             """);
         Assert.Equal("Bitti", s.CompleteText);
         var b = Assert.Single(s.Buttons);

@@ -41,5 +41,21 @@ public class StandaloneServerTests
         Assert.Equal(2, Run("--settings", file).Code);
         File.WriteAllText(file, "{ \"nosuchsetting\": 1 }");
         Assert.Equal(2, Run("--settings", file).Code);
+
+        // A seat held for ever, a device for a file, an address of another machine: each a plain exit 2.
+        File.WriteAllText(file, "{ \"seatGraceSeconds\": 1e400 }");
+        var forever = Run("--settings", file);
+        Assert.Equal(2, forever.Code);
+        Assert.Contains("seatGraceSeconds", forever.Err);
+        if (OperatingSystem.IsLinux())
+        {
+            var zero = Run("--settings", "/dev/zero");
+            Assert.Equal(2, zero.Code);
+            Assert.Contains("larger than", zero.Err);
+        }
+        File.WriteAllText(file, "{ \"bind\": \"203.0.113.7\" }");
+        var foreign = Run("--settings", file);
+        Assert.Equal(2, foreign.Code);
+        Assert.Contains("not an address of this machine", foreign.Err);
     }
 }

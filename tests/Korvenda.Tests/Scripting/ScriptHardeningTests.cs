@@ -28,6 +28,13 @@ public class ScriptHardeningTests
         { "a wait that never ends", "wait 1e9\n", "s.txt:1: wait: 1e9 seconds is longer than the limit of 600 s" },
         { "a key held forever", "key E 1e9\n", "s.txt:1: key: 1e9 seconds is longer than the limit of 600 s" },
         { "a binary file", "\u0001\u0002\u00ff\u0007garbage\n", "s.txt:1: control character U+0001" },
+        { "a plus at the end of the keys", "hold Up+ 1\n", "s.txt:1: hold: 'Up+' has an empty key name" },
+        { "a plus alone", "hold + 1\n", "s.txt:1: hold: '+' has an empty key name" },
+        { "two plus signs", "wait 0\nhold Up++Down 1\n", "s.txt:2: hold: 'Up++Down' has an empty key name" },
+        { "an infinite float check", "expect-pref float ses Infinity\n", "s.txt:1: 'Infinity' is not a finite float" },
+        { "a negative infinite one", "expect-pref float ses -Infinity\n", "s.txt:1: '-Infinity' is not a finite float" },
+        { "a float past the range", "expect-pref float ses 1e39\n", "s.txt:1: '1e39' is not a finite float" },
+        { "not a number", "expect-pref float ses NaN\n", "s.txt:1: 'NaN' is not a finite float" },
     };
 
     [Theory]
@@ -39,6 +46,34 @@ public class ScriptHardeningTests
         AssertOneCleanLine(r.FailureMessage);
         Assert.Contains(expected, r.FailureMessage);
     }
+
+    [Fact]
+    public async Task AScriptPathThatIsAFifoOrADeviceFailsAtOnceInsteadOfWaitingForAWriter()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Path.Combine(Path.GetTempPath(), "korvenda-script-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var fifo = Path.Combine(dir, "script.fifo");
+            Assert.Equal(0, Mkfifo(fifo, Convert.ToInt32("600", 8)));
+            // WaitAsync throws a TimeoutException if the read blocks on the FIFO with no writer.
+            var read = await Task.Run(() => ScriptRunner.FromFile(Empty(), fifo)).WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal(ScriptStatus.Failed, read.Status);
+            Assert.Contains("not a regular file", read.FailureMessage);
+
+            // A link to a script the player wrote is still read.
+            var real = Path.Combine(dir, "real.txt");
+            File.WriteAllText(real, "wait 0\n");
+            var link = Path.Combine(dir, "link.txt");
+            File.CreateSymbolicLink(link, real);
+            Assert.Equal(ScriptStatus.Running, ScriptRunner.FromFile(Empty(), link).Status);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    internal static extern int Mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
 
     [Fact]
     public void WaitsUpToTheLimitAreAccepted()
@@ -65,7 +100,7 @@ public class ScriptHardeningTests
             {
                 var zero = ScriptRunner.FromFile(Empty(), "/dev/zero");
                 Assert.Equal(ScriptStatus.Failed, zero.Status);
-                Assert.Contains("larger than the limit", zero.FailureMessage);
+                Assert.Contains("not a regular file", zero.FailureMessage);
             }
         }
         finally { Directory.Delete(dir, recursive: true); }

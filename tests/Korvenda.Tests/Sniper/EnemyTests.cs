@@ -106,17 +106,14 @@ public sealed class EnemyTests
     }
 
     [Fact]
-    public void Landing_never_resets_the_fall_speed()
+    public void Landing_eases_the_fall_speed_to_a_light_press()
     {
         var (w, e, _) = Soldier(new Vector3(0, 3, 0));
         w.Step(1);
         e.state = 1; e.timethink = 1000f;
         w.Step(120);
         Assert.True(e.isGrounded);
-        Assert.True(e.fallvelocity < -1f);
-        float landed = e.fallvelocity;
-        w.Step(60);
-        Assert.Equal(landed, e.fallvelocity);
+        Assert.Equal(Enemy.GroundPress, e.fallvelocity);
         Assert.InRange(e.Transform.Position.Y, -0.05f, 0.1f);
     }
 

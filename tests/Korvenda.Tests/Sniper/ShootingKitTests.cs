@@ -53,9 +53,9 @@ public sealed class ShootingKitTests
         var d = point + new Vector3(0, holdMetres, 0) - r.Rifle.Transform.Position;
         r.Rifle.Yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
         r.Rifle.Pitch = MathF.Asin(d.Y / d.Length()) * MathUtil.Rad2Deg;
-        // Steady the breath as a player would.
+        // Steady the breath as a player would: held until the sway has died away.
         r.World.Input.SetKey(Key.LeftShift, true);
-        r.World.Step(1);
+        r.World.RunUntil(() => r.Rifle.Steady, 2f);
     }
 
     // Table figures for .308 Win 168 gr boat-tail match (G1 0.462) at 2650 ft/s, 1.5 in over the bore, 100 yd zero,

@@ -6,7 +6,7 @@ namespace Korvenda.Tests.Start;
 public class MainUtilityTests
 {
     [Fact]
-    public void EKeyInTwoFramesAddsTwiceFourteenThousandUnflushed()
+    public void EKeyInTwoFramesAddsTwiceFourteenThousandAndSaves()
     {
         var h = new GirisHarness(GirisHarness.RegisteredStore());
         h.Prefs.Save();
@@ -15,7 +15,7 @@ public class MainUtilityTests
         h.Press(Key.E);
         h.Frame();
         Assert.Equal(before + 28000, h.Prefs.GetInt("Coins"));
-        Assert.True(h.Prefs.IsDirty);
+        Assert.False(h.Prefs.IsDirty);
     }
 
     [Fact]

@@ -50,6 +50,23 @@ public class MenuNavigationTests
     }
 
     [Fact]
+    public void TabOnTheRegistrationScreenGoesFromTheNameToTheAvatarsThenTheFlagsThenRegister()
+    {
+        var h = new GirisHarness();
+        h.Object("createprofile.name").GetComponent<InputField>()!.Text = "Ali"; // the register button takes a name
+        h.World.Step(1);
+        h.Press(Key.Up); // the first key shows the ring, on the register button
+        h.Press(Key.Up); // the name field above it
+        Assert.Equal("createprofile.name", FocusName(h));
+        h.Press(Key.Tab);
+        Assert.Equal("avatarselect.avatarsec 0", FocusName(h));
+        for (int i = 0; i < 14; i++) h.Press(Key.Tab);
+        Assert.Equal("flagselect.avatarsec 0", FocusName(h));
+        for (int i = 0; i < 52; i++) h.Press(Key.Tab);
+        Assert.Equal("kontrol.kayityap", FocusName(h));
+    }
+
+    [Fact]
     public void TheBareGarageAsksAboutQuittingAndTheArrowsAndEnterAnswer()
     {
         var h = new GirisHarness(GirisHarness.RegisteredStore());

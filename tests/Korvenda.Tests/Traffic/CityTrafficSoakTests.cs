@@ -12,6 +12,7 @@ namespace Korvenda.Tests.Traffic;
 /// than a light cycle and a minute, no two vehicles overlapping, nobody entering a junction against a red, no
 /// pedestrian starting across on red.
 /// </summary>
+[Trait(Lanes.Name, Lanes.Slow)]
 public class CityTrafficSoakTests
 {
     private readonly ITestOutputHelper _out;

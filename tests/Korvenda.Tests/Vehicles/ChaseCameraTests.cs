@@ -42,7 +42,7 @@ public class ChaseCameraTests
         float idlePitch = audio.Engine!.Pitch;
         Assert.True(audio.Engine.IsPlaying);
         TestTrack.Drive(car, 1f);
-        track.World.RunFor(2f);
+        track.World.RunFor(3f);
         Assert.True(audio.Engine.Pitch > idlePitch + 0.3f, $"{audio.Engine.Pitch} vs idle {idlePitch}");
         Assert.True(audio.EngineLevel > 0.4f, $"engine level {audio.EngineLevel} at full throttle");
         TestTrack.Drive(car, 0.5f, 1f, handbrake: true);

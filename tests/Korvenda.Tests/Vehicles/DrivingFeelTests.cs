@@ -99,4 +99,45 @@ public class DrivingFeelTests
         float gap = Vector3.Distance(cam.Transform.Position, car.Transform.Position + new Vector3(0, chase.LookHeight, 0));
         Assert.True(gap > chase.Distance * 0.9f, $"still pulled in at {gap:0.0} m");
     }
+
+    /// <summary>
+    /// A car queuing right behind (a kinematic body, as traffic is), a walker passing behind and a lamp post there:
+    /// none of them pulls the camera in to the rear window; a wall still does (above).
+    /// </summary>
+    [Theory]
+    [InlineData("traffic")]
+    [InlineData("walker")]
+    [InlineData("post")]
+    public void TheChaseCameraLooksPastTrafficWalkersAndPostsBehindTheCar(string what)
+    {
+        var track = TestTrack.Create();
+        var car = track.Spawn(VehiclePreset.Car);
+        var cam = track.World.CreateObject("Camera");
+        cam.AddComponent<Camera>();
+        var chase = cam.AddComponent<ChaseCamera>();
+        var thing = track.World.CreateObject(what);
+        var behind = car.Transform.Position - car.Transform.Forward * 4f;
+        switch (what)
+        {
+            case "traffic":
+                thing.Tag = "Car";
+                thing.Transform.Position = behind;
+                thing.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+                thing.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.8f, 1.5f, 4.2f); c.Center = new Vector3(0, 0.75f, 0); });
+                break;
+            case "walker":
+                thing.Tag = "People";
+                thing.Transform.Position = car.Transform.Position - car.Transform.Forward * 3f;
+                thing.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+                thing.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.5f, 1.8f, 0.4f); c.Center = new Vector3(0, 0.9f, 0); });
+                break;
+            default:
+                thing.Transform.Position = behind + new Vector3(0, 3.5f, 0);
+                thing.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.2f, 7f, 0.2f));
+                break;
+        }
+        track.World.RunFor(1f);
+        float gap = Vector3.Distance(cam.Transform.Position, car.Transform.Position + new Vector3(0, chase.LookHeight, 0));
+        Assert.True(gap > chase.Distance * 0.9f, $"pulled in to {gap:0.0} m by the {what}");
+    }
 }

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Korvenda.Tests.Window;
 
 /// <summary>The built game with a broken Data/aircraft.json beside it: it stops at start with the file and the field, exit 2.</summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class AircraftDataProcessTests
 {
     private static void CopyTree(string from, string to)

@@ -15,7 +15,7 @@ namespace Korvenda.Tests.Window;
 /// 1/60 s, so the suite plays the first level only (about a minute); KORVENDA_BOT_WINDOW_LEVELS=3 plays all three
 /// (about nine minutes).
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class BotWindowTests
 {
     private const string Fresh =
@@ -86,14 +86,16 @@ public class BotWindowTests
     /// back in the game headless from the bot's recorded keys, wins as the bot did: the game and the bot's world start
     /// the level alike (seed, frame, physics step), so the drive does not leave its route on the way.
     /// </summary>
-    [Fact]
-    public void ALongRecordedDriveWinsWhenTheGamePlaysItBack()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void ALongRecordedDriveWinsWhenTheGamePlaysItBack(int level)
     {
-        const int level = 8;
         var work = GameBinary.TempDir("drive-bot-long");
         var data = Path.Combine(work, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), Fresh.Replace("\"TruckLevelNum\":1,\"TruckLevelID\":0", "\"TruckLevelNum\":9,\"TruckLevelID\":8"));
+        File.WriteAllText(Path.Combine(data, "prefs.json"), Fresh.Replace("\"TruckLevelNum\":1,\"TruckLevelID\":0", $"\"TruckLevelNum\":{level + 1},\"TruckLevelID\":{level}"));
         var sb = new StringBuilder();
         sb.Append($"expect-scene giris\nclick Garaj.Surus\nwait 0.5\nclick LevelSelect.SelectLevel {level}\nexpect-scene sehir\n");
         sb.Append($"at-frame {StartFrame.ToString(CultureInfo.InvariantCulture)}\nscreenshot start.png\n");

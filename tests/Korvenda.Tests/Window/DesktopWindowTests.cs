@@ -7,7 +7,7 @@ namespace Korvenda.Tests.Window;
 /// with the keyboard alone (no click anywhere), and the same trip on a gamepad whose events go through the game's
 /// input. The pictures show the focus ring, the settings, the remapping screen and the HUD without touch controls.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class DesktopWindowTests
 {
     private readonly ITestOutputHelper _output;

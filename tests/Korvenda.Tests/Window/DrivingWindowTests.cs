@@ -4,7 +4,7 @@ namespace Korvenda.Tests.Window;
 /// The driving levels in the real window, driven the way a player drives them: held arrow keys, the pause button,
 /// the result panels. Every run leaves its pictures in its own folder, printed at the start, so they can be looked at after the tests.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class DrivingWindowTests
 {
     // A player who finished level 1 and stands in the garage: level 2 (the timed car park) is next and open.
@@ -69,7 +69,7 @@ public class DrivingWindowTests
             expect-text Bölüm 1: İlk Teslimat
             screenshot {shots}/win-3-level1-start.png
             key Up 3
-            key Down 2
+            key Down 1.5
             wait 4
             expect-text Görev Tamamlandı!
             expect-text 500
@@ -91,59 +91,68 @@ public class DrivingWindowTests
     }
 
     /// <summary>
-    /// The timed car park lost by the clock. The clock counts scaled game time and the window runs game time at wall
-    /// speed, so this run really waits the level's two minutes: no command line or saved value shortens the limit, and
-    /// a headless run (which would be faster) cannot take the pictures.
+    /// Its own class in the window collection that runs alone, after everything else: the script's waits are real
+    /// seconds against the level's clock, so a machine busy with other windows shows another second on it.
     /// </summary>
-    [WindowFact]
-    public void TheTimedLevelPausesFailsWhenTheClockRunsOutAndRetriesFromAFullClock()
+    [Trait(Lanes.Name, Lanes.Slow)]
+    [Collection(AloneWindowCollection.Name)]
+    public class Timed
     {
-        var work = GameBinary.TempDir("drive-fail");
-        var shots = ShotsFor("fail");
+        /// <summary>
+        /// The timed car park lost by the clock. The clock counts scaled game time and the window runs game time at wall
+        /// speed, so this run really waits the level's two minutes: no command line or saved value shortens the limit, and
+        /// a headless run (which would be faster) cannot take the pictures.
+        /// </summary>
+        [WindowFact]
+        public void TheTimedLevelPausesFailsWhenTheClockRunsOutAndRetriesFromAFullClock()
+        {
+            var work = GameBinary.TempDir("drive-fail");
+            var shots = ShotsFor("fail");
 
-        // 1:59 on the clock, each minute 59 s long: 118 s of play. The pause in between stops it.
-        var r = GameBinary.Run(PreparedDataDir(work), Script(work, "fail.txt", $"""
-            expect-scene giris
-            click Garaj.Surus
-            wait 0.5
-            click LevelSelect.SelectLevel 1
-            expect-scene sehir
-            wait 0.2
-            expect-text 1:58
-            wait 0.1
-            click Success.durdur
-            wait 0.3
-            expect-text Duraklatıldı
-            screenshot {shots}/fail-1-paused.png
-            # Paused: two real seconds go by and the clock stays put.
-            wait 2
-            expect-text 1:58
-            click Success.devam
-            wait 0.3
-            screenshot {shots}/fail-2-resumed.png
-            # About a minute on: the clock in the one-digit seconds of its last-but-one minute.
-            wait 54
-            screenshot {shots}/fail-2b-clock-one-minute-left.png
-            wait 65
-            expect-text 0:00
-            expect-text Görev Başarısız
-            screenshot {shots}/fail-3-failed.png
-            click Success.Retry
-            expect-scene sehir
-            wait 0.2
-            expect-text 1:58
-            expect-text Bölüm 2: Zamana Karşı
-            expect-pref int TruckLevelID 1
-            # The pause button is reachable again: the failure panel's backdrop is gone.
-            click Success.durdur
-            wait 0.2
-            screenshot {shots}/fail-4-retried-paused.png
-            quit
-            """), timeout: TimeSpan.FromSeconds(200));
-        AssertOk(r);
-        AssertShots("fail", "1-paused", "2-resumed", "2b-clock-one-minute-left", "3-failed", "4-retried-paused");
-        Assert.Single(File.ReadAllLines(Path.Combine(work, "data", "korvenda.log")), l => l.Contains("süre bitti"));
-        Directory.Delete(work, recursive: true);
+            // 1:59 on the clock, each minute 59 s long: 118 s of play. The pause in between stops it.
+            var r = GameBinary.Run(PreparedDataDir(work), Script(work, "fail.txt", $"""
+                expect-scene giris
+                click Garaj.Surus
+                wait 0.5
+                click LevelSelect.SelectLevel 1
+                expect-scene sehir
+                wait 0.2
+                expect-text 1:58
+                wait 0.1
+                click Success.durdur
+                wait 0.3
+                expect-text Duraklatıldı
+                screenshot {shots}/fail-1-paused.png
+                # Paused: two real seconds go by and the clock stays put.
+                wait 2
+                expect-text 1:58
+                click Success.devam
+                wait 0.3
+                screenshot {shots}/fail-2-resumed.png
+                # About a minute on: the clock in the one-digit seconds of its last-but-one minute.
+                wait 54
+                screenshot {shots}/fail-2b-clock-one-minute-left.png
+                wait 65
+                expect-text 0:00
+                expect-text Görev Başarısız
+                screenshot {shots}/fail-3-failed.png
+                click Success.Retry
+                expect-scene sehir
+                wait 0.2
+                expect-text 1:58
+                expect-text Bölüm 2: Zamana Karşı
+                expect-pref int TruckLevelID 1
+                # The pause button is reachable again: the failure panel's backdrop is gone.
+                click Success.durdur
+                wait 0.2
+                screenshot {shots}/fail-4-retried-paused.png
+                quit
+                """), timeout: TimeSpan.FromSeconds(200));
+            AssertOk(r);
+            AssertShots("fail", "1-paused", "2-resumed", "2b-clock-one-minute-left", "3-failed", "4-retried-paused");
+            Assert.Single(File.ReadAllLines(Path.Combine(work, "data", "korvenda.log")), l => l.Contains("süre bitti"));
+            Directory.Delete(work, recursive: true);
+        }
     }
 
     [WindowFact]

@@ -15,7 +15,7 @@ namespace Korvenda.Tests.Window;
 /// rings to the success panel (pictures of the airfield, the climb-out with the lever, the cockpit view and the
 /// panel); the other takes off and dives into the field (the burning wreck, its smoke, the failure panel).
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class FlightBotWindowTests
 {
     // A registered player who has not flown yet: only the first flight level is open.
@@ -37,11 +37,11 @@ public class FlightBotWindowTests
         return w;
     }
 
-    /// <summary>The circuit as the level's test pilot flies it: full power off the runway, 75% once above 60 m.</summary>
+    /// <summary>The circuit as the level's test pilot flies it: full power all the way round.</summary>
     private static bool FlyCircuit(FlightLevelWorld w, FlightBot bot, Action<Aircraft>? extra = null) =>
         FlightLevelTests.FlyRings(w, bot, 240f, a =>
         {
-            bot.Throttle(a, a.Airborne && a.Altitude > 60f ? 0.75f : 1f);
+            bot.Throttle(a, 1f);
             extra?.Invoke(a);
         });
 
@@ -150,52 +150,57 @@ public class FlightBotWindowTests
         Directory.Delete(work, recursive: true);
     }
 
-    [WindowFact]
-    public void AFirstFlightFlownIntoTheFieldEndsInABurningWreckAndTheFailurePanel()
+    /// <summary>Its own test class, so it plays beside the won flight rather than after it (each takes minutes).</summary>
+    [Trait(Lanes.Name, Lanes.Slow)]
+    public class Crash
     {
-        // A first flight finds when the aircraft hits the ground, so the dive's picture falls just before it.
-        var probe = AtStart();
-        var scout = new FlightBot(probe.World) { Frames = new() };
-        scout.FlyIntoTheField();
-        Assert.True(probe.Aircraft == null, "the aircraft did not crash");
-        int dive = scout.Frames!.Count - 25;
+        [WindowFact]
+        public void AFirstFlightFlownIntoTheFieldEndsInABurningWreckAndTheFailurePanel()
+        {
+            // A first flight finds when the aircraft hits the ground, so the dive's picture falls just before it.
+            var probe = AtStart();
+            var scout = new FlightBot(probe.World) { Frames = new() };
+            scout.FlyIntoTheField();
+            Assert.True(probe.Aircraft == null, "the aircraft did not crash");
+            int dive = scout.Frames!.Count - 25;
 
-        var w = AtStart();
-        var bot = new FlightBot(w.World) { Frames = new() };
-        bot.HeldFrames.Add(dive);
-        bot.FlyIntoTheField();
-        Assert.True(w.Aircraft == null && bot.Frames!.Count > dive, "the aircraft did not crash after the dive's picture");
-        Assert.True(w.World.RunUntil(() => w.Panel("Failed").ActiveSelf, 8f), "no failure panel after the crash");
-        // The scene's frame of the crash in the window: the start frame, its picture's, then the flight.
-        int crashed = StartFrame + 1 + bot.Frames.Count;
+            var w = AtStart();
+            var bot = new FlightBot(w.World) { Frames = new() };
+            bot.HeldFrames.Add(dive);
+            bot.FlyIntoTheField();
+            Assert.True(w.Aircraft == null && bot.Frames!.Count > dive, "the aircraft did not crash after the dive's picture");
+            Assert.True(w.World.RunUntil(() => w.Panel("Failed").ActiveSelf, 8f), "no failure panel after the crash");
+            // The scene's frame of the crash in the window: the start frame, its picture's, then the flight.
+            int crashed = StartFrame + 1 + bot.Frames.Count;
 
-        var work = GameBinary.TempDir("flight-bot-crash");
-        var sb = new StringBuilder();
-        sb.Append($"""
-            expect-scene giris
-            click Garaj.Ucus
-            click levelucak.SelectLevel 0
-            expect-scene ucak
-            at-frame {Frame(StartFrame)}
-            screenshot {Shots}/crash-1-runway.png
+            var work = GameBinary.TempDir("flight-bot-crash");
+            var sb = new StringBuilder();
+            sb.Append($"""
+                expect-scene giris
+                click Garaj.Ucus
+                click levelucak.SelectLevel 0
+                expect-scene ucak
+                at-frame {Frame(StartFrame)}
+                screenshot {Shots}/crash-1-runway.png
 
-            """);
-        Holds(sb, bot.Frames, new Dictionary<int, string> { [dive] = $"{Shots}/crash-2-dive.png" });
-        // A little over a second after the crash: the fire at its height, the smoke rising, the panel not yet up.
-        sb.Append($"""
-            at-frame {Frame(crashed + 75)}
-            screenshot {Shots}/crash-3-wreck-burning.png
-            wait 6
-            expect-text Görev Başarısız
-            expect-text {CrashWatcher.CrashLine}
-            screenshot {Shots}/crash-4-failure-panel.png
-            click Success.Retry
-            expect-scene ucak
-            expect-text Halka 1 / 4
-            quit
+                """);
+            Holds(sb, bot.Frames, new Dictionary<int, string> { [dive] = $"{Shots}/crash-2-dive.png" });
+            // A little over a second after the crash: the fire at its height, the smoke rising, the panel not yet up.
+            sb.Append($"""
+                at-frame {Frame(crashed + 75)}
+                screenshot {Shots}/crash-3-wreck-burning.png
+                wait 6
+                expect-text Görev Başarısız
+                expect-text {CrashWatcher.CrashLine}
+                screenshot {Shots}/crash-4-failure-panel.png
+                click Success.Retry
+                expect-scene ucak
+                expect-text Halka 1 / 4
+                quit
 
-            """);
-        Play(work, "crash", sb.ToString(), "crash-1-runway", "crash-2-dive", "crash-3-wreck-burning", "crash-4-failure-panel");
-        Directory.Delete(work, recursive: true);
+                """);
+            Play(work, "crash", sb.ToString(), "crash-1-runway", "crash-2-dive", "crash-3-wreck-burning", "crash-4-failure-panel");
+            Directory.Delete(work, recursive: true);
+        }
     }
 }

@@ -5,7 +5,7 @@ namespace Korvenda.Tests.Window;
 /// take-off with the throttle lever and the cockpit view, the stunt plane's smoke, and a crash into the ground that
 /// ends in a burning wreck and the failure panel. Each run leaves its pictures in its own folder.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class FlightWindowTests
 {
     // A registered player with every flight level open.

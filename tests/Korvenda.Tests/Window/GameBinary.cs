@@ -58,11 +58,61 @@ public static class GameBinary
 
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
+    /// <summary>
+    /// How many game processes the tests run at once (KORVENDA_TEST_WINDOWS, default a quarter of the cores, 2 to 4):
+    /// each window is a software rasteriser with threads of its own, so a few side by side use the machine, and the
+    /// window tests, which once ran one at a time after everything else, run beside the headless ones.
+    /// </summary>
+    public static int Slots { get; } =
+        int.TryParse(Environment.GetEnvironmentVariable("KORVENDA_TEST_WINDOWS"), out int n) && n > 0
+            ? n : Math.Clamp(Environment.ProcessorCount / 4, 2, 4);
+
+    private static readonly SemaphoreSlim Free = new(Slots, Slots);
+    private static readonly AsyncLocal<bool> Holding = new();
+    private static int _nextSlot;
+
+    /// <summary>
+    /// Takes <paramref name="count"/> slots for runs that must be up together (a host and its guest): runs made inside,
+    /// on this flow or tasks it starts, take none of their own, so neither waits for a slot while the other plays.
+    /// </summary>
+    public static IDisposable Together(int count)
+    {
+        count = Math.Min(count, Slots);
+        for (int i = 0; i < count; i++) Free.Wait();
+        Holding.Value = true;
+        return new Release(count);
+    }
+
+    private sealed class Release(int count) : IDisposable
+    {
+        public void Dispose()
+        {
+            Holding.Value = false;
+            Free.Release(count);
+        }
+    }
+
+    /// <summary>
+    /// The first X display number xvfb-run tries for this run: its own range for this test process, so runs started
+    /// at the same moment do not race for one display (xvfb-run -a takes the first free one from there).
+    /// </summary>
+    private static string DisplayBase() =>
+        (200 + Environment.ProcessId % 97 * 40 + Interlocked.Increment(ref _nextSlot) % 40).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Runs the game with a script (and a window unless <paramref name="headless"/>), waiting at most <paramref name="timeout"/>.</summary>
     public static Result Run(string dataDir, string scriptPath, bool headless = false, TimeSpan? timeout = null, string? workingDirectory = null,
         IReadOnlyDictionary<string, string>? environment = null, IEnumerable<string>? extraArgs = null)
     {
         if (!File.Exists(Program)) throw new FileNotFoundException("The game is not built", Program);
+        bool take = !Holding.Value;
+        if (take) Free.Wait();
+        try { return RunNow(dataDir, scriptPath, headless, timeout, workingDirectory, environment, extraArgs); }
+        finally { if (take) Free.Release(); }
+    }
+
+    private static Result RunNow(string dataDir, string scriptPath, bool headless, TimeSpan? timeout, string? workingDirectory,
+        IReadOnlyDictionary<string, string>? environment, IEnumerable<string>? extraArgs)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.WorkingDirectory = workingDirectory ?? Path.GetTempPath();
         bool viaXvfb = !headless && OperatingSystem.IsLinux() && XvfbRun != null;
@@ -70,6 +120,8 @@ public static class GameBinary
         {
             psi.FileName = XvfbRun!;
             psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-n");
+            psi.ArgumentList.Add(DisplayBase());
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x720x24");
             if (ThroughDotnet) psi.ArgumentList.Add("dotnet");

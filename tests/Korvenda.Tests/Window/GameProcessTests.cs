@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Korvenda.Tests.Window;
 
 /// <summary>The built game as a player runs it: registration across two runs, damaged and unusable data folders.</summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class GameProcessTests
 {
     private const string PlayerName = "Ayşe";
@@ -109,7 +109,9 @@ public class GameProcessTests
             screenshot {work}/shot.png
             quit
             """));
-        AssertOk(r);
+        // The game ran the whole script; the run is not the 0 that says every save reached the disk.
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.StdErr}");
+        Assert.Contains("Nothing of this run was saved: the data folder cannot be written", r.StdErr);
         var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains(data)).ToList();
         Assert.Single(lines);
         Assert.Contains("cannot be written", lines[0]);

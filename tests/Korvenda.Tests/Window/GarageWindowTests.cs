@@ -6,7 +6,7 @@ namespace Korvenda.Tests.Window;
 /// The garage as a player goes through it in the real window: a new player cannot afford the flatbed, collects the
 /// daily reward, tops up in the money shop, buys, selects, paints and skins it, and finds it that way on the next start.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class GarageWindowTests
 {
     // Vehicle 2 of the line-up, as the garage's name bar shows it.

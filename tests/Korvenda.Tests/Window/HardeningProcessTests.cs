@@ -10,7 +10,7 @@ namespace Korvenda.Tests.Window;
 /// The built game as a tester or a hostile machine runs it: no display, signals, a disk that refuses the save, and a
 /// save held by another copy of the game. All headless but the display check, which must not get as far as a window.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class HardeningProcessTests
 {
     private static string Script(string dir, string text)
@@ -125,6 +125,67 @@ public class HardeningProcessTests
     }
 
     [Fact]
+    public void ASaveThatCannotBeOpenedIsShownAndSaidAndTheRunFails_AndTheFileIsLeftAlone()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var work = GameBinary.TempDir("unreadable");
+        var data = RegisteredData(work);
+        var save = Path.Combine(data, PrefStore.FileName);
+        byte[] before = File.ReadAllBytes(save);
+        File.SetUnixFileMode(save, UnixFileMode.None);
+        var psi = Game(data, Script(work, $"expect-text {SaveNotice.UnreadableText}\nquit\n"), headless: true);
+        if (Environment.UserName == "root")
+        {
+            // Root reads any file; the game runs as nobody, who may write the folder but not read the save.
+            if (!File.Exists("/usr/bin/setpriv")) return;
+            File.SetUnixFileMode(work, (UnixFileMode)Convert.ToInt32("777", 8));
+            File.SetUnixFileMode(data, (UnixFileMode)Convert.ToInt32("777", 8));
+            File.SetUnixFileMode(Path.Combine(work, "script.txt"), (UnixFileMode)Convert.ToInt32("644", 8));
+            psi.ArgumentList.Insert(0, psi.FileName);
+            foreach (var a in new[] { "--clear-groups", "--regid=65534", "--reuid=65534" }) psi.ArgumentList.Insert(0, a);
+            psi.FileName = "/usr/bin/setpriv";
+            psi.Environment["HOME"] = work;
+            psi.Environment["DOTNET_CLI_HOME"] = work;
+        }
+        var r = Run(psi);
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.StdErr}");
+        Assert.Contains("cannot be read", r.StdErr);
+        Assert.Contains("Nothing of this run was saved", r.StdErr);
+        File.SetUnixFileMode(save, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(before, File.ReadAllBytes(save));
+        Directory.Delete(work, recursive: true);
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int Mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FifosAtTheSaveTheLogThePadFileAndTheScriptNeverHoldTheStart(bool headless)
+    {
+        if (!OperatingSystem.IsLinux() || (!headless && !GameBinary.CanOpenWindows)) return;
+        var work = GameBinary.TempDir("fifos");
+        var data = Path.Combine(work, "data");
+        Directory.CreateDirectory(data);
+        foreach (var name in new[] { PrefStore.FileName, SaveFolder.LogFileName, "gamecontrollerdb.txt" })
+            Assert.Equal(0, Mkfifo(Path.Combine(data, name), Convert.ToInt32("600", 8)));
+        var r = GameBinary.Run(data, Script(work, "expect-scene giris\nquit\n"), headless, TimeSpan.FromSeconds(90));
+        // The run ends by itself; the log went to standard error only, the pipe at the save was moved aside.
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
+        Assert.Single(Directory.GetFiles(data, PrefStore.FileName + ".broken-*"));
+        Assert.True(File.Exists(Path.Combine(data, PrefStore.FileName)));
+
+        // A script that is a FIFO: one line, exit 1, at once.
+        var fifo = Path.Combine(work, "script.fifo");
+        Assert.Equal(0, Mkfifo(fifo, Convert.ToInt32("600", 8)));
+        var s = GameBinary.Run(Path.Combine(work, "data2"), fifo, headless, TimeSpan.FromSeconds(90));
+        Assert.Equal(1, s.ExitCode);
+        Assert.Contains("not a regular file", s.StdErr);
+        Directory.Delete(work, recursive: true);
+    }
+
+    [Fact]
     public void ASecondCopyOnTheSameSaveTellsThePlayerAndLeavesTheSaveAlone()
     {
         var work = GameBinary.TempDir("inuse");
@@ -135,8 +196,10 @@ public class HardeningProcessTests
         {
             Assert.NotNull(held);
             var r = Run(Game(data, Script(work, $"expect-text {SaveNotice.InUseText}\nkey E\nwait 0.2\nquit\n"), headless: true));
-            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
+            // Every line passed, but nothing reached the disk: not the 0 that promises it did.
+            Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.StdErr}");
             Assert.Contains("in use by another window", r.StdErr);
+            Assert.Contains("Nothing of this run was saved", r.StdErr);
         }
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(data, PrefStore.FileName)));
         Directory.Delete(work, recursive: true);

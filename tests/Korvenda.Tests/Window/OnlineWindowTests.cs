@@ -9,7 +9,7 @@ namespace Korvenda.Tests.Window;
 /// nothing answers there), the second finds it, browses the first one's room, joins it, chats and drives. Each sees
 /// the other's chat line, and the first sees the second's vehicle with its name plate.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
 public class OnlineWindowTests
 {
     private readonly ITestOutputHelper _output;
@@ -100,6 +100,8 @@ public class OnlineWindowTests
             quit
             """);
 
+        // Both windows must play at once: the two slots are taken together before either starts.
+        using var both = GameBinary.Together(2);
         var first = Task.Run(() => GameBinary.Run(Path.Combine(work, "host-data"), host, timeout: TimeSpan.FromSeconds(150), environment: env));
         // The host must be in its room, with the server up, before the guest looks at the list.
         Thread.Sleep(TimeSpan.FromSeconds(10));

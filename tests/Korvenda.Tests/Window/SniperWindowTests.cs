@@ -4,8 +4,10 @@ namespace Korvenda.Tests.Window;
 /// The first sniper level in the real window, played the way a player plays it: the sniper screen in the garage, the
 /// level, the scope (Z, then E to full zoom), the arrow keys over the officer's head and down onto it a step at a
 /// time with a shot at each, the head-shot indicator and the score, then the finish menu. The pictures are left in this run's own folder.
+/// The aim is held keys of real seconds, so it runs with the window tests that have the machine to themselves.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Trait(Lanes.Name, Lanes.Slow)]
+[Collection(AloneWindowCollection.Name)]
 public class SniperWindowTests
 {
     private const string Prefs =

@@ -13,13 +13,14 @@ public static class Level0Parking
 {
     /// <summary>
     /// Distance from the start (SpawnPoint0) to the middle of the box, along the lane: where the sedan stops after 3 s
-    /// of full throttle and 1.5 to 2 s of full brake (about 35-37 m), well short of the stop line of Junction4.
+    /// of full throttle (about 40 km/h) and 1.3 to 1.5 s of full brake (about 23 m), well short of the stop line of
+    /// Junction4.
     /// </summary>
-    public const float TargetAhead = 36f;
+    public const float TargetAhead = 24f;
 
     public const float BoxLength = 9f;
 
-    /// <summary>A clock the first delivery cannot miss unless the player wanders off: 0:59 for 36 m (the shipped row of
+    /// <summary>A clock the first delivery cannot miss unless the player wanders off: 0:59 for 24 m (the shipped row of
     /// Data/levels/driving.json says the same; a row without "timeLimit" falls back to this).</summary>
     public const float TimeLimit = 59f;
 

@@ -38,6 +38,14 @@ public static class Level9CityTour
         float limit = ctx.TimeLimitOr(269f);
         var clock = LevelClock.Countdown(ctx, fc, limit);
         clock.AddComponent<Korvenda.Game.Driving.Timer>(t => t.timerLabel = ctx.Panels.Elapsed);
+        // Two clocks side by side read as one puzzle: the small one says what it counts.
+        if (ctx.Panels.Elapsed is { } elapsed && elapsed.GameObject.Transform.Parent?.GameObject is { } hud)
+        {
+            var caption = Korvenda.Content.Kit.Ui.Label(hud, "Hud.gecen.baslik", "Geçen süre", Korvenda.Content.Kit.Ui.Top, new System.Numerics.Vector2(250, 10),
+                new System.Numerics.Vector2(200, 22), 15, Korvenda.Engine.TextAlign.Left, Korvenda.Content.Kit.UiExtras.Muted);
+            caption.Enabled = false;
+            clock.AddComponent<Korvenda.Content.Levels.CaptionWhileShown>(c => { c.Reading = elapsed; c.Caption = caption; });
+        }
 
         // Chicanes of cones on the long ring straights: a lane's worth narrowed from alternate sides.
         foreach (var (road, along) in new[] { (ringN, 55f), (ringN, -55f), (ringW, 55f), (ringW, -55f) })

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Korvenda.Content.Kit;
+namespace Korvenda.Engine;
 
 /// <summary>
 /// A content data file under Data/ (shipped next to the program), read as JSON and checked field by field. Every
@@ -98,6 +98,48 @@ public readonly struct DataNode
         string s = v.GetString()!;
         if (s.Trim().Length == 0) throw Fault(name, "is empty");
         return s;
+    }
+
+    /// <summary>
+    /// Refuses a field not in <paramref name="known"/>: a misspelt or wrongly cased name ("Hours") would otherwise be
+    /// skipped in silence and its value replaced by the default. Returns this value, for chaining.
+    /// </summary>
+    public DataNode Only(params string[] known)
+    {
+        if (_e.ValueKind != JsonValueKind.Object) throw Fault(null, "expected an object, found " + Describe(_e));
+        foreach (var p in _e.EnumerateObject())
+            if (Array.IndexOf(known, p.Name) < 0) throw Fault(p.Name, "is not a field of this file (the fields are " + string.Join(", ", known) + ")");
+        return this;
+    }
+
+    /// <summary>Whether the field is there (and not null).</summary>
+    public bool HasField(string name)
+    {
+        Field(name, false, out bool found);
+        return found;
+    }
+
+    /// <summary>An optional text, which may be empty; <paramref name="absent"/> when the field is missing.</summary>
+    public string OptionalText(string name, string absent)
+    {
+        var v = Field(name, false, out bool found);
+        if (!found) return absent;
+        if (v.ValueKind != JsonValueKind.String) throw Fault(name, "expected a text, found " + Describe(v));
+        return v.GetString()!;
+    }
+
+    /// <summary>An optional whole number within [<paramref name="min"/>, <paramref name="max"/>]; <paramref name="absent"/> when missing.</summary>
+    public int OptionalInt(string name, int absent, int min = 0, int max = int.MaxValue)
+    {
+        Field(name, false, out bool found);
+        return found ? Int(name, min, max) : absent;
+    }
+
+    /// <summary>An optional list; empty when the field is missing.</summary>
+    public IReadOnlyList<DataNode> OptionalList(string name)
+    {
+        Field(name, false, out bool found);
+        return found ? List(name, minCount: 0) : Array.Empty<DataNode>();
     }
 
     /// <summary>A required whole number within [<paramref name="min"/>, <paramref name="max"/>].</summary>

@@ -12,17 +12,33 @@ namespace Korvenda.Bench;
 /// view, over a floor), with raylib's default shader, no lights, no UI. It writes what the game's frame statistics
 /// hold for the same questions: milliseconds from process start to the first drawn frame, drawing time per frame
 /// (BeginDrawing to after EndDrawing) after the first 60, managed bytes allocated per frame, and the peak resident
-/// memory. Run by the "window" benchmark under the same virtual X server as the game.
+/// memory. Run by the window benchmarks under the same virtual X server as the game, and built the way the game is: its
+/// own project (korvenda-minimal-window) published ahead of time against the native game, built plainly and run
+/// through dotnet against the plain one.
 ///
-///     Korvenda.Bench minimal-window --stats FILE [--frames N] [--draws N] [--triangles N]
+///     korvenda-minimal-window --stats FILE [--frames N] [--draws N] [--triangles N]
+///     Korvenda.Bench minimal-window ...   (the same program inside the bench, under its JIT)
 /// </summary>
 public static unsafe class MinimalWindow
 {
+    private static int IntOption(IReadOnlyList<string> args, string name, int fallback)
+    {
+        for (int i = 0; i + 1 < args.Count; i++)
+            if (args[i] == name && int.TryParse(args[i + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v)) return v;
+        return fallback;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var s = values.Order().ToList();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+    }
+
     public static int Run(IReadOnlyList<string> args)
     {
-        int frames = SideBySide.IntOption(args, "--frames", 300);
-        int draws = Math.Max(1, SideBySide.IntOption(args, "--draws", 150));
-        int triangles = Math.Max(draws * 12, SideBySide.IntOption(args, "--triangles", 16000));
+        int frames = IntOption(args, "--frames", 300);
+        int draws = Math.Max(1, IntOption(args, "--draws", 150));
+        int triangles = Math.Max(draws * 12, IntOption(args, "--triangles", 16000));
         string? stats = null;
         for (int i = 0; i + 1 < args.Count; i++)
             if (args[i] == "--stats") stats = args[i + 1];
@@ -80,19 +96,23 @@ public static unsafe class MinimalWindow
 
         using var self = Process.GetCurrentProcess();
         self.Refresh();
-        var result = new Dictionary<string, object>
+        // Written field by field: the native build has no reflection-based serializer.
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
         {
-            ["firstFrameMs"] = Math.Round(firstFrameMs, 1),
-            ["drawMsMedian"] = drawMs.Count > 0 ? Math.Round(SideBySide.Median(drawMs), 3) : 0,
-            ["frames"] = drawMs.Count,
-            ["meshDraws"] = draws,
-            ["triangles"] = 2 + spheres * rings * slices * 2,
-            ["bytesPerFrame"] = drawMs.Count > 0 ? Math.Round((double)allocated / drawMs.Count, 1) : 0,
-            ["peakWorkingSetMiB"] = Math.Round(self.PeakWorkingSet64 / 1048576.0, 1),
-        };
-        string json = JsonSerializer.Serialize(result);
-        if (stats != null) File.WriteAllText(stats, json);
-        else Console.WriteLine(json);
+            json.WriteStartObject();
+            json.WriteNumber("firstFrameMs", Math.Round(firstFrameMs, 1));
+            json.WriteNumber("drawMsMedian", drawMs.Count > 0 ? Math.Round(Median(drawMs), 3) : 0);
+            json.WriteNumber("frames", drawMs.Count);
+            json.WriteNumber("meshDraws", draws);
+            json.WriteNumber("triangles", 2 + spheres * rings * slices * 2);
+            json.WriteNumber("bytesPerFrame", drawMs.Count > 0 ? Math.Round((double)allocated / drawMs.Count, 1) : 0);
+            json.WriteNumber("peakWorkingSetMiB", Math.Round(self.PeakWorkingSet64 / 1048576.0, 1));
+            json.WriteEndObject();
+        }
+        string text = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+        if (stats != null) File.WriteAllText(stats, text);
+        else Console.WriteLine(text);
         return 0;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvenda.Content.Kit;
 using Korvenda.Engine;
+using Korvenda.Game.Dressing;
 using Korvenda.Game.Driving;
 using Korvenda.Game.Flight;
 using Korvenda.Game.State;
@@ -190,6 +191,11 @@ public static class AircraftModels
         var eye = s.EyePoint;
         var panel = Shapes.Box(w, "CockpitPanel", root.Transform, eye + PanelAt + new Vector3(0, 0.005f, 0.03f), new Vector3(0.28f, 0.15f, 0.04f), Color.Hex("#22262C"));
         panel.CastShadows = false;
+        // The control stick between the pilot's knees leans with the roll input (keys and pad).
+        var stick = Shapes.Node(w, "CockpitStick", root.Transform, eye + new Vector3(0, -0.56f, 0.6f));
+        stick.AddComponent<RotateAngleZ>(r => { r.MaxTiltAngle = 18f; r.MinTiltAngle = 18f; r.tiltSpeed = 90f; });
+        Shapes.Prim(w, "CockpitStickShaft", Mesh.Cylinder, stick.Transform, new Vector3(0, 0.14f, 0), new Vector3(0.03f, 0.14f, 0.03f), Color.Hex("#30343A")).CastShadows = false;
+        Shapes.Prim(w, "CockpitStickGrip", Mesh.Capsule, stick.Transform, new Vector3(0, 0.3f, 0), new Vector3(0.05f, 0.06f, 0.05f), Color.Hex("#15171A")).CastShadows = false;
         (string Name, string Label, CockpitButton.Kind Kind, float X, Color Color, Action On, Action Off)[] switches =
         {
             ("CockpitButton.Motor", "MOTOR", CockpitButton.Kind.Flip, -0.085f, Color.Hex("#D9453B"), () => aircraft.EngineRunning = true, () => aircraft.EngineRunning = false),

@@ -79,6 +79,8 @@ public static class AirfieldLevels
     private static void Final(LevelSite site)
     {
         OnRunway(site, AircraftModels.Jet);
+        // Flown into a thunderstorm: the clouds sit above the course's highest rings, flashing over the canyon.
+        Kit.Storm.Build(site.World, site.Root, new Vector3(600f, 0, 200f), 2600f, 420f, 520f, 8, 6);
         var x = AirfieldMap.CanyonX;
         var landing = Land(site, armed: false);
         var course = Course(site, landing,

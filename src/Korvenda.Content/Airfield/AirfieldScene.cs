@@ -66,6 +66,7 @@ public static class AirfieldScene
         var clouds = new MeshBatcher("Airfield.Clouds");
         Clouds(world, clouds);
         clouds.Emit(world, staticRoot.Transform, new Material(Color.White) { Gloss = 0f }, castShadows: false);
+        Radar(world, staticRoot.Transform);
         yield return 0.6f;
 
         var colliders = new GameObject(world, "Colliders", field.Transform);
@@ -161,6 +162,17 @@ public static class AirfieldScene
         b.AddCone(Matrix4x4.CreateScale(1.2f, 3f, 1.2f) * Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(-40, AirfieldMap.FieldHeight + 7.5f, 201.5f), Color.Hex("#F26B1A"));
         for (int i = 0; i < 3; i++)
             b.AddCylinder(Matrix4x4.CreateScale(6, 5, 6) * Matrix4x4.CreateTranslation(-200, AirfieldMap.FieldHeight + 2.5f, 120 + i * 9), Color.Hex("#E8E2D6"));
+    }
+
+    /// <summary>The radar on the tower's roof, its antenna turning (<see cref="Game.Dressing.Rotator"/>).</summary>
+    private static void Radar(World world, Transform parent)
+    {
+        var top = AirfieldMap.Tower + new Vector3(0, 23.6f, 0);
+        Shapes.Box(world, "RadarDirek", parent, top + new Vector3(0, 1f, 0), new Vector3(0.4f, 2f, 0.4f), Color.Hex("#5C636B"));
+        var head = Shapes.Node(world, "Radar", parent, top + new Vector3(0, 2.2f, 0));
+        head.AddComponent<Game.Dressing.Rotator>(r => { r.dir = Vector3.UnitY; r.speed = 60f; });
+        Shapes.Box(world, "RadarAnten", head.Transform, new Vector3(0, 0.4f, 0.3f), new Vector3(5f, 0.9f, 0.2f), Color.Hex("#E9ECEF"), new Vector3(-15f, 0, 0));
+        Shapes.Box(world, "RadarGovde", head.Transform, Vector3.Zero, new Vector3(0.8f, 0.5f, 0.8f), Color.Hex("#3A3D42"));
     }
 
     /// <summary>Clouds: clusters of flattened balls at 450 to 700 m, from the world's seeded random numbers.</summary>

@@ -35,6 +35,9 @@ public sealed class CityBuildContext
     public MeshBatcher Pavement { get; } = new("Pavement");
     public MeshBatcher Buildings { get; } = new("Buildings", sectorSize: SectorSize);
     public MeshBatcher Glass { get; } = new("Glass", sectorSize: SectorSize);
+
+    /// <summary>The windows with a light on behind them: warm glass by day, glowing at night (its material's glow is switched by the night look).</summary>
+    public MeshBatcher LitGlass { get; } = new("LitGlass", sectorSize: SectorSize);
     public MeshBatcher Metal { get; } = new("Metal", sectorSize: SectorSize);
     public MeshBatcher Foliage { get; } = new("Foliage", sectorSize: SectorSize);
     public MeshBatcher Skyline { get; } = new("Skyline");
@@ -59,6 +62,7 @@ public sealed class CityBuildContext
     {
         var all = new List<MeshRenderer>();
         all.AddRange(Glass.Emit(World, parent, Mat("Glass", 0.85f), castShadows: false));
+        all.AddRange(LitGlass.Emit(World, parent, new Material(Color.White) { Name = "City/LitGlass", Gloss = 0.6f, Emission = CityPalette.WindowGlow }, castShadows: false));
         all.AddRange(Buildings.Emit(World, parent, Mat("Buildings", 0.15f)));
         all.AddRange(Foliage.Emit(World, parent, Mat("Foliage", 0.05f)));
         all.AddRange(Metal.Emit(World, parent, Mat("Metal", 0.5f)));
@@ -70,7 +74,7 @@ public sealed class CityBuildContext
         return all;
     }
 
-    public IEnumerable<MeshBatcher> Batchers => new[] { Ground, Asphalt, Paint, Pavement, Buildings, Glass, Metal, Foliage, Skyline };
+    public IEnumerable<MeshBatcher> Batchers => new[] { Ground, Asphalt, Paint, Pavement, Buildings, Glass, LitGlass, Metal, Foliage, Skyline };
 
     private static Material Mat(string name, float gloss) => new(Color.White) { Name = "City/" + name, Gloss = gloss };
 }

@@ -101,6 +101,17 @@ public static class CityBuildings
         ctx.Buildings.AddBoxMinMax(min, max, body, BoxFaces.NoBottom);
         ctx.AddSolid(min with { Y = baseY - 0.2f }, max);
 
+        // Depth on the walls, without a random number (the rest of the town keeps its layout): a cornice standing out
+        // round the roof line, a string course over the shop floor, and on taller blocks a band every fourth floor.
+        var trim = Color.Lerp(body, Color.Black, 0.22f);
+        ctx.Buildings.AddBoxMinMax(new Vector3(x0 - 0.25f, max.Y - 0.45f, z0 - 0.25f), new Vector3(x1 + 0.25f, max.Y + 0.05f, z1 + 0.25f), trim, BoxFaces.NoBottom);
+        if (shops) ctx.Buildings.AddBoxMinMax(new Vector3(x0 - 0.15f, baseY + ground - 0.25f, z0 - 0.15f), new Vector3(x1 + 0.15f, baseY + ground, z1 + 0.15f), trim, BoxFaces.Sides | BoxFaces.Top);
+        for (int f = 4; f < floors - 1; f += 4)
+        {
+            float y = baseY + ground + (f - 1) * FloorHeight;
+            ctx.Buildings.AddBoxMinMax(new Vector3(x0 - 0.1f, y - 0.15f, z0 - 0.1f), new Vector3(x1 + 0.1f, y, z1 + 0.1f), trim, BoxFaces.Sides);
+        }
+
         // Roof: a darker membrane inside a parapet, and a plant room or two.
         ctx.Buildings.AddBoxMinMax(new Vector3(x0 + 0.3f, max.Y, z0 + 0.3f), new Vector3(x1 - 0.3f, max.Y + 0.12f, z1 - 0.3f), CityPalette.Vary(CityPalette.Roof, rng), BoxFaces.NoBottom);
         int units = rng.Next(0, 3);
@@ -132,7 +143,7 @@ public static class CityBuildings
             {
                 float y0 = (f == 0 ? 0f : ground + (f - 1) * FloorHeight) + 0.9f;
                 float y1 = y0 + (tower ? 2.1f : 1.6f);
-                if (ribbons) WindowQuad(ctx.Glass, origin, along, outward, 0.6f, width - 0.6f, y0, y1, LitOr(glass, rng, 0.08f));
+                if (ribbons) Window(ctx, origin, along, outward, 0.6f, width - 0.6f, y0, y1, glass, rng, 0.08f);
                 else
                 {
                     // Single windows, about 3 apart, centred on the face.
@@ -141,7 +152,7 @@ public static class CityBuildings
                     for (int w = 0; w < n; w++)
                     {
                         float c = 0.5f + (w + 0.5f) * pitch;
-                        WindowQuad(ctx.Glass, origin, along, outward, c - 0.75f, c + 0.75f, y0, y1, LitOr(glass, rng, 0.12f));
+                        Window(ctx, origin, along, outward, c - 0.75f, c + 0.75f, y0, y1, glass, rng, 0.12f);
                     }
                 }
             }
@@ -166,8 +177,12 @@ public static class CityBuildings
         }
     }
 
-    private static Color LitOr(Color glass, Random rng, float chance) =>
-        rng.NextDouble() < chance ? CityPalette.Vary(CityPalette.GlassLit, rng) : CityPalette.Vary(glass, rng, 0.05f);
+    /// <summary>A window, lit behind with the given chance: lit ones go to the glass that glows at night.</summary>
+    private static void Window(CityBuildContext ctx, Vector3 origin, Vector3 along, Vector3 outward, float a, float b, float y0, float y1, Color glass, Random rng, float chance)
+    {
+        if (rng.NextDouble() < chance) WindowQuad(ctx.LitGlass, origin, along, outward, a, b, y0, y1, CityPalette.Vary(CityPalette.GlassLit, rng));
+        else WindowQuad(ctx.Glass, origin, along, outward, a, b, y0, y1, CityPalette.Vary(glass, rng, 0.05f));
+    }
 
     private static void WindowQuad(MeshBatcher glass, Vector3 origin, Vector3 along, Vector3 outward, float a, float b, float y0, float y1, Color color) =>
         WindowQuadOn(glass, origin, along, outward, a, b, y0, y1, color, WindowOffset);

@@ -34,6 +34,9 @@ public static class CityPalette
     public static readonly Color Glass = new(0.36f, 0.48f, 0.60f);
     public static readonly Color GlassDark = new(0.20f, 0.26f, 0.33f);
     public static readonly Color GlassLit = new(1.00f, 0.88f, 0.60f);
+
+    /// <summary>What a lit window adds at night over its glass colour.</summary>
+    public static readonly Color WindowGlow = new(0.62f, 0.48f, 0.24f);
     public static readonly Color ShopGlass = new(0.55f, 0.66f, 0.72f);
     public static readonly Color Roof = new(0.38f, 0.37f, 0.36f);
     public static readonly Color RoofUnit = new(0.70f, 0.70f, 0.68f);

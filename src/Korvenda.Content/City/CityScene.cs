@@ -51,6 +51,7 @@ public static class CityScene
         yield return 0.45f;
         CityPark.Build(ctx);
         CityStreets.Build(ctx);
+        CityFurniture.Build(ctx);
         yield return 0.55f;
         CityParking.Build(ctx);
         yield return 0.6f;
@@ -63,6 +64,7 @@ public static class CityScene
 
         var staticRoot = new GameObject(world, "Static", city.Transform);
         ctx.Emit(staticRoot.Transform);
+        CityMovingProps.Build(world, city.Transform);
         yield return 0.9f;
 
         BuildColliders(ctx, city);
@@ -106,7 +108,7 @@ public static class CityScene
     public static void ApplyLook(World world)
     {
         var r = world.Render;
-        r.SkyMaterial = "day";
+        r.SkyMaterial = Kit.Skies.Day(CityPalette.SkyTop, CityPalette.SkyHorizon);
         r.SkyTop = CityPalette.SkyTop;
         r.SkyHorizon = CityPalette.SkyHorizon;
         r.Fog = true;

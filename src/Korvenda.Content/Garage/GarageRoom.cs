@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvenda.Content.Kit;
 using Korvenda.Engine;
+using Korvenda.Game.Dressing;
 
 namespace Korvenda.Content.Garage;
 
@@ -45,6 +46,9 @@ internal static class GarageRoom
         }
         return Mesh.Custom("DonerHalka", v.ToArray(), idx.ToArray(), n.ToArray());
     }
+
+    /// <summary>How fast the turntable turns the shown vehicle.</summary>
+    public const float TurntableDegreesPerSecond = 12f;
 
     /// <summary>Builds the room under <paramref name="parent"/>; returns the display spot on the turntable.</summary>
     public static Transform Build(World w, Transform parent)
@@ -98,7 +102,9 @@ internal static class GarageRoom
         for (int i = 0; i < 6; i++)
             Shapes.Box(w, "DonerCizgi", disc.Transform, new Vector3(0, 0.125f, 0), new Vector3(0.08f, 0.01f, 10.6f), Color.Hex("#454C56"), new Vector3(0, i * 30f, 0));
         var point = Shapes.Node(w, "point", t, new Vector3(0, 0.12f, 0));
-        point.AddComponent<Turntable>().Disc = disc.Transform;
+        // The spot and the disc's lines turn together at the same steady rate, so the shown vehicle rides the disc.
+        point.AddComponent<Rotator>(r => { r.dir = Vector3.UnitY; r.speed = TurntableDegreesPerSecond; });
+        disc.AddComponent<Rotator>(r => { r.dir = Vector3.UnitY; r.speed = TurntableDegreesPerSecond; });
         return point.Transform;
     }
 

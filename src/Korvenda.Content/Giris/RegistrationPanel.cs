@@ -21,7 +21,7 @@ public static class RegistrationPanel
     {
         var world = canvas.World;
         var kayit = Ui.Group(canvas, "kayit");
-        UiExtras.Gradient(kayit, "kayit.arka", Color.Hex("#13233F"), Color.Hex("#3A2352"));
+        UiExtras.MovingBackdrop(kayit, "kayit.arka", Color.Hex("#13233F"), Color.Hex("#3A2352"));
 
         var panel = Ui.Panel(kayit, "kayit.panel", Ui.Center, Vector2.Zero, new Vector2(1200, 680));
         Ui.Label(panel, "kayit.baslik", "Korvenda", Ui.Top, new Vector2(0, 18), new Vector2(600, 60), 52, TextAlign.Center, Ui.Accent);

@@ -19,7 +19,7 @@ public static class SceneOpening
     {
         var r = world.Render;
         r.Reset();
-        r.SkyMaterial = "day";
+        r.SkyMaterial = Skies.Day(sky.Top, sky.Horizon);
         r.SkyTop = sky.Top;
         r.SkyHorizon = sky.Horizon;
         r.Fog = true;

@@ -24,6 +24,38 @@ public static class UiExtras
     }
 
     /// <summary>
+    /// A menu's background with life in it: the gradient of <see cref="Gradient"/>, and over its lower part three
+    /// silhouettes scrolling sideways at their own speeds (clouds slowest, then far hills, then the town nearest), so
+    /// the flat colour reads as a sky over a landscape. The layers take no clicks; the gradient swallows them as before.
+    /// </summary>
+    public static Image MovingBackdrop(GameObject parent, string name, Color top, Color bottom)
+    {
+        var back = Gradient(parent, name, top, bottom);
+        var sky = Color.Lerp(top, bottom, 0.5f);
+        Layer(back.GameObject, name + ".bulut", "backdrop-clouds", 0.05f, 0.62f, Color.Lerp(sky, Color.White, 0.25f).WithAlpha(0.35f), 0.004f);
+        Layer(back.GameObject, name + ".tepe", "backdrop-hills", 0.5f, 0.86f, Color.Lerp(Color.Lerp(top, bottom, 0.4f), Color.White, 0.1f).WithAlpha(0.85f), 0.006f);
+        Layer(back.GameObject, name + ".sehir", "backdrop-city", 0.6f, 1f, Color.Lerp(bottom, Color.Black, 0.25f), 0.012f);
+        return back;
+    }
+
+    private static void Layer(GameObject parent, string name, string texture, float fromY, float toY, Color tint, float speed)
+    {
+        var go = new GameObject(parent.World, name, parent.Transform);
+        var rect = go.AddComponent<UiRect>();
+        rect.AnchorMin = new Vector2(0, fromY);
+        rect.AnchorMax = new Vector2(1, toY);
+        rect.SizeDelta = Vector2.Zero;
+        go.AddComponent<Image>(i =>
+        {
+            i.Style = ImageStyle.Solid;
+            i.Color = Color.White;
+            i.RaycastTarget = false;
+            i.Material = new Material(tint) { Name = "UI/" + texture, Texture = texture };
+        });
+        go.AddComponent<Korvenda.Game.Dressing.Parallax>(p => p.speed = speed);
+    }
+
+    /// <summary>
     /// A frame drawn around its parent, <paramref name="grow"/> units outside it (a chosen avatar's ring). It takes
     /// no clicks, so the button under it still does.
     /// </summary>

@@ -38,7 +38,7 @@ public static class LevelScreenBuilder
         select.Mode = mode;
         string prefix = select.GetType().Name;
         var root = Ui.Group(canvas, RootFor(mode));
-        UiExtras.Gradient(root, "LevelScreen.arka", Color.Hex("#1B2A44"), Color.Hex("#0C121C"));
+        UiExtras.MovingBackdrop(root, "LevelScreen.arka", Color.Hex("#1B2A44"), Color.Hex("#0C121C"));
         Ui.Label(root, "LevelScreen.baslik", mode.Heading + " Seç", Ui.Top, new Vector2(0, 34), new Vector2(700, 64), 46, TextAlign.Center, Ui.Accent);
 
         // The component sits on the root so its creation step (reading the unlocked count) runs each time the

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Korvenda.Engine;
+using Korvenda.Game.Dressing;
 using Korvenda.Game.Economy;
 
 namespace Korvenda.Content.Vehicles;
@@ -90,6 +91,11 @@ internal sealed partial class VehicleModelBuilder
         var wheel = Node("SteeringWheel", _static, _seat + new Vector3(0, 0.55f * k, 0.42f * k));
         wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.9f);
         Part("SteeringRim", Mesh.Cylinder, wheel.Transform, Vector3.Zero, new Vector3(0.38f * k, 0.03f, 0.38f * k), _rubber);
+        // The spoke turns about the column with the steering (keys, pad or the on-screen wheel), so a turn shows
+        // through the windscreen; it stays where the steering left it, as the tilting props do.
+        var spin = Node("SteeringSpin", wheel.Transform);
+        spin.AddComponent<RotateAngleY>(r => { r.MaxTiltAngle = 90f; r.MinTiltAngle = 90f; r.tiltSpeed = 240f; r.invertMovement = true; });
+        Part("SteeringSpoke", Mesh.Cube, spin.Transform, new Vector3(0, 0.02f, 0), new Vector3(0.34f * k, 0.025f, 0.05f * k), _rubber);
         Box("Seat", _seat + new Vector3(0, 0.05f, -0.05f), new Vector3(0.5f, 0.12f, 0.5f) * k, _dark);
         Box("SeatBack", _seat + new Vector3(0, 0.4f * k, -0.3f * k), new Vector3(0.5f, 0.7f, 0.1f) * k, _dark);
 

@@ -43,14 +43,14 @@ public sealed class ParticleRenderer : IDisposable
         Rlgl.SetTexture(_soft.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var tr in trails) if (tr.Enabled && tr.GameObject.ActiveInHierarchy) Trail(tr, eye);
-        foreach (var ps in systems) if (!ps.Additive && ps.GameObject.ActiveInHierarchy) Particles(ps, right, up);
+        foreach (var ps in systems) if (!ps.Additive && ps.GameObject.ActiveInHierarchy) Particles(ps, right, up, eye);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Raylib.BeginBlendMode(BlendMode.Additive);
         Rlgl.SetTexture(_soft.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var ps in systems) if (ps.Additive && ps.GameObject.ActiveInHierarchy) Particles(ps, right, up);
+        foreach (var ps in systems) if (ps.Additive && ps.GameObject.ActiveInHierarchy) Particles(ps, right, up, eye);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
@@ -58,9 +58,14 @@ public sealed class ParticleRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void Particles(Engine.ParticleSystem ps, Vector3 right, Vector3 up)
+    private void Particles(Engine.ParticleSystem ps, Vector3 right, Vector3 up, Vector3 eye)
     {
         var span = ps.Particles;
+        if (ps.Stretch > 0f)
+        {
+            Streaks(ps, span, eye);
+            return;
+        }
         for (int i = 0; i < span.Length; i++)
         {
             ref readonly var p = ref span[i];
@@ -74,6 +79,28 @@ public sealed class ParticleRenderer : IDisposable
             V(c - r - u, 0, 1);
             V(c + r - u, 1, 1);
             V(c + r + u, 1, 0);
+        }
+        LastParticles += span.Length;
+    }
+
+    /// <summary>Each particle as a thin ribbon from where it is back along its motion, turned to face the viewer.</summary>
+    private void Streaks(Engine.ParticleSystem ps, ReadOnlySpan<Engine.ParticleSystem.Particle> span, Vector3 eye)
+    {
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref readonly var p = ref span[i];
+            var head = ps.WorldPosition(p);
+            var v = ps.WorldSpace ? p.Velocity : ps.Transform.TransformDirection(p.Velocity);
+            var tail = head - v * ps.Stretch;
+            var side = Vector3.Cross(head - tail, eye - head);
+            if (side.LengthSquared() < 1e-10f) continue;
+            side = Vector3.Normalize(side) * (ps.SizeOf(p) * 0.5f);
+            var col = ps.ColorOf(p);
+            Rlgl.Color4ub(B(col.R), B(col.G), B(col.B), B(col.A));
+            V(tail + side, 0.5f, 0.5f);
+            V(tail - side, 0.5f, 0.5f);
+            V(head - side, 0.5f, 0.5f);
+            V(head + side, 0.5f, 0.5f);
         }
         LastParticles += span.Length;
     }

@@ -123,7 +123,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.BeginTextureMode(_sceneTarget);
         }
-        DrawSky(world, cam, width, height);
+        DrawSky(world, cam, sun, q, width, height);
         // Nothing of the world to turn away over the sky alone: the depth marks (a draw state of their own) would be for nothing.
         if (shown && covered is { Count: > 0 }) HideCovered(covered, width, height);
         if (_lit.IsReady) DrawWorld(world, cam, q, width, height, lights, shadows, lightVP);
@@ -159,23 +159,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         return _hasSceneTarget;
     }
 
-    private static void DrawSky(World world, ECamera cam, int w, int h)
+    private static void DrawSky(World world, ECamera cam, Light? sun, QualityProfile q, int w, int h)
     {
         if (!cam.ClearToSky)
         {
             Raylib.ClearBackground(Colors.ToRay(cam.ClearColor));
             return;
         }
-        var rs = world.Render;
-        var fwd = cam.Transform.Forward;
-        float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
-        float f = h / 2f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-        int horizon = (int)Math.Clamp(h / 2f + MathF.Tan(pitch) * f, -h, 2f * h);
-        var top = Colors.ToRay(rs.SkyTop);
-        var low = Colors.ToRay(rs.SkyHorizon);
-        Raylib.ClearBackground(Colors.ToRay(Lerp(rs.SkyHorizon, rs.Ambient, 0.35f)));
-        if (horizon > 0) Raylib.DrawRectangleGradientV(0, Math.Min(0, horizon - h), w, Math.Max(horizon, h), top, low);
-        _ = top;
+        SkyPainter.Draw(world, cam, sun, q, w, h);
     }
 
     /// <summary>

@@ -8,10 +8,18 @@ namespace Korvenda.Desktop.Sprites;
 /// </summary>
 public sealed class TexturePainter : ISpritePainter
 {
-    public (int Width, int Height) SizeOf(string argument) => (64, 64);
+    public (int Width, int Height) SizeOf(string argument) => argument.StartsWith(BackdropPrefix, StringComparison.Ordinal) ? (1024, 256) : (64, 64);
+
+    /// <summary>Wide pictures that repeat sideways without a seam, for the menus' scrolling backgrounds.</summary>
+    private const string BackdropPrefix = "backdrop-";
 
     public void Paint(string argument, SpriteCanvas c)
     {
+        if (argument.StartsWith(BackdropPrefix, StringComparison.Ordinal))
+        {
+            Backdrops.Paint(argument[BackdropPrefix.Length..], c);
+            return;
+        }
         var white = new Color(255, 255, 255, 255);
         var shade = new Color(205, 205, 205, 255);
         c.Clear(white);

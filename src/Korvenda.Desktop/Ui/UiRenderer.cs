@@ -56,6 +56,7 @@ public sealed class UiRenderer
         {
             var img = go.GetComponent<EImage>();
             if (img?.Sprite != null && img.Enabled) _sprites.Request(img.Sprite);
+            if (img?.Material?.Texture is { Length: > 0 } t && img.Enabled) _sprites.Request(MaterialSprite(t));
         }
         _sprites.PaintRequested();
         FindCovered(world);
@@ -81,7 +82,7 @@ public sealed class UiRenderer
             float corner;
             if (image != null && image.Enabled)
             {
-                if (image.Sprite != null) continue;
+                if (image.Sprite != null || image.Material?.Texture != null) continue;
                 var color = button != null && button.Enabled ? ButtonColor(button) : image.Color;
                 if (!Opaque(color)) continue;
                 if (image.Style == ImageStyle.Outline) continue;
@@ -216,8 +217,37 @@ public sealed class UiRenderer
     private static float Roundness(Rectangle r, float radius) =>
         Math.Clamp(radius * 2 / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0f, 1f);
 
+    private readonly Dictionary<string, Sprite> _materialSprites = new(StringComparer.Ordinal);
+
+    /// <summary>The sprite a material's texture is painted as (the same "texture:" family the 3D view uses).</summary>
+    private Sprite MaterialSprite(string texture)
+    {
+        if (!_materialSprites.TryGetValue(texture, out var s)) _materialSprites[texture] = s = new Sprite("texture:" + texture);
+        return s;
+    }
+
+    /// <summary>
+    /// An image with a textured material: the picture repeated across the rectangle at the rectangle's height, shifted
+    /// by the material's texture offset (in picture widths and heights), tinted by the image's and the material's colours.
+    /// </summary>
+    private bool DrawMaterialImage(EImage image, EColor color, Rectangle px)
+    {
+        var mat = image.Material;
+        if (mat?.Texture is not { Length: > 0 } t || !_sprites.TryGet(MaterialSprite(t).Name, out var tex)) return false;
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        float tileW = px.Height * tex.Width / MathF.Max(1, tex.Height);
+        float across = px.Width / MathF.Max(1, tileW);
+        float ox = mat.TextureOffset - MathF.Floor(mat.TextureOffset);
+        float oy = mat.TextureOffsetY - MathF.Floor(mat.TextureOffsetY);
+        var src = new Rectangle(ox * tex.Width, oy * tex.Height, across * tex.Width, -tex.Height);
+        var tint = new EColor(color.R * mat.Color.R, color.G * mat.Color.G, color.B * mat.Color.B, color.A * mat.Color.A);
+        Raylib.DrawTexturePro(tex, src, px, Vector2.Zero, 0, Colors.ToRay(tint));
+        return true;
+    }
+
     private void DrawImage(EImage image, EColor color, Rectangle px, float scale)
     {
+        if (image.Material != null && DrawMaterialImage(image, color, px)) return;
         if (image.Sprite != null && _sprites.TryGet(image.Sprite.Name, out var tex))
         {
             // Keep the picture's own proportions inside the rectangle (a flag in a square slot stays a flag).

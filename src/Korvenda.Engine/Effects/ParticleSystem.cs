@@ -65,6 +65,9 @@ public sealed class ParticleSystem : Component
     /// <summary>Drawn additively (flames, glow) rather than alpha-blended (smoke).</summary>
     public bool Additive { get; set; }
 
+    /// <summary>Seconds of a particle's motion drawn as its length (rain streaks); 0 draws round puffs.</summary>
+    public float Stretch { get; set; }
+
     /// <summary>No more than this many live at once; births beyond it are dropped.</summary>
     public int MaxParticles { get; set; } = 1000;
 

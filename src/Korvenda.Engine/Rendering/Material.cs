@@ -14,7 +14,22 @@ public sealed class Material
 
     /// <summary>A texture the desktop layer paints by name ("checker", "asphalt", ...), or null.</summary>
     public string? Texture { get; set; }
+
+    /// <summary>Horizontal offset of the texture, in texture widths.</summary>
     public float TextureOffset { get; set; }
+
+    /// <summary>Vertical offset of the texture, in texture heights.</summary>
+    public float TextureOffsetY { get; set; }
+
+    /// <summary>The main texture's offset as one 2-vector (x along, y up), in texture sizes.</summary>
+    public System.Numerics.Vector2 MainTextureOffset
+    {
+        get => new(TextureOffset, TextureOffsetY);
+        set { TextureOffset = value.X; TextureOffsetY = value.Y; }
+    }
+
+    /// <summary>Second colour of a gradient: the horizon of a sky material.</summary>
+    public Color ColorBottom { get; set; } = Color.White;
 
     /// <summary>0 matte, 1 glossy; the desktop shading adds a highlight.</summary>
     public float Gloss { get; set; } = 0.2f;
@@ -64,7 +79,7 @@ public sealed class Material
     /// <summary>A copy that changes independently of this one (a renderer's own instance of a shared material).</summary>
     public Material Clone()
     {
-        var m = new Material(Color) { Name = Name, Emission = Emission, EmissionEnabled = EmissionEnabled, Texture = Texture, TextureOffset = TextureOffset, Gloss = Gloss };
+        var m = new Material(Color) { Name = Name, Emission = Emission, EmissionEnabled = EmissionEnabled, Texture = Texture, TextureOffset = TextureOffset, TextureOffsetY = TextureOffsetY, ColorBottom = ColorBottom, Gloss = Gloss };
         m.EmissionMap = EmissionMap;
         if (_keywords != null) m._keywords = new List<string>(_keywords);
         if (_textures != null) m._textures = new Dictionary<string, Texture?>(_textures, StringComparer.Ordinal);

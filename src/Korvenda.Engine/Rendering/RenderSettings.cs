@@ -5,7 +5,13 @@ public sealed class RenderSettings
 {
     public Color SkyTop { get; set; } = Color.Hex("#4F86C6");
     public Color SkyHorizon { get; set; } = Color.Hex("#CFE3F2");
-    public string SkyMaterial { get; set; } = "day";
+    /// <summary>
+    /// The sky's material, or null for the plain gradient of <see cref="SkyTop"/> to <see cref="SkyHorizon"/>. A sky
+    /// material paints from its <see cref="Material.Color"/> at the zenith to its <see cref="Material.ColorBottom"/> at
+    /// the horizon; its texture names what the desktop layer draws on it ("sky:day" a sun disc and clouds,
+    /// "sky:storm" low cloud, "sky:night" stars and a moon).
+    /// </summary>
+    public Material? SkyMaterial { get; set; }
     public bool Fog { get; set; }
     public Color FogColor { get; set; } = Color.Hex("#C8D6E0");
     public float FogDensity { get; set; } = 0.004f;
@@ -14,7 +20,7 @@ public sealed class RenderSettings
     public void Reset()
     {
         var d = new RenderSettings();
-        SkyTop = d.SkyTop; SkyHorizon = d.SkyHorizon; SkyMaterial = d.SkyMaterial;
+        SkyTop = d.SkyTop; SkyHorizon = d.SkyHorizon; SkyMaterial = null;
         Fog = d.Fog; FogColor = d.FogColor; FogDensity = d.FogDensity; Ambient = d.Ambient;
     }
 }

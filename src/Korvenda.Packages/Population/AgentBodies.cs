@@ -29,6 +29,16 @@ public static class AgentBodies
 
     private static readonly Color Glass = new(0.18f, 0.24f, 0.3f);
     private static readonly Color Tyre = new(0.08f, 0.08f, 0.08f);
+    private static readonly Color HeadLamp = new(1f, 0.97f, 0.86f), HeadGlow = new(0.9f, 0.86f, 0.7f);
+    private static readonly Color TailLamp = new(0.7f, 0.08f, 0.1f), TailGlow = new(0.85f, 0.1f, 0.1f);
+
+    private static void Lamp(GameObject part, Color glow)
+    {
+        var r = part.GetComponent<MeshRenderer>()!;
+        r.Material.Emission = glow;
+        r.Material.EmissionEnabled = true;
+        r.CastShadows = false;
+    }
 
     /// <summary>A car (every seventh look a taller, longer van), nose along +Z, wheels on the ground at y = 0.</summary>
     public static GameObject Car(World world, int look)
@@ -47,6 +57,10 @@ public static class AgentBodies
             Part(world, root, "Windscreen", Mesh.Cube, new Vector3(0, 1.35f, len / 2f - 1.2f), new Vector3(1.7f, 0.75f, 0.9f), Glass, 0.9f);
         }
         else Part(world, root, "Cabin", Mesh.Cube, new Vector3(0, 1.2f, -0.2f), new Vector3(1.6f, 0.55f, 2.2f), Glass, 0.9f);
+        // The lamps: one glowing strip across each end, headlamps white and tail lamps red. Two parts for the four
+        // lamps keeps a street of traffic at two more draws a car; they always glow, so at night every car shows them.
+        Lamp(Part(world, root, "Farlar", Mesh.Cube, new Vector3(0, 0.72f, len / 2f + 0.01f), new Vector3(1.5f, 0.14f, 0.04f), HeadLamp, 1f), HeadGlow);
+        Lamp(Part(world, root, "StopLambalari", Mesh.Cube, new Vector3(0, 0.78f, -len / 2f - 0.01f), new Vector3(1.6f, 0.12f, 0.04f), TailLamp, 0.8f), TailGlow);
         float axle = len / 2f - 0.85f;
         foreach (var (x, z) in new[] { (-0.82f, axle), (0.82f, axle), (-0.82f, -axle), (0.82f, -axle) })
         {

@@ -7,7 +7,10 @@ namespace Korvenda.Packages.Shooting;
 /// An enemy's health. Each bullet takes its zone's damage (<see cref="HitZone.Damage"/>); a hit it lives through makes
 /// it flinch and is reported (<see cref="Wounded"/>); at zero the enemy dies: it
 /// is reported once to the scene's first <see cref="IKillReceiver"/>, everything else on it stops (its walking, its
-/// movement capsule, its hit zones), it topples over and it is removed <see cref="RemoveAfter"/> seconds later.
+/// movement capsule, its hit zones), it falls and it is removed <see cref="RemoveAfter"/> seconds later. A figure
+/// whose parts carry hit zones falls as a ragdoll: each part (a direct child of the root with a zone in it) becomes a
+/// rigid body with a solid box the size of its zone, held to the body part by a ball joint at its pivot, and the
+/// shot's push starts it going. A figure without such parts topples over stiffly as before.
 /// </summary>
 public sealed class EnemyHealth : Component
 {
@@ -66,7 +69,69 @@ public sealed class EnemyHealth : Component
         }
         World.FindObjectOfType<IKillReceiver>()?.AddScore(ScoreValue, distance, code);
         Died?.Invoke(this);
-        StartCoroutine(Fall());
+        if (!GoLimp(code)) StartCoroutine(Fall());
+        else StartCoroutine(RemoveLater());
+    }
+
+    /// <summary>Names of the part every other part is jointed to, in order of preference.</summary>
+    private static readonly string[] Trunks = { "Body", "Torso", "Hips" };
+
+    /// <summary>
+    /// Hands the figure to physics. The parts' solid boxes are on the movers' layer, so bullets still pass them; the
+    /// joints keep each part's pivot on the trunk, so the figure folds instead of flying apart. False when the figure
+    /// has no parts to do it with.
+    /// </summary>
+    private bool GoLimp(int code)
+    {
+        var parts = new List<(Transform Part, BoxCollider? Box, SphereCollider? Ball, Transform Zone)>();
+        foreach (var child in Transform.Children)
+        {
+            var zone = child.GameObject.GetComponentInChildren<HitZone>(includeInactive: true);
+            if (zone == null) continue;
+            parts.Add((child, zone.GetComponent<BoxCollider>(), zone.GetComponent<SphereCollider>(), zone.Transform));
+        }
+        var trunkEntry = parts.FirstOrDefault(p => Array.IndexOf(Trunks, p.Part.GameObject.Name) >= 0);
+        if (trunkEntry.Part == null || parts.Count < 2) return false;
+
+        var push = -Transform.Forward * (code == HitZone.Head ? 2.6f : 1.8f) + new Vector3(0, 0.6f, 0);
+        Rigidbody? trunk = null;
+        var bodies = new List<(Transform Part, Rigidbody Body)>();
+        foreach (var (part, box, ball, zoneT) in parts)
+        {
+            // The solid shape sits where the zone is, in the part's own frame.
+            var offset = part.InverseTransformPoint(zoneT.Position);
+            if (box != null)
+            {
+                var size = box.Size;
+                part.GameObject.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = offset; c.Layer = Bullets.MoverLayer; });
+            }
+            else if (ball != null)
+            {
+                float r = ball.Radius;
+                part.GameObject.AddComponent<SphereCollider>(c => { c.Radius = r; c.Center = offset; c.Layer = Bullets.MoverLayer; });
+            }
+            var body = part.GameObject.AddComponent<Rigidbody>(b => { b.Mass = part == trunkEntry.Part ? 30f : 8f; b.Drag = 0.05f; b.AngularDrag = 0.4f; });
+            bodies.Add((part, body));
+            if (part == trunkEntry.Part) trunk = body;
+        }
+        foreach (var (part, body) in bodies)
+        {
+            body.Velocity = push;
+            if (body == trunk) { body.AngularVelocity = Transform.Right * -2.2f; continue; }
+            // Limbs hang from their pivot (the part's origin); the head and hips turn about the point nearest the trunk.
+            var pivot = part.GameObject.GetComponentInChildren<HitZone>(includeInactive: true)!.Transform == part
+                ? part.InverseTransformPoint(Vector3.Lerp(part.Position, trunk!.Transform.Position, 0.5f))
+                : Vector3.Zero;
+            var to = trunk!;
+            part.GameObject.AddComponent<BallJoint>(j => { j.connectedBody = to; j.anchor = pivot; });
+        }
+        return true;
+    }
+
+    private IEnumerator<object?> RemoveLater()
+    {
+        yield return new WaitForSeconds(RemoveAfter);
+        World.Destroy(GameObject);
     }
 
     /// <summary>Doubles over at once and straightens up over <see cref="FlinchTime"/>, on top of whatever turns the body.</summary>

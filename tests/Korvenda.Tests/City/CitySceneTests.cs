@@ -73,7 +73,10 @@ public class CitySceneTests : IClassFixture<CitySceneFixture>
         var levels = _city.Find("Levels").GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         // The population's figures and cars come and go with the player; they are counted apart.
         var people = World.FindObjectsOfType<MeshRenderer>(includeInactive: true).Where(r => Under(r.Transform, "Population") || r.GameObject.Tag is "Car" or "Bcycle" or "People" || Under(r.Transform, "Pedestrian") || Under(r.Transform, "TrafficCar") || Under(r.Transform, "TrafficVan") || Under(r.Transform, "Cyclist")).ToList();
-        Assert.Equal(9 * 4 * 6 + 2 * 4 + 2 * 2 + 2, renderers.Count - statics.Count - vehicle.Count - levels.Count - people.Count);
+        // The props that move (the supermarket's turning sign and its roof fans) cannot be merged: a few draws of their own.
+        var moving = _city.Find("City/Donenler").GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.InRange(moving.Count, 1, 12);
+        Assert.Equal(9 * 4 * 6 + 2 * 4 + 2 * 2 + 2, renderers.Count - statics.Count - vehicle.Count - levels.Count - people.Count - moving.Count);
         // A level's own dressing is merged too: a handful of draws for the one that is shown.
         int shownLevel = levels.Count(r => r.GameObject.ActiveInHierarchy);
         Assert.InRange(shownLevel, 1, 12);

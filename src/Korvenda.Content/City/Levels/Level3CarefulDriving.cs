@@ -9,7 +9,8 @@ namespace Korvenda.Content.City.Levels;
 /// street) is full of road works: cones closing a lane at a time, barriers, a slalom. Touching any of them (tagged
 /// "engel") is an accident: fined, noticed, and the third one fails the level. The hospital's ambulance bay is the
 /// target box. A line of cones down the centre of the Boulevard and a chicane of barriers across the whole of the side
-/// street keep the works from being skipped through the oncoming lanes while they are empty.
+/// street keep the works from being skipped through the oncoming lanes while they are empty. It is driven in a
+/// thunderstorm (<see cref="Kit.Storm"/>): rain, wet roads, and lightning over the town.
 /// </summary>
 public static class Level3CarefulDriving
 {
@@ -21,6 +22,7 @@ public static class Level3CarefulDriving
     public static void Build(CityLevelContext ctx)
     {
         const float lane = CityMap.LaneWidth;
+        Kit.Storm.Build(ctx.World, ctx.Root, new Vector3(60f, 0, -40f), 320f, 105f, 130f, 6, 4);
         // Works in the outer lane: a taper of cones into the inner lane, the closed lane walled off, a barrier across it.
         for (int i = 0; i < 7; i++)
             LevelProps.Cone(ctx, new Vector3(-40f + i * 2.5f, 0, -lane * 2f + 0.4f + i * 0.4f));

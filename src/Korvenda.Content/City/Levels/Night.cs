@@ -1,15 +1,18 @@
 using System.Numerics;
 using Korvenda.Content.Kit;
 using Korvenda.Engine;
+using Korvenda.Game.Dressing;
 using Korvenda.Game.Driving;
 
 namespace Korvenda.Content.City.Levels;
 
 /// <summary>
 /// A level played at night. Under the level's root: the street lamps' glass glowing (one merged mesh), a lamp light
-/// under each of them, and the player's headlights (a light riding ahead of the car); on the root, <see cref="NightLook"/>
-/// turns the town's sky, fog, ambient light and sun to a moonlit night while the level is shown. The lamp lights are
-/// many, but the renderer lights each pixel only with the few nearest the viewer.
+/// under each of them, and the player's headlights (a light riding ahead of the car); on the root, <see cref="gece"/>
+/// puts up the starry sky and the black fog when the level is first shown, and <see cref="NightLook"/> (before it, so
+/// it sees the day first) dims the ambient light and the sun to a moon, lights the town's lit windows, and gives the
+/// day back when the level is hidden. The lamp lights are many, but the renderer lights each pixel only with the few
+/// nearest the viewer.
 /// </summary>
 public static class Night
 {
@@ -26,6 +29,7 @@ public static class Night
     public static void Build(CityLevelContext ctx)
     {
         ctx.Root.AddComponent<NightLook>();
+        ctx.Root.AddComponent<gece>(g => g.geces = Skies.Night());
 
         var glass = new MeshBatcher("NightLamps");
         var lamps = ctx.Node("SokakLambalari", Vector3.Zero);
@@ -68,25 +72,36 @@ public static class Night
 }
 
 /// <summary>
-/// The town's look at night while its object is shown: dark sky and fog, dim blue ambient light and the sun turned to
-/// a faint moon. What it changed goes back as it was when the object is hidden.
+/// The town's look at night while its object is shown: dim blue ambient light, the sun turned to a faint moon, thicker
+/// fog, and the town's lit windows glowing. The sky and the black fog are <see cref="gece"/>'s, which sets them once
+/// when the object is first created and never puts them back; so this keeps the day's sky and fog colour from before
+/// it, gives them back when the object is hidden (the city stays loaded under other levels' roots), and puts
+/// <see cref="gece"/>'s night up again itself when the object is shown once more.
 /// </summary>
 public sealed class NightLook : Component
 {
-    private (Color Top, Color Horizon, bool Fog, Color FogColor, float FogDensity, Color Ambient) _day;
+    /// <summary>The name of the city's lit-window material, which glows only at night.</summary>
+    public const string LitWindows = "City/LitGlass";
+
+    private (Material? Sky, Color Top, Color Horizon, bool Fog, Color FogColor, float FogDensity, Color Ambient) _day;
     private Light? _sun;
     private (Color Color, float Intensity) _sunDay;
-    private bool _applied;
+    private readonly List<Material> _windows = new();
+    private bool _applied, _shownBefore;
 
     protected override void OnEnable()
     {
         if (_applied) return;
         var r = World.Render;
-        _day = (r.SkyTop, r.SkyHorizon, r.Fog, r.FogColor, r.FogDensity, r.Ambient);
+        _day = (r.SkyMaterial, r.SkyTop, r.SkyHorizon, r.Fog, r.FogColor, r.FogDensity, r.Ambient);
+        if (_shownBefore && GetComponent<gece>() is { } night)
+        {
+            if (night.geces != null) r.SkyMaterial = night.geces;
+            r.FogColor = Color.Black;
+        }
         r.SkyTop = Night.SkyTop;
         r.SkyHorizon = Night.SkyHorizon;
         r.Fog = true;
-        r.FogColor = Night.FogColor;
         // Thicker than the day's haze: the far town melts into the dark sooner.
         r.FogDensity = 0.0028f;
         r.Ambient = Night.Ambient;
@@ -97,15 +112,21 @@ public sealed class NightLook : Component
             _sun.Color = Night.Moonlight;
             _sun.Intensity = Night.MoonIntensity;
         }
+        _windows.Clear();
+        foreach (var m in World.Query<MeshRenderer>())
+            if (m.Material.Name == LitWindows && !_windows.Contains(m.Material)) _windows.Add(m.Material);
+        foreach (var m in _windows) m.EnableKeyword(Material.EmissionKeyword);
         _applied = true;
+        _shownBefore = true;
     }
 
     protected override void OnDisable()
     {
         if (!_applied) return;
         var r = World.Render;
-        (r.SkyTop, r.SkyHorizon, r.Fog, r.FogColor, r.FogDensity, r.Ambient) = _day;
+        (r.SkyMaterial, r.SkyTop, r.SkyHorizon, r.Fog, r.FogColor, r.FogDensity, r.Ambient) = _day;
         if (_sun != null) (_sun.Color, _sun.Intensity) = _sunDay;
+        foreach (var m in _windows) m.DisableKeyword(Material.EmissionKeyword);
         _applied = false;
     }
 }

@@ -23,10 +23,15 @@ public static class ResultPanels
             pause.SetActive(true);
         }, UiExtras.TileColor, 30));
 
-    /// <summary>The pause menu: resume, restart, back to the garage.</summary>
-    public static void PauseMenu(GameObject pause, Success success)
+    /// <summary>
+    /// The pause menu: resume, restart, back to the garage, and below them <paramref name="extra"/> when given (the
+    /// tutorial's skip, which must be reachable from the keys and the pad as well as by touch).
+    /// </summary>
+    public static void PauseMenu(GameObject pause, Success success, (string Name, string Label, Action Run)? extra = null)
     {
-        var pausePanel = UiExtras.Modal(pause, "Pause", new Vector2(520, 400));
+        var pausePanel = UiExtras.Modal(pause, "Pause", new Vector2(520, extra == null ? 400 : 480));
+        if (extra is { } x)
+            Ui.Button(pausePanel, x.Name, x.Label, Ui.Top, new Vector2(0, 350), new Vector2(320, 62), x.Run, UiExtras.TileColor, 28);
         Ui.Label(pausePanel, "baslik", "Duraklatıldı", Ui.Top, new Vector2(0, 30), new Vector2(480, 50), 38, TextAlign.Center, Ui.Accent);
         UiExtras.BackTo(pause, UiExtras.Main(Ui.Button(pausePanel, "Success.devam", "Devam", Ui.Top, new Vector2(0, 110), new Vector2(320, 62), () =>
         {

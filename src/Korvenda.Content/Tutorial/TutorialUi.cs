@@ -45,19 +45,21 @@ public sealed class TutorialUi
         texts.yazibir(0);
 
         // Skipping is the player's choice, not a level transition: straight back to the garage, no advert on the way.
-        Ui.Button(card, "Egitim.Gec", "Eğitimi geç", Ui.BottomRight, new Vector2(-12, -10), new Vector2(190, 52), () =>
+        void Skip()
         {
             success.kays();
             world.Clock.TimeScale = 1f;
             world.Scenes.LoadScene(SceneNames.Giris);
-        }, UiExtras.TileColor, 22);
+        }
+        Ui.Button(card, "Egitim.Gec", "Eğitimi geç", Ui.BottomRight, new Vector2(-12, -10), new Vector2(190, 52), Skip, UiExtras.TileColor, 22);
 
         // The flight and shooting steps keep their scene's own pause button and menu.
         var pause = ResultPanels.PauseGroup(top);
         if (pauseMenu)
         {
             ResultPanels.PauseButton(hud, success, pause);
-            ResultPanels.PauseMenu(pause, success);
+            // The HUD's skip is out of the focus's reach while the keys drive; the pause menu offers it to the pad.
+            ResultPanels.PauseMenu(pause, success, ("Egitim.GecDuraklat", "Eğitimi geç", Skip));
         }
 
         var finish = Ui.Group(top, "Finish", active: false);

@@ -105,6 +105,20 @@ public class PcPlayerWindowTests
             wait 0.8
             expect-pref string name ASD
             expect-pref int giris 1
+            # A new player's NİŞANCI waits for the tutorial: the pad starts it (one up from SÜRÜŞ), pauses the first
+            # step with B and skips the rest from the pause menu.
+            pad Up
+            pad A
+            expect-scene egitim1
+            wait 0.5
+            pad B
+            pad Down
+            pad Down
+            pad Down
+            pad A
+            expect-scene giris
+            expect-pref int egitim 1
+            wait 0.5
             # The garage's focus is on SÜRÜŞ; NİŞANCI is three up, then the newest sniper level.
             pad Up
             pad Up

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvenda.Engine;
+using Korvenda.Packages.Vehicles;
 using Korvenda.Game.Adverts;
 using Korvenda.Game.Levels;
 using Korvenda.Game.State;
@@ -32,10 +33,36 @@ public sealed class LoadingScreenLoader : Component
         "Ok işareti sıradaki kontrol noktasını gösterir.",
         "Gişeden geçerken geçiş ücreti bakiyenden düşülür.",
         "Virajlara girmeden önce yavaşla.",
-        "Oyunu duraklatmak için sağ üstteki düğmeye dokun.",
+        PauseTipTouch,
         "Bisikletlilere ve yayalara karşı dikkatli ol.",
         "Görev süresi ekranın üstünde geri sayar.",
     };
+
+    public const string PauseTipTouch = "Oyunu duraklatmak için sağ üstteki düğmeye dokun.";
+
+    /// <summary>The pause tip as the keyboard and the pad players read it, naming their own bindings.</summary>
+    public const string PauseTipKeys = "Oyunu duraklatmak için {0} tuşuna bas.";
+    public const string PauseTipPad = "Oyunu duraklatmak için oyun kolunda {0} düğmesine bas.";
+
+    /// <summary>
+    /// A tip that speaks of the on-screen controls says it for the device the player last used: the button by touch,
+    /// the bound key or pad button otherwise (remapped ones included).
+    /// </summary>
+    public string ForDevice(string text)
+    {
+        if (text != PauseTipTouch) return text;
+        var prefs = World.Prefs;
+        switch (World.Input.LastDevice)
+        {
+            case InputDevice.Gamepad when DriveBindings.Pad(prefs, DriveAction.Pause) is { } b:
+                return string.Format(CultureInfo.InvariantCulture, PauseTipPad, DriveBindings.PadLabel(b));
+            case InputDevice.Keyboard:
+                var key = DriveBindings.Keys(prefs, DriveAction.Pause).FirstOrDefault(k => k != Key.None);
+                return key == Key.None ? text : string.Format(CultureInfo.InvariantCulture, PauseTipKeys, DriveBindings.KeyLabel(key));
+            default:
+                return text;
+        }
+    }
 
     private SceneLoad? _load;
     private float _elapsed;
@@ -57,7 +84,7 @@ public sealed class LoadingScreenLoader : Component
         }
         _load.AllowSceneActivation = false;
         ShowNames(Target!);
-        if (tip != null) tip.Content = Tips[World.Random.Range(0, Tips.Length)];
+        if (tip != null) tip.Content = ForDevice(Tips[World.Random.Range(0, Tips.Length)]);
         ShowProgress();
     }
 

@@ -110,4 +110,23 @@ public class LoadingScreenTests
         // The flight and sniper chains have their tables, so their loading screens name the level too.
         Assert.Equal(title, w.Object("Loading.gorev").GetComponent<Text>()!.Content);
     }
+
+    [Fact]
+    public void ThePauseTipNamesTheDeviceInUseAndItsBinding()
+    {
+        var w = Game(cityBuildSteps: 1);
+        LoadingScreen.Load(w.World, "sehir");
+        w.World.Step(2);
+        var loader = Loader(w);
+        var input = w.World.Input;
+        Assert.Equal(LoadingScreenLoader.PauseTipTouch, loader.ForDevice(LoadingScreenLoader.PauseTipTouch));
+        input.LastDevice = InputDevice.Keyboard;
+        Assert.Equal("Oyunu duraklatmak için P tuşuna bas.", loader.ForDevice(LoadingScreenLoader.PauseTipTouch));
+        input.LastDevice = InputDevice.Gamepad;
+        Assert.Equal("Oyunu duraklatmak için oyun kolunda Start düğmesine bas.", loader.ForDevice(LoadingScreenLoader.PauseTipTouch));
+        // A remapped pause is what the tip names, and the other tips stay as they are.
+        Korvenda.Packages.Vehicles.DriveBindings.SetPad(w.World, Korvenda.Packages.Vehicles.DriveAction.Pause, PadButton.Back);
+        Assert.Equal("Oyunu duraklatmak için oyun kolunda Back düğmesine bas.", loader.ForDevice(LoadingScreenLoader.PauseTipTouch));
+        Assert.Equal(LoadingScreenLoader.Tips[0], loader.ForDevice(LoadingScreenLoader.Tips[0]));
+    }
 }

@@ -188,9 +188,14 @@ public sealed class FlightPanels
         // The player's aircraft is not there yet while the scene is built: the stick hands its buttons over when the
         // canvas is created, after the level roots.
         var stick = hud.AddComponent<PanelStick>();
+        // The stick and brake buttons stand in for keys and a pad, so they go while either flies (back on a mouse or
+        // touch press); the gear, view and smoke controls above stay for the keys, which reach them with Tab.
+        var touch = Ui.Canvas(world, "Canvas.ucus.dokunmatik", sortOrder: 1);
+        touch.GetComponent<Canvas>()!.Navigable = false;
+        touch.AddComponent<Korvenda.Packages.Controls.TouchSetHider>(h => h.Actions = Korvenda.Packages.Controls.PlayBindings.Flight);
         void Hold(string name, string label, Vector2 pos, FlightAxis axis, float amount, float width = 70, float font = 26)
         {
-            var b = Ui.Button(hud, name, label, Ui.BottomRight, pos, new Vector2(width, 62), null, UiExtras.TileColor, font);
+            var b = Ui.Button(touch, name, label, Ui.BottomRight, pos, new Vector2(width, 62), null, UiExtras.TileColor, font);
             stick.Buttons.Add((b, axis, amount));
         }
         // The pitch buttons name the nose, not the stick: the Up key pushes the nose down as a stick pushed forward

@@ -39,6 +39,7 @@ public static class GameContent
         _ = Airfield.AircraftCatalog.Shipped;
         _ = Adverts.AdsData.Shipped;
         _ = Packages.TimerButtons.TimerButtonSettings.Shipped;
+        _ = Game.Economy.MoneyTable.Shipped;
         _ = Packages.Networking.RoomClientSettings.Shipped;
     }
 

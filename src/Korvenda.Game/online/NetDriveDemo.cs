@@ -135,7 +135,7 @@ public sealed class NetDriveDemo : Component
             registry.SetActive(car);
             InitBehavior(car);
         }
-        if (FindObjectOfType<ChaseCamera>() is { } cam) cam.Target = go.Transform;
+        if (ChaseCamera.Of(World) is { } cam) cam.Target = go.Transform;
     }
 
     /// <summary>

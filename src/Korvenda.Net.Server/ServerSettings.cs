@@ -22,6 +22,15 @@ public sealed record ServerSettings
     /// <summary>Only clients of this game may connect.</summary>
     public string AppId { get; set; } = NetProtocol.DefaultAppId;
 
+    /// <summary>
+    /// How long the serving thread gathers before the transport's update runs (sends what the handled messages
+    /// produced, merged per peer, and walks every peer's resend and ping timers). That walk costs about the same for
+    /// each peer whether anything is queued or not, and it was most of the server's time when it ran after every read;
+    /// 2 ms adds at most that much to a relayed pose and merges more of each peer's messages into one datagram.
+    /// 0 runs it after every read.
+    /// </summary>
+    public double FlushIntervalMs { get; set; } = 2;
+
     public int MaxConnections { get; set; } = 2000;
     public int MaxRooms { get; set; } = 1000;
     public int MaxPlayersPerRoom { get; set; } = NetProtocol.MaxPlayersPerRoom;

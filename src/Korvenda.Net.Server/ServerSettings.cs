@@ -136,6 +136,8 @@ public sealed record ServerSettings
         if (!double.IsFinite(RoomListIntervalSeconds) || RoomListIntervalSeconds <= 0 || RoomListIntervalSeconds > 60) return "roomListIntervalSeconds must be above 0 and at most 60";
         if (MaxMessagesPerSecond < 1 || MaxBadMessagesPerSecond < 0) return "message limits must be positive";
         if (MaxBufferedChat < 0 || MaxConnectionsPerAddress < 1 || MaxRoomsPerAddress < 1 || KickCooldownSeconds < 0) return "address limits must be positive";
+        // Sends wait up to this long; past a tenth of a second the rooms would feel it, and NaN would never send.
+        if (!double.IsFinite(FlushIntervalMs) || FlushIntervalMs < 0 || FlushIntervalMs > 100) return "flushIntervalMs must be 0 to 100";
         if (SpawnRadius <= 0 || SpawnClearance < 0) return "spawnRadius must be above 0 and spawnClearance 0 or more";
         foreach (var (scene, points) in SpawnPoints ?? new())
             foreach (var pt in points)

@@ -101,6 +101,7 @@ public static class AircraftCatalog
             SideFriction = row.Number("sideFriction", s.SideFriction),
             ControlResponse = row.Number("controlResponse", s.ControlResponse, min: 0.01f),
             TrimRange = row.Number("trimRange", s.TrimRange),
+            KeyRollRamp = row.Number("keyRollRamp", s.KeyRollRamp),
         };
         if (s.MaxRpm <= s.IdleRpm) throw row.Fault("maxRpm", "must be above idleRpm");
         return s;

@@ -21,8 +21,12 @@ public sealed class AircraftInput : Component
     public const float TrimRate = 0.25f;
     public const float WheelStep = 0.05f;
 
+    /// <summary>How fast (s) a released roll key's stick springs back to the centre.</summary>
+    public const float KeyRollReturn = 0.08f;
+
     private Aircraft? _aircraft;
     private float _throttle;
+    private float _keyRoll;
 
     public ScrollBar? ThrottleLever { get; set; }
 
@@ -67,7 +71,7 @@ public sealed class AircraftInput : Component
         var keys = PlayBindings.Of(World);
         float pitch = keys.Axis(input, PlayAction.FlightNoseUp, PlayAction.FlightNoseDown) - input.GetPadAxis(PadAxis.LeftY);
         if (PlaySettings.Of(World).InvertFlight) pitch = -pitch;
-        float roll = keys.Axis(input, PlayAction.FlightRollRight, PlayAction.FlightRollLeft) + input.GetPadAxis(PadAxis.LeftX);
+        float roll = KeyRoll(keys.Axis(input, PlayAction.FlightRollRight, PlayAction.FlightRollLeft), a.Settings.KeyRollRamp, dt) + input.GetPadAxis(PadAxis.LeftX);
         float yaw = keys.Axis(input, PlayAction.FlightYawRight, PlayAction.FlightYawLeft);
         float throttleDelta = 0f;
         if (keys.Held(input, PlayAction.FlightThrottleUp)) throttleDelta += ThrottleRate * dt;
@@ -106,6 +110,24 @@ public sealed class AircraftInput : Component
 
         if (keys.Pressed(input, PlayAction.FlightGear)) ToggleGear?.Invoke();
         if (keys.Pressed(input, PlayAction.FlightCamera)) Camera?.Toggle();
+    }
+
+    /// <summary>
+    /// The keyboard's roll stick: towards a held key's side with time constant <paramref name="ramp"/>, back to the
+    /// centre within <see cref="KeyRollReturn"/> when the key is let go or the other one pressed. Held in steady
+    /// shares of the frames, the keys still set a steady deflection (the bots rely on it: see their roll hand).
+    /// </summary>
+    private float KeyRoll(float key, float ramp, float dt)
+    {
+        if (ramp <= 0f) return _keyRoll = key;
+        bool towards = key != 0f && (_keyRoll == 0f || MathF.Sign(key) == MathF.Sign(_keyRoll));
+        if (towards) _keyRoll += (key - _keyRoll) * MathF.Min(1f, dt / ramp);
+        else
+        {
+            _keyRoll -= _keyRoll * MathF.Min(1f, dt / KeyRollReturn);
+            if (MathF.Abs(_keyRoll) < 0.02f) _keyRoll = 0f;
+        }
+        return _keyRoll;
     }
 
     private static float Axis(InputState input, Key plus, Key plus2, Key minus, Key minus2)

@@ -60,6 +60,13 @@ public sealed record AircraftSettings
     /// <summary>Full-control-to-stop time of the pitch, roll and yaw inputs (s): how quickly a key press moves a surface.</summary>
     public float ControlResponse { get; init; } = 0.25f;
 
+    /// <summary>
+    /// Time constant (s) of a held roll key on the keyboard: the key brings the stick over gradually, as a hand does,
+    /// and lets it spring back at once, so a short tap gives a part deflection (0: full deflection at once). An
+    /// airframe that rolls fast wants it, or a tap from the keys leaves it in a steep bank.
+    /// </summary>
+    public float KeyRollRamp { get; init; }
+
     /// <summary>Trim travel: one unit of trim is this share of full elevator.</summary>
     public float TrimRange { get; init; } = 0.5f;
 

@@ -117,13 +117,41 @@ public sealed class FlightBot
         HoldClimb(a, climb);
     }
 
+    /// <summary>
+    /// How much harder than the reference the bot works the roll keys: the roll rate a held key gives grows with the
+    /// aileron figure and falls with the wing's arm (lift acts at a fifth of the span out), so a softer-rolling airframe
+    /// gets a firmer hand, up to four times, to keep the same bank loop. Airframes that roll faster keep the reference.
+    /// </summary>
+    internal static float RollHand(AircraftSettings s)
+    {
+        var wing = s.Surfaces.FirstOrDefault(x => x.Control == SurfaceControl.AileronLeft);
+        if (wing == null || wing.ControlDeg <= 0) return 1f;
+        float arm = MathF.Max(0.5f, MathF.Abs(wing.Position.X));
+        // Reference: 5° of aileron at 2.2 m (the figure the bot's gains were set on).
+        return Math.Clamp(5f / 2.2f / (wing.ControlDeg / arm), 1f, 4f);
+    }
+
+    /// <summary>
+    /// The share of frames to hold a roll key for a steady deflection <paramref name="command"/> (-1 to 1) where the
+    /// keyboard stick ramps in slowly and springs back fast: held a share d, it settles where d·(1 - x)/ramp equals
+    /// (1 - d)·x/return, so d = x/return over (1 - x)/ramp + x/return. Without a ramp the share is the deflection.
+    /// </summary>
+    internal static float RollDuty(AircraftSettings s, float command)
+    {
+        if (s.KeyRollRamp <= 0f) return command;
+        float x = MathF.Min(1f, MathF.Abs(command));
+        float back = x / AircraftInput.KeyRollReturn;
+        float d = back / ((1f - x) / s.KeyRollRamp + back);
+        return MathF.Sign(command) * d;
+    }
+
     /// <summary>Banks towards <paramref name="target"/> (rudder centred), leaving the pitch alone.</summary>
     public void Steer(Aircraft a, Vector3 target, float maxBank = 35f, float bankGain = 1.2f)
     {
         float e = HeadingTo(a, target);
         float wantBank = Math.Clamp(e * bankGain, -maxBank, maxBank);
         var w = Vector3.Transform(a.Body!.AngularVelocity, Quaternion.Inverse(a.Transform.Rotation));
-        Pwm((wantBank - Bank(a)) * 0.05f + w.Z * 0.6f, Key.Right, Key.Left);
+        Pwm(RollDuty(a.Settings, ((wantBank - Bank(a)) * 0.05f + w.Z * 0.6f) * RollHand(a.Settings)), Key.Right, Key.Left);
         _world.Input.SetKey(Key.E, false);
         _world.Input.SetKey(Key.Q, false);
     }
@@ -138,6 +166,15 @@ public sealed class FlightBot
         float command = err * gain + _vsIntegral - (-w.X) * 0.8f;
         // As a pilot does in a stall: ease the stick forward (an airframe that can stall will).
         if (a.Stalled && a.Airborne) { command = MathF.Min(command, -0.2f); _vsIntegral = MathF.Min(_vsIntegral, 0f); }
+        // Near the stall and clear of the ground, the back stick is eased as the wing nears its stall angle: a hard-pulled
+        // turn in an airframe whose elevator can stall it would otherwise stall the wing (the flare, low over the
+        // runway, goes on into the horn as a landing does).
+        else if (a.Airborne && a.HeightAboveGround > 15f)
+        {
+            float stall = a.Settings.Surfaces[0].StallAlpha;
+            float cap = (stall - 1.5f * MathF.PI / 180f - a.AngleOfAttack) / (2.5f * MathF.PI / 180f);
+            if (command > cap) { command = MathF.Max(cap, -0.3f); _vsIntegral = MathF.Min(_vsIntegral, MathF.Max(0f, cap)); }
+        }
         Pwm(command, Key.Down, Key.Up);
     }
 
@@ -147,7 +184,7 @@ public sealed class FlightBot
         Throttle(a, 0f);
         Pwm(HeadingTo(a, along) * 0.15f, Key.E, Key.Q);
         Pwm(0f, Key.Down, Key.Up);
-        Pwm(-Bank(a) * 0.05f, Key.Right, Key.Left);
+        Pwm(RollDuty(a.Settings, -Bank(a) * 0.05f), Key.Right, Key.Left);
     }
 
     /// <summary>
@@ -177,6 +214,6 @@ public sealed class FlightBot
         Pwm(e * 0.15f, Key.E, Key.Q);
         if (a.Airspeed > a.Settings.RotateSpeed) HoldClimb(a, 4f);
         else Pwm(0f, Key.Down, Key.Up);
-        Pwm(-Bank(a) * 0.05f, Key.Right, Key.Left);
+        Pwm(RollDuty(a.Settings, -Bank(a) * 0.05f), Key.Right, Key.Left);
     }
 }

@@ -90,7 +90,7 @@ public class FlightFairnessTests
         Assert.True(box.IsOn, "the box does not show the smoke");
         Assert.True(w.World.FindObjectOfType<Smoke>()!.IsOn);
         // A bot that flies by keys only (arrows, Q/E, Shift/Ctrl): the arrows still fly with the focus on the box.
-        Assert.True(FlightLevelTests.FlyRings(w, new FlightBot(w.World), 120f), $"stunt run not flown ({how}): '{Reason(w)}'");
+        Assert.True(FlightLevelTests.FlyRings(w, new FlightBot(w.World), 120f, maxBank: 55f, bankGain: 2.5f), $"stunt run not flown ({how}): '{Reason(w)}'");
         w.World.Step(2);
         Assert.True(Shown(w, "Finish"));
         Assert.Equal(2000, w.Prefs.GetInt("Coins"));

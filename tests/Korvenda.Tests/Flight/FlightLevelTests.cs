@@ -191,7 +191,7 @@ public class FlightLevelTests
     {
         var w = new FlightLevelWorld(4);
         Assert.True(w.World.Ui.Activate(w.World.Ui.FindControl("Smoke.smokeOn_Off")!));
-        Assert.True(FlyRings(w, new FlightBot(w.World), 120f), $"stunt run not flown: {Where(w)}");
+        Assert.True(FlyRings(w, new FlightBot(w.World), 120f, maxBank: 55f, bankGain: 2.5f), $"stunt run not flown: {Where(w)}");
         w.World.Step(2);
         AssertWon(w, 2000);
         Assert.True(w.World.FindWithTag("Particles")!.GetComponent<ParticleSystem>()!.ParticleCount > 50);
@@ -224,7 +224,7 @@ public class FlightLevelTests
         {
             // Gear down for the approach.
             if (!a.GearDown) w.World.Input.Tap(Key.G);
-            Land(bot, a, 0.8f, approachSpeed: 64f);
+            Land(bot, a, 0.8f, approachSpeed: 62.5f);
             w.World.Input.SetKey(Key.Space, !a.Airborne);
         });
         Assert.True(done && Shown(w, "Finish"), $"not landed: {Reason(w)} at {w.Aircraft?.Transform.Position}");

@@ -169,6 +169,56 @@ public class FlightModelTests
         Assert.InRange(Loss(pitchUp: true), -10f, 10f);
     }
 
+    /// <summary>
+    /// A 0.6 s flick of the roll key, then hands off, from trimmed cruise: a real trainer (and a well-mannered stunt
+    /// plane) is spirally near-neutral, so it keeps a moderate bank that slowly rolls off while the nose drops a little,
+    /// rather than tightening into a spiral dive (before: the trainer at 55° of bank 5 s on, sinking 29 m/s after 10 s;
+    /// the stunt plane into the ground from 250 m in 7 s).
+    /// </summary>
+    [Theory]
+    [InlineData("Trainer")]
+    [InlineData("Stunt")]
+    public void AFlickOfTheRollKeyHandsOffLeavesAGentleBankThatRollsOff(string name)
+    {
+        var s = AircraftCatalog.ByName(name);
+        var r = new FlightRange(s, s.CruiseSpeed, height: 800f);
+        r.Aircraft.GameObject.AddComponent<AircraftInput>();
+        float start = r.Position.Y, peak = 0f, at3 = 0f, lowest = start, worstSink = 0f;
+        int frame = 0;
+        r.Fly(15f, a =>
+        {
+            r.World.Input.BeginFrame();
+            r.World.Input.SetKey(Key.Right, frame < 36);
+            frame++;
+            float bank = MathF.Acos(Math.Clamp(a.Transform.Up.Y, -1f, 1f)) * 180f / MathF.PI;
+            peak = MathF.Max(peak, bank);
+            if (frame == 180) at3 = bank;
+            lowest = MathF.Min(lowest, a.Altitude);
+            worstSink = MathF.Min(worstSink, a.VerticalSpeed);
+        });
+        float end = MathF.Acos(Math.Clamp(r.Aircraft.Transform.Up.Y, -1f, 1f)) * 180f / MathF.PI;
+        Assert.False(r.Aircraft.GameObject.IsDestroyed);
+        Assert.InRange(peak, 10f, 45f);
+        Assert.True(end < at3 * 0.9f, $"bank {at3:F0}° at 3 s, {end:F0}° at 15 s");
+        Assert.True(worstSink > -15f, $"sank {-worstSink:F1} m/s");
+        Assert.True(start - lowest < 150f, $"{start - lowest:F0} m lost in 15 s");
+    }
+
+    /// <summary>The jet, like any wing, stalls when the stick is held fully back (before: 13.3° at most against a 16.5° stall).</summary>
+    [Fact]
+    public void FullBackStickStallsTheJet()
+    {
+        var jet = AircraftCatalog.ByName("Jet");
+        var r = new FlightRange(jet, jet.CruiseSpeed, height: 1500f);
+        float most = float.MinValue;
+        r.Fly(15f, a =>
+        {
+            a.PitchInput = 1f;
+            most = MathF.Max(most, a.AngleOfAttack);
+        });
+        Assert.True(most > jet.Surfaces[0].StallAlpha, $"{most * 180f / MathF.PI:F1}° at most against a {jet.Surfaces[0].StallAlpha * 180f / MathF.PI:F1}° stall");
+    }
+
     /// <summary>Full throttle from standing, the nose raised at the rotation speed: metres rolled until no wheel touches.</summary>
     private static float GroundRoll(AircraftSettings s)
     {

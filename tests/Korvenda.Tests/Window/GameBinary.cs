@@ -159,7 +159,18 @@ public static class GameBinary
             throw new TimeoutException($"The game did not end in time.\nstderr: {stderr.Result}");
         }
         p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return new Result(p.ExitCode, stdout.Result, viaXvfb ? WithoutXvfbRunLines(stderr.Result) : stderr.Result);
+    }
+
+    /// <summary>
+    /// The game's standard error without xvfb-run's own complaints: on a busy machine its clean-up now and then fails
+    /// to remove its temporary folder and says so after the game's last line, which tests read as the game's verdict.
+    /// </summary>
+    private static string WithoutXvfbRunLines(string stderr)
+    {
+        if (!stderr.Contains("xvfb-run: ", StringComparison.Ordinal)) return stderr;
+        var kept = stderr.Split('\n').Where(l => !l.StartsWith("xvfb-run: ", StringComparison.Ordinal));
+        return string.Join('\n', kept);
     }
 
     private static readonly Lazy<string> ShotsRootLazy = new(() =>

@@ -63,13 +63,13 @@ public static class RoomLoadBench
     {
         using var server = new RoomServer(new ServerSettings { Port = 0, Bind = "127.0.0.1", Region = "bench", MaxConnections = 5000, MaxRooms = 5000, DisconnectTimeoutMs = 8000,
             // Every bench client comes from this machine's one address.
-            MaxConnectionsPerAddress = 5000, MaxRoomsPerAddress = 5000 });
+            MaxConnectionsPerAddress = 5000, MaxRoomsPerAddress = 5000 }) { Profiling = true };
         if (!server.Start()) { Console.Error.WriteLine("no port"); return 3; }
         server.RunInBackground();
         Console.WriteLine("port " + server.Port.ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();
         Console.In.ReadToEnd();
-        Console.WriteLine($"malformed {server.Counters.Malformed} refused {server.Counters.Refused} kicked {server.Counters.Kicked}");
+        Console.WriteLine($"malformed {server.Counters.Malformed} refused {server.Counters.Refused} kicked {server.Counters.Kicked}; {server.PollProfile}");
         return 0;
     }
 

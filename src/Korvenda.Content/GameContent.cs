@@ -1,11 +1,12 @@
 using Korvenda.Engine;
+using Korvenda.Game.State;
 
 namespace Korvenda.Content;
 
 /// <summary>The game's build list: every scene, in build order. The start scene is "giris".</summary>
 public static class GameContent
 {
-    public const string StartScene = "giris";
+    public const string StartScene = SceneNames.Giris;
 
     /// <exception cref="ContentDataException">A shipped data file is broken; the message names the file and the field.</exception>
     public static void RegisterScenes(World world)
@@ -13,15 +14,15 @@ public static class GameContent
         LoadData();
         Levels.GameModes.Of(world);
         Kit.BuildFailureScreen.Attach(world);
-        world.Scenes.Register(new SceneDefinition("giris", Giris.GirisScene.Build));
-        world.Scenes.Register(new SceneDefinition("Loading", Loading.LoadingScene.Build));
+        world.Scenes.Register(new SceneDefinition(SceneNames.Giris, Giris.GirisScene.Build));
+        world.Scenes.Register(new SceneDefinition(SceneNames.Loading, Loading.LoadingScene.Build));
         // The tutorial's steps sit at build positions 2 to 6, where the result panel's tutorial operations load them.
         Tutorial.TutorialScenes.Register(world);
-        world.Scenes.Register(new SceneDefinition("Shop", Garage.ShopScene.Build));
-        world.Scenes.Register(new SceneDefinition("sehir", City.CityScene.BuildSteps));
+        world.Scenes.Register(new SceneDefinition(SceneNames.Shop, Garage.ShopScene.Build));
+        world.Scenes.Register(new SceneDefinition(SceneNames.Sehir, City.CityScene.BuildSteps));
         Online.OnlineContent.Register(world);
-        world.Scenes.Register(new SceneDefinition("ucak", Airfield.AirfieldScene.BuildSteps));
-        world.Scenes.Register(new SceneDefinition("oyun", Sniper.SniperScene.BuildSteps));
+        world.Scenes.Register(new SceneDefinition(SceneNames.Ucak, Airfield.AirfieldScene.BuildSteps));
+        world.Scenes.Register(new SceneDefinition(SceneNames.Oyun, Sniper.SniperScene.BuildSteps));
         Tutorial.TutorialScenes.RegisterDoneScene(world);
     }
 
@@ -38,6 +39,7 @@ public static class GameContent
         _ = Airfield.AircraftCatalog.Shipped;
         _ = Adverts.AdsData.Shipped;
         _ = Packages.TimerButtons.TimerButtonSettings.Shipped;
+        _ = Game.Economy.MoneyTable.Shipped;
         _ = Packages.Networking.RoomClientSettings.Shipped;
     }
 

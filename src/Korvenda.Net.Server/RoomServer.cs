@@ -100,9 +100,9 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
             while (_running)
             {
                 long before = Counters.Received;
-                Poll();
+                PollOnce(flush: Stopwatch.GetElapsedTime(_lastUpdate).TotalMilliseconds >= Settings.FlushIntervalMs);
                 // While datagrams keep coming the next poll follows as soon as the scheduler allows; an idle server
-                // sleeps a millisecond between looks.
+                // sleeps a millisecond between looks. The transport's update (the sends) runs once per flush interval.
                 if (Counters.Received != before) Thread.Yield();
                 else Thread.Sleep(1);
             }
@@ -123,21 +123,55 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
     public void Dispose() => Stop();
 
     /// <summary>Handles what arrived, then the timed work: held seats running out, the batched room list, lobby counts.</summary>
-    public void Poll()
+    public void Poll() => PollOnce(flush: true);
+
+    private void PollOnce(bool flush)
     {
         if (!_net.IsRunning) return;
+        long t0 = Stopwatch.GetTimestamp();
         // Reads what arrived and handles it.
         _net.PollEvents();
+        long t1 = Stopwatch.GetTimestamp();
         double now = _clock();
         ExpireHeldSeats(now);
         FlushRoomList(now);
         PushLobbyStats(now);
         SweepCooldowns(now);
-        // Everything this poll produced goes out now, each peer's messages merged into as few datagrams as fit, and
-        // the transport's timers (resends, pings, timeouts) move on.
+        // What the polls since the last update produced goes out now, each peer's messages merged into as few datagrams
+        // as fit, and the transport's timers (resends, pings, timeouts) move on. The serving thread does this once per
+        // flush interval rather than after every read: the walk over every peer is the cost, not the sending.
         long t = Stopwatch.GetTimestamp();
+        if (!flush)
+        {
+            if (Profiling) { PollProfile.Polls++; PollProfile.ReceiveTicks += t1 - t0; PollProfile.TimersTicks += t - t1; }
+            return;
+        }
         _net.ManualUpdate((float)Stopwatch.GetElapsedTime(_lastUpdate, t).TotalMilliseconds);
         _lastUpdate = t;
+        if (!Profiling) return;
+        long t2 = Stopwatch.GetTimestamp();
+        PollProfile.Polls++;
+        PollProfile.Updates++;
+        PollProfile.ReceiveTicks += t1 - t0;
+        PollProfile.TimersTicks += t - t1;
+        PollProfile.UpdateTicks += t2 - t;
+    }
+
+    /// <summary>Times the sections of each poll into <see cref="PollProfile"/> (the bench's server turns it on).</summary>
+    public bool Profiling { get; set; }
+
+    /// <summary>Where the polling thread's time went, wall clock (a rough read from another thread is fine; for the bench).</summary>
+    public PollTimes PollProfile { get; } = new();
+
+    public sealed class PollTimes
+    {
+        public long Polls, Updates, ReceiveTicks, TimersTicks, UpdateTicks, HandleTicks;
+
+        public override string ToString()
+        {
+            static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+            return $"polls {Polls} (transport updates {Updates}) socket+events {Ms(ReceiveTicks):0} ms (handling {Ms(HandleTicks):0} ms) timers {Ms(TimersTicks):0} ms transport update {Ms(UpdateTicks):0} ms";
+        }
     }
 
     private long _lastUpdate;
@@ -267,7 +301,11 @@ public sealed partial class RoomServer : ILiteNetEventListener, IDisposable
 
     void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
-        if (peer.Tag is PeerState p) Receive(p, reader.GetRemainingBytesSpan());
+        if (peer.Tag is not PeerState p) return;
+        if (!Profiling) { Receive(p, reader.GetRemainingBytesSpan()); return; }
+        long t = Stopwatch.GetTimestamp();
+        Receive(p, reader.GetRemainingBytesSpan());
+        PollProfile.HandleTicks += Stopwatch.GetTimestamp() - t;
     }
 
     void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }

@@ -22,6 +22,15 @@ public sealed record ServerSettings
     /// <summary>Only clients of this game may connect.</summary>
     public string AppId { get; set; } = NetProtocol.DefaultAppId;
 
+    /// <summary>
+    /// How long the serving thread gathers before the transport's update runs (sends what the handled messages
+    /// produced, merged per peer, and walks every peer's resend and ping timers). That walk costs about the same for
+    /// each peer whether anything is queued or not, and it was most of the server's time when it ran after every read;
+    /// 2 ms adds at most that much to a relayed pose and merges more of each peer's messages into one datagram.
+    /// 0 runs it after every read.
+    /// </summary>
+    public double FlushIntervalMs { get; set; } = 2;
+
     public int MaxConnections { get; set; } = 2000;
     public int MaxRooms { get; set; } = 1000;
     public int MaxPlayersPerRoom { get; set; } = NetProtocol.MaxPlayersPerRoom;
@@ -127,6 +136,8 @@ public sealed record ServerSettings
         if (!double.IsFinite(RoomListIntervalSeconds) || RoomListIntervalSeconds <= 0 || RoomListIntervalSeconds > 60) return "roomListIntervalSeconds must be above 0 and at most 60";
         if (MaxMessagesPerSecond < 1 || MaxBadMessagesPerSecond < 0) return "message limits must be positive";
         if (MaxBufferedChat < 0 || MaxConnectionsPerAddress < 1 || MaxRoomsPerAddress < 1 || KickCooldownSeconds < 0) return "address limits must be positive";
+        // Sends wait up to this long; past a tenth of a second the rooms would feel it, and NaN would never send.
+        if (!double.IsFinite(FlushIntervalMs) || FlushIntervalMs < 0 || FlushIntervalMs > 100) return "flushIntervalMs must be 0 to 100";
         if (SpawnRadius <= 0 || SpawnClearance < 0) return "spawnRadius must be above 0 and spawnClearance 0 or more";
         foreach (var (scene, points) in SpawnPoints ?? new())
             foreach (var pt in points)

@@ -17,7 +17,7 @@ namespace Korvenda.Content.Airfield;
 /// </summary>
 public static class AirfieldScene
 {
-    public const string SceneName = "ucak";
+    public const string SceneName = Korvenda.Game.State.SceneNames.Ucak;
 
     /// <summary>The day sky over the scene: top, horizon, fog and ambient light.</summary>
     private static readonly DaySky Sky = new(

@@ -42,7 +42,7 @@ public sealed class FlightPanels
         var top = Ui.Canvas(world, "Canvas.panel", sortOrder: 5);
         var success = world.CreateObject("Success").AddComponent<Success>();
 
-        string heading = mode.Heading + " " + (level + 1).ToString(CultureInfo.InvariantCulture) + (info != null ? ": " + info.Title : "");
+        string heading = mode.LevelHeading(level);
         // The heading and the mission keep to the left of the clock and the goal's line (centred, 360 wide): at 1280
         // wide the centre column starts at 460.
         Ui.Label(hud, "Hud.bolum", heading, Ui.TopLeft, new Vector2(24, 18), new Vector2(420, 40), 28, TextAlign.Left, Ui.Accent).Plate = true;

@@ -19,7 +19,7 @@ namespace Korvenda.Content.City;
 /// </summary>
 public static class CityScene
 {
-    public const string SceneName = "sehir";
+    public const string SceneName = Korvenda.Game.State.SceneNames.Sehir;
 
     /// <summary>
     /// The town without any level: sky, sun, streets, buildings, junctions and colliders. The online

@@ -41,7 +41,7 @@ public static class DrivingRig
         cam.AddComponent<Camera>(c =>
         {
             c.Depth = CameraDepth;
-            c.FieldOfView = Korvenda.Packages.Controls.PlaySettings.Of(world).Fov("sehir");
+            c.FieldOfView = Korvenda.Packages.Controls.PlaySettings.Of(world).Fov(Korvenda.Game.State.SceneNames.Sehir);
             c.NearClip = 0.3f;
             c.FarClip = 2000f;
             c.ClearToSky = true;

@@ -11,13 +11,13 @@ internal static class RewardsPanel
     public static GameObject Build(GameObject ui, T_Money money)
     {
         var (root, panel) = GarageUi.Modal(ui, "Oduller", "Ödüller", new Vector2(1082, 420));
-        TimedCard(panel, 0, TimerButtonIDs.gunluk, "Günlük Ödül", "Her gün " + GarageUi.Money(500));
+        TimedCard(panel, 0, TimerButtonIDs.gunluk, "Günlük Ödül", "Her gün " + GarageUi.Money(MoneyTable.Shipped.Amount(nameof(T_Money.gunluk))));
         TimedCard(panel, 1, TimerButtonIDs.rastgele, "Şans Kutusu", "1.000 – 1.999 $ arası, 4 saatte bir");
         var card = Card(panel, 2, "Şirket Bonusu", "Şirket logonuza göre seviye bonusu");
         var bonus = Ui.Button(card, "T_Money.levelodulu", BonusGate.ClaimText, Ui.Bottom, new Vector2(0, -16), new Vector2(200, 56), money.levelodulu, Ui.Good, 22);
         bonus.GameObject.AddComponent<BonusGate>(g => { g.Claim = bonus; g.Label = bonus.GameObject.GetComponentInChildren<Text>(true); });
         // A rewarded video that pays through the wallet when it has played to its end.
-        var video = Card(panel, 3, "Reklam Ödülü", "Bir reklam izleyin, " + GarageUi.Money(1500) + " kazanın");
+        var video = Card(panel, 3, "Reklam Ödülü", "Bir reklam izleyin, " + GarageUi.Money(MoneyTable.Shipped.Amount(nameof(T_Money.bes))) + " kazanın");
         var watch = Ui.Button(video, "AdsManager.rewardred", "İzle", Ui.Bottom, new Vector2(0, -16), new Vector2(200, 56),
             () => Korvenda.Game.Adverts.AdsManager.Of(ui.World)?.rewardred(), Ui.Accent, 22);
         watch.GameObject.AddComponent<Giris.RewardOffer>(r =>

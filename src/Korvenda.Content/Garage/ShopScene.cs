@@ -42,16 +42,17 @@ public static class ShopScene
             m.errorClip = GarageSounds.Error();
         });
 
+        static int Amount(string op) => MoneyTable.Shipped.Amount(op);
         var packs = new (string Op, string Name, int Amount, Action Buy)[]
         {
-            ("T_Money.gunlukodul", "Cep Harçlığı", 1_000, money.gunlukodul),
-            ("T_Money.bes", "Yakıt Parası", 1_500, money.bes),
-            ("T_Money.baslangic", "Başlangıç Paketi", 50_000, money.baslangic),
-            ("T_Money.bir", "Küçük Kasa", 100_000, money.bir),
-            ("T_Money.yuzelli", "Nakliyeci Paketi", 150_000, money.yuzelli),
-            ("T_Money.iki", "Orta Kasa", 200_000, money.iki),
-            ("T_Money.uc", "Büyük Kasa", 350_000, money.uc),
-            ("T_Money.dort", "Filo Sahibi", 500_000, money.dort),
+            ("T_Money.gunlukodul", "Cep Harçlığı", Amount(nameof(T_Money.gunlukodul)), money.gunlukodul),
+            ("T_Money.bes", "Yakıt Parası", Amount(nameof(T_Money.bes)), money.bes),
+            ("T_Money.baslangic", "Başlangıç Paketi", Amount(nameof(T_Money.baslangic)), money.baslangic),
+            ("T_Money.bir", "Küçük Kasa", Amount(nameof(T_Money.bir)), money.bir),
+            ("T_Money.yuzelli", "Nakliyeci Paketi", Amount(nameof(T_Money.yuzelli)), money.yuzelli),
+            ("T_Money.iki", "Orta Kasa", Amount(nameof(T_Money.iki)), money.iki),
+            ("T_Money.uc", "Büyük Kasa", Amount(nameof(T_Money.uc)), money.uc),
+            ("T_Money.dort", "Filo Sahibi", Amount(nameof(T_Money.dort)), money.dort),
         };
         var grid = Ui.Group(canvas, "Paketler");
         for (int i = 0; i < packs.Length; i++)

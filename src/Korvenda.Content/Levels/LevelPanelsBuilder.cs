@@ -85,7 +85,7 @@ public static class LevelPanelsBuilder
     /// <summary>The HUD: level heading and mission, the clocks, checkpoint and distance readouts, the balance with the level's wallet.</summary>
     private static HudReadouts Hud(World world, GameObject hud, LevelMode mode, int level, LevelInfo? info)
     {
-        string heading = mode.Heading + " " + (level + 1).ToString(CultureInfo.InvariantCulture) + (info != null ? ": " + info.Title : "");
+        string heading = mode.LevelHeading(level);
         // HUD text sits over the 3D scene (sky, walls): each line gets a plate behind it.
         Ui.Label(hud, "Hud.bolum", heading, Ui.TopLeft, new Vector2(24, 18), new Vector2(520, 40), 28, TextAlign.Left, Ui.Accent).Plate = true;
         if (info != null)

@@ -99,7 +99,7 @@ public static class LevelScreenBuilder
             Ui.Button(tile, i < texNames.Length ? prefix + "." + texNames[i] : prefix + ".tex " + i.ToString(CultureInfo.InvariantCulture), "?",
                 Ui.TopRight, V(k, -8, 8), V(k, 40, 40), i < showText.Length ? showText[i] : () => texts[index]!.SetActive(true), UiExtras.TileColor, F(k, 24));
 
-            texts[i] = Description(root, prefix, i, level, mode.Heading);
+            texts[i] = Description(root, prefix, i, level, mode.LevelHeading(i));
         }
 
         UiExtras.BackTo(root, Ui.Button(root, mode.Scene == Game.State.SceneNames.Sehir ? BackButton : BackButton + "." + mode.Name, "Geri", Ui.BottomLeft, new Vector2(36, -30), new Vector2(180, 62), () => root.SetActive(false), Ui.Danger, 28));
@@ -153,10 +153,9 @@ public static class LevelScreenBuilder
     /// <summary>A level's description panel (hidden): title, mission, reward, and a close button.</summary>
     private static GameObject Description(GameObject root, string prefix, int i, LevelInfo level, string heading)
     {
-        string n = (i + 1).ToString(CultureInfo.InvariantCulture);
         var holder = Ui.Group(root, prefix + ".tex" + i.ToString(CultureInfo.InvariantCulture));
         var go = UiExtras.Modal(holder, "aciklama", new Vector2(640, 320));
-        Ui.Label(go, "baslik", heading + " " + n + ": " + level.Title, Ui.Top, new Vector2(0, 30), new Vector2(600, 50), 32, TextAlign.Center, Ui.Accent);
+        Ui.Label(go, "baslik", heading, Ui.Top, new Vector2(0, 30), new Vector2(600, 50), 32, TextAlign.Center, Ui.Accent);
         var mission = Ui.Label(go, "gorev", level.Mission, Ui.Top, new Vector2(0, 96), new Vector2(580, 100), 24);
         mission.Wrap = true;
         Ui.Label(go, "odul", "Ödül: " + level.Reward.ToString("#,0", Korvenda.Game.Economy.T_Money.Grouping), Ui.Top, new Vector2(0, 200), new Vector2(580, 40), 26, TextAlign.Center, Ui.Good);

@@ -21,7 +21,7 @@ public static class OnlineVehicles
 
     public static void Register(World world)
     {
-        var list = NetDriveVehicles.instance(world).vehicles;
+        var list = NetDriveVehicles.Of(world).vehicles;
         list.Clear();
         for (int i = 0; i < VehicleCatalog.Count; i++)
         {

@@ -34,7 +34,7 @@ public sealed class SniperPanels
 
         var rifleGo = world.CreateObject("Rifle");
         rifleGo.Transform.Position = new Vector3(0, 3, -100);
-        float wideFov = Korvenda.Packages.Controls.PlaySettings.Of(world).Fov("oyun");
+        float wideFov = Korvenda.Packages.Controls.PlaySettings.Of(world).Fov(Korvenda.Game.State.SceneNames.Oyun);
         var cam = rifleGo.AddComponent<Camera>(c => { c.FieldOfView = wideFov; c.NearClip = 0.2f; c.FarClip = 3000f; c.ClearToSky = true; c.Depth = 10; });
         var bullets = rifleGo.AddComponent<Bullets>();
 
@@ -44,7 +44,7 @@ public sealed class SniperPanels
         var top = Ui.Canvas(world, "Canvas.panel", sortOrder: 5);
         var success = world.CreateObject("Success").AddComponent<Success>();
 
-        string heading = mode.Heading + " " + (level + 1).ToString(CultureInfo.InvariantCulture) + (info != null ? ": " + info.Title : "");
+        string heading = mode.LevelHeading(level);
         var bar = Ui.Panel(hudCanvas, "Hud.serit", Ui.TopLeft, new Vector2(12, 10), new Vector2(600, 112), Color.Hex("#0E141CAA"), blocksClicks: false);
         Ui.Label(bar, "Hud.bolum", heading, Ui.TopLeft, new Vector2(12, 6), new Vector2(580, 38), 26, TextAlign.Left, Ui.Accent);
         if (info != null)

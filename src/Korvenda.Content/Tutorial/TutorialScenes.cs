@@ -29,7 +29,7 @@ public static class TutorialScenes
 
     public static string Step(int number) => "egitim" + number;
 
-    public const string DoneScene = "0";
+    public const string DoneScene = SceneNames.AfterTutorial;
 
     /// <summary>Registers the five steps; call right after "Loading", so they sit at build positions 2 to 6.</summary>
     public static void Register(World world)

@@ -32,8 +32,6 @@ public sealed class AdsManager : Component, IAdsManager
     public string analyticsPlatform = "Korvenda Ads";
 
     /// <summary>The manager of this world, or null before the first one was created.</summary>
-    public static AdsManager? _instance => World.Current?.FindService<AdsManager>();
-
     public static AdsManager? Of(World world) => world.FindService<AdsManager>();
 
     private AdNetwork Sdk => AdNetwork.Of(World);
@@ -167,7 +165,7 @@ public sealed class AdsManager : Component, IAdsManager
         if (rewardre)
         {
             rewardre = false;
-            T_Money.instance?.bes();
+            T_Money.Of(World)?.bes();
         }
     }
 

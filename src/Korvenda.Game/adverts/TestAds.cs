@@ -13,7 +13,7 @@ public sealed class TestAds : odulvideoegitim
         if (bannerdurum) wrapper.ShowBanner(BannerPosition.TopCenter, MediationBannerType.Banner);
     }
 
-    protected override void Reward() => T_Money.instance?.bes();
+    protected override void Reward() => T_Money.Of(World)?.bes();
 
     public void bannergizle() => Wrapper.HideBanner();
 }

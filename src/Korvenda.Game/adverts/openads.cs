@@ -21,7 +21,7 @@ public sealed class openads : Component
     public bool isShowingAd;
     public string idOpen = "";
 
-    public static openads? instance => World.Current?.FindService<openads>();
+    public static openads? Of(World world) => world.FindService<openads>();
 
     private bool _subscribed, _gone;
 

@@ -31,7 +31,7 @@ public sealed class hgs : Component
         if (_passing || other.Tag != Tags.Player) return;
         _passing = true;
         gecis++;
-        var wallet = T_Money.Of(World) ?? World.FindObjectOfType<T_Money>();
+        var wallet = T_Money.Of(World);
         wallet?.hgspara();
         bariyer?.SetActive(false);
         bilgi?.SetActive(true);

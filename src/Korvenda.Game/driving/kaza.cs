@@ -43,7 +43,7 @@ public sealed class kaza : Component
     /// <summary>The accident fine of the wallet of this world (none in a scene without a wallet).</summary>
     private void Fine()
     {
-        var wallet = T_Money.Of(World) ?? World.FindObjectOfType<T_Money>();
+        var wallet = T_Money.Of(World);
         wallet?.kazass();
     }
 

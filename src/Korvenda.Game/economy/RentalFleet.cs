@@ -1,31 +1,47 @@
 namespace Korvenda.Game.Economy;
 
-/// <summary>The twenty rental slots, in the order of their timer buttons. Prices and incomes are whole money units.</summary>
+/// <summary>
+/// The twenty rental slots, in the order of their timer buttons. What each costs and pays (whole money units) is in
+/// Data/economy.json (<see cref="MoneyTable"/>); the names, the operations and the flags a rented slot sets are the
+/// game's own and stay here.
+/// </summary>
 public static class RentalFleet
 {
-    public static readonly IReadOnlyList<RentalSlot> Slots = new RentalSlot[]
+    public const int SlotCount = 20;
+
+    private static readonly (TimerButtonIDs Button, string Name, string PurchaseOperation, string BoughtFlag, string IncomeOperation)[] Rows =
     {
-        new(TimerButtonIDs.kirala1, "Tır 1", "rent_bir", 120_000, "rent1", "kirala1", 1_150),
-        new(TimerButtonIDs.kirala2, "Tır 2", "rent_iki", 150_000, "rent2", "kirala2", 2_400),
-        new(TimerButtonIDs.kirala3, "Tır 3", "rent_uc", 100_000, "rent3", "kirala3", 1_900),
-        new(TimerButtonIDs.kirala4, "Tır 4", "rent_dort", 90_000, "rent4", "kirala4", 1_300),
-        new(TimerButtonIDs.kirala5, "Tır 5", "rent_bes", 170_000, "rent5", "kirala5", 2_500),
-        new(TimerButtonIDs.cargokirala1, "Kargo 1", "rentCARGO_bir", 245_000, "rentcargo1", "kiralacargo1", 3_000),
-        new(TimerButtonIDs.cargokirala2, "Kargo 2", "rentCARGO_iki", 235_000, "rentcargo2", "kiralacarg2", 2_850),
-        new(TimerButtonIDs.cargokirala3, "Kargo 3", "rentCARGO_uc", 295_000, "rentcargo3", "kiralacarg3", 3_200),
-        new(TimerButtonIDs.cargokirala4, "Kargo 4", "rentCARGO_dort", 75_000, "rentcargo4", "kiralacarg4", 750),
-        new(TimerButtonIDs.cargokirala5, "Kargo 5", "rentCARGO_bes", 1_000, "rentcargo5", "kiralacarg5", 1_000),
-        new(TimerButtonIDs.tankerkirala1, "Tanker 1", "renttanker_bir", 415_000, "renttanker1", "kiralatanker1", 4_100),
-        new(TimerButtonIDs.tankerkirala2, "Tanker 2", "renttanker_iki", 125_000, "renttanker2", "kiralatanker2", 1_200),
-        new(TimerButtonIDs.tankerkirala3, "Tanker 3", "renttanker_uc", 115_000, "renttanker3", "kiralatanker3", 1_390),
-        new(TimerButtonIDs.tankerkirala4, "Tanker 4", "renttanker_dort", 213_000, "renttanker4", "kiralatanker4", 2_100),
-        new(TimerButtonIDs.tankerkirala5, "Tanker 5", "renttanker_bes", 272_000, "renttanker5", "kiralatanker5", 2_890),
-        new(TimerButtonIDs.kuruyukkirala1, "Kuru Yük 1", "rentKURUYUK_bir", 1_000, "kuruyuk1", "kiralakuruyuk1", 1_000),
-        new(TimerButtonIDs.kuruyukkirala2, "Kuru Yük 2", "rentKURUYUK_iki", 1_000, "kuruyuk2", "kiralakuruyuk2", 1_000),
-        new(TimerButtonIDs.kuruyukkirala3, "Kuru Yük 3", "rentKURUYUK_uc", 1_000, "kuruyuk3", "kiralakuruyuk3", 1_000),
-        new(TimerButtonIDs.kuruyukkirala4, "Kuru Yük 4", "rentKURUYUK_dort", 1_000, "kuruyuk4", "kiralakuruyuk4", 1_000),
-        new(TimerButtonIDs.kuruyukkirala5, "Kuru Yük 5", "rentKURUYUK_bes", 1_000, "kuruyuk5", "kiralakuruyuk5", 1_000),
+        (TimerButtonIDs.kirala1, "Tır 1", "rent_bir", "rent1", "kirala1"),
+        (TimerButtonIDs.kirala2, "Tır 2", "rent_iki", "rent2", "kirala2"),
+        (TimerButtonIDs.kirala3, "Tır 3", "rent_uc", "rent3", "kirala3"),
+        (TimerButtonIDs.kirala4, "Tır 4", "rent_dort", "rent4", "kirala4"),
+        (TimerButtonIDs.kirala5, "Tır 5", "rent_bes", "rent5", "kirala5"),
+        (TimerButtonIDs.cargokirala1, "Kargo 1", "rentCARGO_bir", "rentcargo1", "kiralacargo1"),
+        (TimerButtonIDs.cargokirala2, "Kargo 2", "rentCARGO_iki", "rentcargo2", "kiralacarg2"),
+        (TimerButtonIDs.cargokirala3, "Kargo 3", "rentCARGO_uc", "rentcargo3", "kiralacarg3"),
+        (TimerButtonIDs.cargokirala4, "Kargo 4", "rentCARGO_dort", "rentcargo4", "kiralacarg4"),
+        (TimerButtonIDs.cargokirala5, "Kargo 5", "rentCARGO_bes", "rentcargo5", "kiralacarg5"),
+        (TimerButtonIDs.tankerkirala1, "Tanker 1", "renttanker_bir", "renttanker1", "kiralatanker1"),
+        (TimerButtonIDs.tankerkirala2, "Tanker 2", "renttanker_iki", "renttanker2", "kiralatanker2"),
+        (TimerButtonIDs.tankerkirala3, "Tanker 3", "renttanker_uc", "renttanker3", "kiralatanker3"),
+        (TimerButtonIDs.tankerkirala4, "Tanker 4", "renttanker_dort", "renttanker4", "kiralatanker4"),
+        (TimerButtonIDs.tankerkirala5, "Tanker 5", "renttanker_bes", "renttanker5", "kiralatanker5"),
+        (TimerButtonIDs.kuruyukkirala1, "Kuru Yük 1", "rentKURUYUK_bir", "kuruyuk1", "kiralakuruyuk1"),
+        (TimerButtonIDs.kuruyukkirala2, "Kuru Yük 2", "rentKURUYUK_iki", "kuruyuk2", "kiralakuruyuk2"),
+        (TimerButtonIDs.kuruyukkirala3, "Kuru Yük 3", "rentKURUYUK_uc", "kuruyuk3", "kiralakuruyuk3"),
+        (TimerButtonIDs.kuruyukkirala4, "Kuru Yük 4", "rentKURUYUK_dort", "kuruyuk4", "kiralakuruyuk4"),
+        (TimerButtonIDs.kuruyukkirala5, "Kuru Yük 5", "rentKURUYUK_bes", "kuruyuk5", "kiralakuruyuk5"),
     };
+
+    private static readonly Lazy<IReadOnlyList<RentalSlot>> Loaded = new(() => With(MoneyTable.Shipped));
+
+    /// <exception cref="Korvenda.Engine.ContentDataException">On first use, when the shipped money table is missing or broken.</exception>
+    public static IReadOnlyList<RentalSlot> Slots => Loaded.Value;
+
+    /// <summary>The slots with the prices and incomes of <paramref name="table"/>.</summary>
+    public static IReadOnlyList<RentalSlot> With(MoneyTable table) =>
+        Rows.Select(r => new RentalSlot(r.Button, r.Name, r.PurchaseOperation, table.Rentals[(int)r.Button].Price, r.BoughtFlag, r.IncomeOperation,
+            table.Rentals[(int)r.Button].Income)).ToArray();
 
     /// <summary>The slot of a rental timer button (the two reward timers have none).</summary>
     public static RentalSlot Of(TimerButtonIDs button) => Slots[(int)button];

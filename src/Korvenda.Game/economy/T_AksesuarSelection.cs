@@ -16,7 +16,7 @@ public sealed class T_AksesuarSelection : Component
 
     protected override void Awake()
     {
-        tShop = World.FindObjectOfType<T_Shop>();
+        tShop = T_Shop.Of(World);
         var prices = tShop!.PricesOf(itemType);
         var texts = tShop.PriceTextsOf(itemType);
         for (int i = 0; i < texts.Length; i++) texts[i]!.Content = prices[i].ToString(CultureInfo.InvariantCulture);

@@ -42,7 +42,8 @@ public sealed class T_Money : Component
     public GameObject? oilkapat;
     public GameObject? motornormal;
 
-    public const int FinePrice = 150;
+    /// <summary>The accident fine and road toll (Data/economy.json, "fine").</summary>
+    public static int FinePrice => MoneyTable.Shipped.Fine;
 
     protected override void Awake()
     {
@@ -159,13 +160,13 @@ public sealed class T_Money : Component
 
     private void AddStored(int amount) => Credit(amount);
 
-    public void baslangic() => AddStored(50_000);
-    public void gunlukodul() => AddStored(1_000);
-    public void bir() => AddStored(100_000);
-    public void iki() => AddStored(200_000);
-    public void uc() => AddStored(350_000);
-    public void dort() => AddStored(500_000);
-    public void bes() => AddStored(1_500);
+    public void baslangic() => AddStored(MoneyTable.Shipped.Amount(nameof(baslangic)));
+    public void gunlukodul() => AddStored(MoneyTable.Shipped.Amount(nameof(gunlukodul)));
+    public void bir() => AddStored(MoneyTable.Shipped.Amount(nameof(bir)));
+    public void iki() => AddStored(MoneyTable.Shipped.Amount(nameof(iki)));
+    public void uc() => AddStored(MoneyTable.Shipped.Amount(nameof(uc)));
+    public void dort() => AddStored(MoneyTable.Shipped.Amount(nameof(dort)));
+    public void bes() => AddStored(MoneyTable.Shipped.Amount(nameof(bes)));
 
     // ---------------------------------------------------------------- rental incomes
 
@@ -194,7 +195,11 @@ public sealed class T_Money : Component
 
     // ---------------------------------------------------------------- engine-oil repairs
 
-    public const int Repair1Price = 6_000, Repair2Price = 12_000, Repair3Price = 13_000, Repair4Price = 15_000;
+    /// <summary>The four repairs' prices (Data/economy.json, "repairs").</summary>
+    public static int Repair1Price => MoneyTable.Shipped.Repairs[0];
+    public static int Repair2Price => MoneyTable.Shipped.Repairs[1];
+    public static int Repair3Price => MoneyTable.Shipped.Repairs[2];
+    public static int Repair4Price => MoneyTable.Shipped.Repairs[3];
 
     public void oilrepair1() => Repair(Repair1Price);
     public void oilrepair2() => Repair(Repair2Price);
@@ -231,7 +236,7 @@ public sealed class T_Money : Component
 
     // ---------------------------------------------------------------- fines and rewards
 
-    /// <summary>Accident fine, called by the driving code: 150 when the balance holds it, otherwise nothing.</summary>
+    /// <summary>Accident fine, called by the driving code: <see cref="FinePrice"/> when the balance holds it, otherwise nothing.</summary>
     public void kazass() => Fine();
 
     /// <summary>Road toll, called by the driving code: the same rule and amount as the accident fine.</summary>
@@ -244,12 +249,12 @@ public sealed class T_Money : Component
         if (World.Prefs.GetInt(totalMoneyKey) >= FinePrice) Credit(-FinePrice);
     }
 
-    public void gunluk() => Credit(500);
+    public void gunluk() => Credit(MoneyTable.Shipped.Amount(nameof(gunluk)));
 
-    /// <summary>Adds 1,000 to 1,999, each equally likely.</summary>
-    public void rastgele() => Credit(World.Random.Range(1_000, 2_000));
+    /// <summary>Adds an amount of the table's random range (1,000 to 1,999 as shipped), each equally likely.</summary>
+    public void rastgele() => Credit(World.Random.Range(MoneyTable.Shipped.RandomMin, MoneyTable.Shipped.RandomMax + 1));
 
-    public void yuzelli() => Credit(150_000);
+    public void yuzelli() => Credit(MoneyTable.Shipped.Amount(nameof(yuzelli)));
 
     public void levelodulu() => Credit(World.Prefs.GetInt(Keys.DbSirketLogo));
 }

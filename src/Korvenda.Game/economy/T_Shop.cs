@@ -39,7 +39,16 @@ public sealed class T_Shop : Component
     public Text?[] soforPriceTexts = Array.Empty<Text?>();
     public T_Money? tMoney;
 
-    protected override void Awake() => tMoney = World.FindObjectOfType<T_Money>();
+    /// <summary>This world's shop: the one created last, while it lives.</summary>
+    public static T_Shop? Of(World world) => world.FindService<T_Shop>();
+
+    protected override void Awake()
+    {
+        tMoney = T_Money.Of(World);
+        World.SetService(this);
+    }
+
+    protected override void OnDestroy() => World.ClearService(this);
 
     public int[] PricesOf(ItemType type) => type switch
     {

@@ -12,7 +12,7 @@ public sealed class T_SkinSelection : Component
 
     protected override void Awake()
     {
-        tShop = World.FindObjectOfType<T_Shop>();
+        tShop = T_Shop.Of(World);
         var shop = tShop!;
         for (int i = 0; i < shop.skinPriceTexts.Length; i++)
             shop.skinPriceTexts[i]!.Content = shop.skinPrice[i].ToString(CultureInfo.InvariantCulture);

@@ -12,7 +12,7 @@ public sealed class T_SoforSelection : Component
 
     protected override void Awake()
     {
-        tShop = World.FindObjectOfType<T_Shop>();
+        tShop = T_Shop.Of(World);
         var shop = tShop!;
         for (int i = 0; i < shop.soforPriceTexts.Length; i++)
             shop.soforPriceTexts[i]!.Content = shop.soforPrice[i].ToString(CultureInfo.InvariantCulture);

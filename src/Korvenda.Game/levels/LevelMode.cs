@@ -1,3 +1,4 @@
+using System.Globalization;
 using Korvenda.Engine;
 
 namespace Korvenda.Game.Levels;
@@ -59,6 +60,15 @@ public sealed record LevelMode
 
     /// <summary>The level at <paramref name="index"/>, or null outside the table (a stored index is not checked on write).</summary>
     public LevelInfo? At(int index) => index >= 0 && index < Levels.Count ? Levels[index] : null;
+
+    /// <summary>The heading and number of level <paramref name="index"/> ("Bölüm 3"), as the loading screen shows it.</summary>
+    public string NumberHeading(int index) => Heading + " " + (index + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The level's heading with its title ("Bölüm 3: Gece Teslimatı"), as the HUD and the level screen's description
+    /// show it; the number alone outside the table. The one place this text is put together.
+    /// </summary>
+    public string LevelHeading(int index) => At(index) is { } info ? NumberHeading(index) + ": " + info.Title : NumberHeading(index);
 
     /// <summary>A fresh copy of the rewards for a success panel's `money` (the panel may be edited, the table not).</summary>
     public int[] Rewards() => Levels.Select(l => l.Reward).ToArray();

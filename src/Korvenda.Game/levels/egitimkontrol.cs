@@ -14,9 +14,6 @@ public sealed class egitimkontrol : Component
     public Button? bir, iki, uc, dort;
     public GameObject? izle;
 
-    /// <summary>The gate of the world whose frame is running.</summary>
-    public static egitimkontrol? instance => World.Current?.FindService<egitimkontrol>();
-
     public static egitimkontrol? Of(World world) => world.FindService<egitimkontrol>();
 
     public bool Open { get; private set; }

@@ -124,7 +124,7 @@ public sealed class NetDriveDemo : Component
         if (active != null) _service.Destroy(active.GameObject);
 
         int id = World.Prefs.GetInt(Keys.TruckID);
-        var list = NetDriveVehicles.instance(World).vehicles;
+        var list = NetDriveVehicles.Of(World).vehicles;
         if ((uint)id >= (uint)list.Count) return;
         var go = _service.Instantiate(NetDriveVehicles.NetworkName(list[id]), position + new Vector3(0, 1, 0), rotation, 0);
         if (go == null) return;
@@ -135,7 +135,7 @@ public sealed class NetDriveDemo : Component
             registry.SetActive(car);
             InitBehavior(car);
         }
-        if (FindObjectOfType<ChaseCamera>() is { } cam) cam.Target = go.Transform;
+        if (ChaseCamera.Of(World) is { } cam) cam.Target = go.Transform;
     }
 
     /// <summary>

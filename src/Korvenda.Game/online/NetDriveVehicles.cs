@@ -13,7 +13,7 @@ public sealed class NetDriveVehicles
     public List<Template> vehicles { get; } = new();
 
     /// <summary>The world's list (the cached asset).</summary>
-    public static NetDriveVehicles instance(World world) => world.Service<NetDriveVehicles>();
+    public static NetDriveVehicles Of(World world) => world.Service<NetDriveVehicles>();
 
     public static string NetworkName(Template t) => Folder + t.Name;
 }

@@ -22,5 +22,5 @@ public sealed class NetRoomEntry : Component
     }
 
     /// <summary>The entry's button: joins this room through the live online menu.</summary>
-    public void JoinRoom() => NetSessionManager.Instance(World)?.JoinSelectedRoom(this);
+    public void JoinRoom() => NetSessionManager.Of(World)?.JoinSelectedRoom(this);
 }

@@ -47,11 +47,9 @@ public sealed class NetSessionManager : Component
     // The scene the menu was opened in: a link lost on the room's scene comes back to it.
     private string _menuScene = "";
 
-    private sealed class Live { public NetSessionManager? Manager; }
-
     /// <summary>The live manager of this world, or null when the online menu is not up.</summary>
-    public static NetSessionManager? Instance(World world) =>
-        world.Service<Live>().Manager is { GameObject.IsDestroyed: false } m ? m : null;
+    public static NetSessionManager? Of(World world) =>
+        world.FindService<NetSessionManager>() is { GameObject.IsDestroyed: false } m ? m : null;
 
     private RoomClient Client => _service.Client;
 
@@ -61,13 +59,12 @@ public sealed class NetSessionManager : Component
 
     protected override void Awake()
     {
-        var live = World.Service<Live>();
-        if (live.Manager is { GameObject.IsDestroyed: false } older && older != this)
+        if (Of(World) is { } older && older != this)
         {
             World.Destroy(GameObject);
             return;
         }
-        live.Manager = this;
+        World.SetService(this);
         var root = Transform;
         while (root.Parent != null) root = root.Parent;
         _menuScene = root.GameObject.Scene.Name;
@@ -89,6 +86,7 @@ public sealed class NetSessionManager : Component
 
     protected override void OnDestroy()
     {
+        World.ClearService(this);
         if (!_wired) return;
         var c = Client;
         c.ConnectedToMaster -= OnConnectedToMaster;

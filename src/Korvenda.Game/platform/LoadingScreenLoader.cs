@@ -114,7 +114,7 @@ public sealed class LoadingScreenLoader : Component
         if (LevelModes.Of(World).ForScene(scene) is { } mode)
         {
             int id = mode.Current(World);
-            heading = mode.Heading + " " + (id + 1).ToString(CultureInfo.InvariantCulture);
+            heading = mode.NumberHeading(id);
             detail = mode.At(id)?.Title ?? "";
         }
         else

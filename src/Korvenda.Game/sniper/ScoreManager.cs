@@ -36,7 +36,7 @@ public sealed class ScoreManager : Component, IKillReceiver
     {
         Score = 0;
         BestDistance = 0;
-        mobil = World.FindObjectOfType<TouchShootControls>();
+        mobil = TouchShootControls.Of(World);
     }
 
     public void AddScore(int score, float distance, int suffix)

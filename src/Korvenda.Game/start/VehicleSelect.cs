@@ -45,7 +45,7 @@ public sealed class VehicleSelect : Component
         // and selects, and "TruckID" then agree from the first frame.
         secilenarac = Prefs.GetInt(Keys.Sarac, Prefs.GetInt(Keys.TruckID));
         karac = secilenarac;
-        tMoney = World.FindObjectOfType<T_Money>();
+        tMoney = T_Money.Of(World);
         if (Prefs.GetInt(Keys.FirstRun) != 3)
         {
             Prefs.SetInt(Keys.Join(Keys.Truck, 0), 3);

@@ -12,6 +12,13 @@ public sealed class TouchShootControls : Component
     /// <summary>The holder of the buttons; hidden while the component is off.</summary>
     public GameObject? Root;
 
+    /// <summary>This world's set: the one created last, while it lives.</summary>
+    public static TouchShootControls? Of(World world) => world.FindService<TouchShootControls>();
+
+    protected override void Awake() => World.SetService(this);
+
+    protected override void OnDestroy() => World.ClearService(this);
+
     protected override void OnEnable() => Root?.SetActive(true);
 
     protected override void OnDisable() => Root?.SetActive(false);

@@ -48,6 +48,13 @@ public sealed class ChaseCamera : Component
     /// <summary>Jumps to the resting place behind the target now (after a spawn or a reset).</summary>
     public void Snap() => _placed = false;
 
+    /// <summary>This world's chase camera: the one created last, while it lives.</summary>
+    public static ChaseCamera? Of(World world) => world.FindService<ChaseCamera>();
+
+    protected override void Awake() => World.SetService(this);
+
+    protected override void OnDestroy() => World.ClearService(this);
+
     protected override void LateUpdate()
     {
         var t = CurrentTarget;

@@ -15,7 +15,8 @@ public sealed class VehicleMessageLabel : Component
     public float ShowSeconds { get; set; } = 3f;
 
     /// <summary>The label of the live scene (or kept across loads), or null when none is up.</summary>
-    public static VehicleMessageLabel? Of(World world) => world.Service<Holder>().Live is { IsDestroyed: false } l ? l.Label : null;
+    public static VehicleMessageLabel? Of(World world) =>
+        world.FindService<VehicleMessageLabel>() is { GameObject.IsDestroyed: false } l ? l : null;
 
     public void Show(string message)
     {
@@ -28,7 +29,7 @@ public sealed class VehicleMessageLabel : Component
     protected override void Awake()
     {
         Label ??= GetComponent<Text>();
-        World.Service<Holder>().Live = new Holder.Entry(this);
+        World.SetService(this);
     }
 
     protected override void Update()
@@ -38,19 +39,5 @@ public sealed class VehicleMessageLabel : Component
         if (_left <= 0 && Label != null) Label.Content = "";
     }
 
-    protected override void OnDestroy()
-    {
-        var h = World.Service<Holder>();
-        if (h.Live?.Label == this) h.Live = null;
-    }
-
-    private sealed class Holder
-    {
-        public Entry? Live;
-
-        public sealed record Entry(VehicleMessageLabel Label)
-        {
-            public bool IsDestroyed => Label.GameObject.IsDestroyed;
-        }
-    }
+    protected override void OnDestroy() => World.ClearService(this);
 }

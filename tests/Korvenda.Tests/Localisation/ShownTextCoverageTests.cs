@@ -84,6 +84,12 @@ public sealed class ShownTextCoverageTests
             w.Step(5);
             foreach (var t in TextsOf(w)) yield return ("online", t);
         }
+        // The texts a ready timer button shows come from its data file, not from a scene.
+        var timers = Korvenda.Packages.TimerButtons.TimerButtonService.Of(NewWorld(Registered)).Settings;
+        yield return ("timerbuttons table", timers.CompleteText);
+        foreach (var b in timers.Buttons)
+            if (b.CompleteText.Length > 0) yield return ("timerbuttons table", b.CompleteText);
+
         var modes = LevelModes.Of(NewWorld(Registered));
         foreach (var mode in modes.All)
         {

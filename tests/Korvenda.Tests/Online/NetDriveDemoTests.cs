@@ -46,7 +46,7 @@ public class NetDriveDemoTests
         Assert.Equal(points[0].Position + Vector3.UnitY, Active(third).Transform.Position);
 
         OnlineGame.Until(new[] { second, third }, () => { s.PollAll(); return templates.Count == 2; }, what: "both vehicles at the first player");
-        var names = NetDriveVehicles.instance(third.World).vehicles;
+        var names = NetDriveVehicles.Of(third.World).vehicles;
         Assert.Contains("Tarnel Vehicles/" + names[2].Name, templates);
         Assert.Contains("Tarnel Vehicles/" + names[0].Name, templates);
     }

@@ -39,7 +39,7 @@ public sealed class OnlineGame : IDisposable
     public PrefStore Prefs { get; }
     public PlatformLog Log { get; }
 
-    public NetSessionManager Manager => NetSessionManager.Instance(World) ?? throw new InvalidOperationException("no online menu");
+    public NetSessionManager Manager => NetSessionManager.Of(World) ?? throw new InvalidOperationException("no online menu");
 
     public RoomClient Client => RoomService.Of(World).Client;
 

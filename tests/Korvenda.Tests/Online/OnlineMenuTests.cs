@@ -78,7 +78,7 @@ public class OnlineMenuTests
         Assert.False(b.Manager.browseRoomsPanel!.ActiveSelf);
         // Both loaded the room's scene; the manager's canvas came along over it.
         OnlineGame.Until(all, () => a.World.Scenes.ActiveScene.Name == OnlineGame.TestScene && b.World.Scenes.ActiveScene.Name == OnlineGame.TestScene);
-        Assert.Same(a.Manager, NetSessionManager.Instance(a.World));
+        Assert.Same(a.Manager, NetSessionManager.Of(a.World));
 
         // A third player joins through the browser entry's button.
         c.Manager.UIRoomButtons[0].JoinRoom();

@@ -93,6 +93,8 @@ public static partial class WindowBench
                     $"city low {d.CityLow.DrawMs:0.00} / high {d.CityHigh.DrawMs:0.00} ms; airfield low {d.AirLow.DrawMs:0.00} / high {d.AirHigh.DrawMs:0.00} ms; sniper low {d.SniperLow.DrawMs:0.00} / high {d.SniperHigh.DrawMs:0.00} ms"));
                 if (prefix.Length == 0) ours = d; else theirs = d;
             }
+            // The city at high against the compared build's, both measured in this repetition: a change's cost in its own frame.
+            if (ours != null && theirs != null) Add("city level high / compared build's (drawing)", ours.CityHigh.DrawMs / theirs.CityHigh.DrawMs);
             if (drawingOnly) continue;
 
             // The compared build's start and memory too, its start in the same alternating order.

@@ -66,9 +66,9 @@ public sealed class CityBuildContext
         all.AddRange(Buildings.Emit(World, parent, Mat("Buildings", 0.15f)));
         all.AddRange(Foliage.Emit(World, parent, Mat("Foliage", 0.05f)));
         all.AddRange(Metal.Emit(World, parent, Mat("Metal", 0.5f)));
-        all.AddRange(Pavement.Emit(World, parent, Mat("Pavement", 0.1f), castShadows: false));
-        all.AddRange(Paint.Emit(World, parent, Mat("Paint", 0.15f), castShadows: false));
-        all.AddRange(Asphalt.Emit(World, parent, Mat("Asphalt", 0.1f), castShadows: false));
+        all.AddRange(Pavement.Emit(World, parent, Surface("Pavement", 0.1f, "paving", 2.4f), castShadows: false));
+        all.AddRange(Paint.Emit(World, parent, Surface("Paint", 0.15f, "paint-worn", 3f), castShadows: false));
+        all.AddRange(Asphalt.Emit(World, parent, Surface("Asphalt", 0.1f, "asphalt-worn", 6f), castShadows: false));
         all.AddRange(Skyline.Emit(World, parent, Mat("Skyline", 0.2f), castShadows: false));
         all.AddRange(Ground.Emit(World, parent, Mat("Ground", 0.05f), castShadows: false));
         return all;
@@ -77,4 +77,11 @@ public sealed class CityBuildContext
     public IEnumerable<MeshBatcher> Batchers => new[] { Ground, Asphalt, Paint, Pavement, Buildings, Glass, LitGlass, Metal, Foliage, Skyline };
 
     private static Material Mat(string name, float gloss) => new(Color.White) { Name = "City/" + name, Gloss = gloss };
+
+    /// <summary>
+    /// A road or pavement layer: its pieces keep their colours, with a wear pattern laid over them from above, one repeat
+    /// every <paramref name="metres"/> (low quality draws the plain colours).
+    /// </summary>
+    private static Material Surface(string name, float gloss, string texture, float metres) =>
+        new(Color.White) { Name = "City/" + name, Gloss = gloss, Texture = texture, TextureWorldSize = metres };
 }

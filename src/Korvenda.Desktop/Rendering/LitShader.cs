@@ -29,6 +29,7 @@ public sealed class LitShader : IDisposable
         Emission = Loc("emission");
         Gloss = Loc("gloss");
         UvOffset = Loc("uvOffset");
+        GroundScale = Loc("groundScale");
         FogOn = Loc("fogOn");
         FogColor = Loc("fogColor");
         FogDensity = Loc("fogDensity");
@@ -44,7 +45,7 @@ public sealed class LitShader : IDisposable
 
     public int PointCount, PointPos, PointColor, PointRange;
 
-    public int ViewPos, Ambient, LightCount, LightDir, LightColor, Emission, Gloss, UvOffset, FogOn, FogColor, FogDensity, FogEnd,
+    public int ViewPos, Ambient, LightCount, LightDir, LightColor, Emission, Gloss, UvOffset, GroundScale, FogOn, FogColor, FogDensity, FogEnd,
         ShadowMode, ShadowMap, ShadowTexel, LightVP;
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
@@ -56,17 +57,21 @@ public sealed class LitShader : IDisposable
     // The per-draw material values as last sent: most neighbouring draws share them, and each upload is a call
     // into the driver that the software rasteriser answers on the main thread.
     private Vector3 _emission;
-    private float _gloss, _uvOffset;
+    private float _gloss, _uvOffset, _groundScale;
     private bool _materialSent;
 
-    /// <summary>Sends a draw's glow, highlight strength and texture offset, skipping what the program already holds.</summary>
-    public void SetMaterial(Vector3 emission, float gloss, float uvOffset)
+    /// <summary>
+    /// Sends a draw's glow, highlight strength, texture offset and world-space texture scale (repeats per metre, 0 for
+    /// the mesh's own coordinates), skipping what the program already holds.
+    /// </summary>
+    public void SetMaterial(Vector3 emission, float gloss, float uvOffset, float groundScale = 0f)
     {
-        if (_materialSent && emission == _emission && gloss == _gloss && uvOffset == _uvOffset) return;
+        if (_materialSent && emission == _emission && gloss == _gloss && uvOffset == _uvOffset && groundScale == _groundScale) return;
         if (!_materialSent || emission != _emission) Set(Emission, emission);
         if (!_materialSent || gloss != _gloss) Set(Gloss, gloss);
         if (!_materialSent || uvOffset != _uvOffset) Set(UvOffset, uvOffset);
-        (_emission, _gloss, _uvOffset, _materialSent) = (emission, gloss, uvOffset, true);
+        if (!_materialSent || groundScale != _groundScale) Set(GroundScale, groundScale);
+        (_emission, _gloss, _uvOffset, _groundScale, _materialSent) = (emission, gloss, uvOffset, groundScale, true);
     }
 
     public void SetArray(int loc, Vector3[] v, int count)

@@ -398,7 +398,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Model = model,
             Material = material,
             // A textured material may have holes in its picture (decals, signs): those keep their scene order too.
-            SeeThrough = material.Color.A < 0.999f || material.Texture is { Length: > 0 },
+            // A texture laid on in world space (road, paving) is solid and stays with the opaque draws.
+            SeeThrough = material.Color.A < 0.999f || (material.Texture is { Length: > 0 } && material.TextureWorldSize <= 0f),
             Depth = depth,
             Order = order,
             Cull = mirrored ? -gpu.Winding : gpu.Winding,
@@ -432,9 +433,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetMaterial(EMaterial mat, QualityProfile q)
     {
         _material.Maps[0].Color = Colors.ToRay(mat.Color);
-        _material.Maps[0].Texture = mat.Texture is { Length: > 0 } t && _sprites.TryGet(TextureSprite(t), out var tex) ? tex : _white;
+        // Surface wear laid on in world space is detail the cheap program leaves out: at low the road is its plain colour.
+        bool ground = mat.TextureWorldSize > 0f;
+        _material.Maps[0].Texture = mat.Texture is { Length: > 0 } t && !(ground && q.VertexLighting) && _sprites.TryGet(TextureSprite(t), out var tex) ? tex : _white;
         // "_EMISSION" on: the glow of the "_EmissionMap" picture (or the material's own glow colour); off: none.
-        _lit.SetMaterial(mat.EmissionEnabled ? Colors.ToVec3(mat.GlowColor) : Vector3.Zero, q.Specular ? mat.Gloss : 0f, mat.TextureOffset);
+        _lit.SetMaterial(mat.EmissionEnabled ? Colors.ToVec3(mat.GlowColor) : Vector3.Zero, q.Specular ? mat.Gloss : 0f, mat.TextureOffset,
+            ground && !q.VertexLighting ? 1f / mat.TextureWorldSize : 0f);
     }
 
     /// <summary>A material's texture name as a sprite name, kept so the frame builds no strings.</summary>

@@ -54,6 +54,7 @@ public static class ShaderSources
         uniform vec3 emission;
         uniform float gloss;
         uniform float uvOffset;
+        uniform float groundScale;
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform float fogDensity;
@@ -78,7 +79,9 @@ public static class ShaderSources
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord + vec2(uvOffset, 0.0)) * colDiffuse * fragColor;
+            // Road and paving wear is laid on from above in world space (their merged meshes carry no coordinates).
+            vec2 uv = groundScale > 0.0 ? fragPosition.xz * groundScale : fragTexCoord + vec2(uvOffset, 0.0);
+            vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
             vec3 v = normalize(viewPos - fragPosition);
             vec3 n = normalize(fragNormal);
             // Thin props are seen from both sides; light the side that faces the viewer.

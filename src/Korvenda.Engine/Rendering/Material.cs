@@ -15,6 +15,13 @@ public sealed class Material
     /// <summary>A texture the desktop layer paints by name ("checker", "asphalt", ...), or null.</summary>
     public string? Texture { get; set; }
 
+    /// <summary>
+    /// When above 0, the texture is laid over the surface from above in world space, one repeat every this many metres
+    /// across X and Z, instead of by the mesh's own coordinates (merged road and pavement layers have none). Such a
+    /// texture is a solid pattern, so the material stays opaque and is drawn front to back with the rest.
+    /// </summary>
+    public float TextureWorldSize { get; set; }
+
     /// <summary>Horizontal offset of the texture, in texture widths.</summary>
     public float TextureOffset { get; set; }
 

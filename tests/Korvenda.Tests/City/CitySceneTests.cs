@@ -168,4 +168,15 @@ public class CitySceneTests : IClassFixture<CitySceneFixture>
         Assert.True(PhysicsWorld.Raycast(World, new Vector3(block.LotX0 + 2f, 2f, block.Z0 - 3f), Vector3.UnitZ, 30f, out var wall));
         Assert.True(wall.Point.Z <= block.LotZ0 + 0.01f);
     }
+
+    [Fact]
+    public void RoadLayersCarryWorldLaidWearAndNoOtherStaticLayerIsTextured()
+    {
+        // A texture without a world size would be drawn see-through (blended, in scene order): over the whole road that
+        // would lose the depth rejection the layer order buys. The wet look finds these layers by their names.
+        var statics = _city.Find("City/Static").GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var worn = statics.Where(r => r.Material.Texture != null).Select(r => r.Material).Distinct().ToList();
+        Assert.Equal(new[] { "City/Asphalt", "City/Paint", "City/Pavement" }, worn.Select(m => m.Name).Order().ToArray());
+        Assert.All(worn, m => Assert.True(m.TextureWorldSize > 0f, m.Name));
+    }
 }

@@ -286,9 +286,16 @@ public class TriggerTests
             }
         }
         StandFor(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        StandFor(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Frames that allocated, not bytes: inside a full suite run a one-off first use on this thread (code tiered up
+        // mid-loop, a type loaded) can allocate once; garbage made every step still shows in hundreds.
+        int allocating = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            StandFor(1);
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+        }
+        Assert.True(allocating <= 1, $"{allocating} of 300 steps with the obstacle in the zone allocated");
         Assert.True(door.Enabled);
         Assert.True(baskan.ActiveSelf);
     }

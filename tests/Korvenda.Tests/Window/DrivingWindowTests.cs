@@ -1,3 +1,4 @@
+using static Korvenda.Tests.Window.GameBinary;
 namespace Korvenda.Tests.Window;
 
 /// <summary>
@@ -12,16 +13,6 @@ public class DrivingWindowTests
         """{"int":{"giris":1,"FirstRun":3,"Truck0":3,"TruckLevelNum":2,"TruckLevelID":1,"Coins":1400},"float":{"ses":1.0},"string":{"name":"Test"}}""";
 
     private static readonly string Shots = GameBinary.ShotsFolder("drive");
-
-    private static string Script(string dir, string name, string text)
-    {
-        var path = Path.Combine(dir, name);
-        File.WriteAllText(path, text.Replace("\r\n", "\n"));
-        return path;
-    }
-
-    private static void AssertOk(GameBinary.Result r) =>
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\nstderr:\n{r.StdErr}\nstdout:\n{r.StdOut}");
 
     /// <summary>This run's own pictures folder (see <see cref="GameBinary.ShotsFolder"/>).</summary>
     private static string ShotsFor(string prefix) => Shots;

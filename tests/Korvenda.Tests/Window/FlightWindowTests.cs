@@ -1,3 +1,4 @@
+using static Korvenda.Tests.Window.GameBinary;
 namespace Korvenda.Tests.Window;
 
 /// <summary>
@@ -14,13 +15,6 @@ public class FlightWindowTests
 
     private static readonly string Shots = GameBinary.ShotsFolder("flight");
 
-    private static string Script(string dir, string name, string text)
-    {
-        var path = Path.Combine(dir, name);
-        File.WriteAllText(path, text.Replace("\r\n", "\n"));
-        return path;
-    }
-
     private static string DataDir(string work)
     {
         var data = Path.Combine(work, "data");
@@ -28,9 +22,6 @@ public class FlightWindowTests
         File.WriteAllText(Path.Combine(data, "prefs.json"), AllFlightLevels);
         return data;
     }
-
-    private static void AssertOk(GameBinary.Result r) =>
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\nstderr:\n{r.StdErr}\nstdout:\n{r.StdOut}");
 
     private static void AssertShots(params string[] names)
     {

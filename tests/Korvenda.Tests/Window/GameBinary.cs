@@ -192,6 +192,18 @@ public static class GameBinary
         return d;
     }
 
+    /// <summary>Writes a script for a run into <paramref name="dir"/>, with Unix line ends whatever the source file had.</summary>
+    public static string Script(string dir, string name, string text)
+    {
+        var path = Path.Combine(dir, name);
+        File.WriteAllText(path, text.Replace("\r\n", "\n"));
+        return path;
+    }
+
+    /// <summary>The run ended with 0; otherwise the failure shows what the game said on both streams.</summary>
+    public static void AssertOk(Result r) =>
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\nstderr:\n{r.StdErr}\nstdout:\n{r.StdOut}");
+
     /// <summary>A fresh folder under the temp folder for one test run.</summary>
     public static string TempDir(string label)
     {

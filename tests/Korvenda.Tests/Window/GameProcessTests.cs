@@ -1,3 +1,4 @@
+using static Korvenda.Tests.Window.GameBinary;
 using System.Text.Json;
 
 namespace Korvenda.Tests.Window;
@@ -7,13 +8,6 @@ namespace Korvenda.Tests.Window;
 public class GameProcessTests
 {
     private const string PlayerName = "Ayşe";
-
-    private static string Script(string dir, string name, string text)
-    {
-        var path = Path.Combine(dir, name);
-        File.WriteAllText(path, text.Replace("\r\n", "\n"));
-        return path;
-    }
 
     private static void AssertOk(GameBinary.Result r)
     {

@@ -1,3 +1,4 @@
+using static Korvenda.Tests.Window.GameBinary;
 using System.Net;
 using System.Net.Sockets;
 using Xunit.Abstractions;
@@ -15,13 +16,6 @@ public class OnlineWindowTests
     private readonly ITestOutputHelper _output;
 
     public OnlineWindowTests(ITestOutputHelper output) => _output = output;
-
-    private static string Script(string dir, string name, string text)
-    {
-        var path = Path.Combine(dir, name);
-        File.WriteAllText(path, text.Replace("\r\n", "\n"));
-        return path;
-    }
 
     /// <summary>A UDP port nobody holds right now, so parallel runs on one machine never meet each other's server.</summary>
     private static int FreeUdpPort()

@@ -1,3 +1,4 @@
+using static Korvenda.Tests.Window.GameBinary;
 using Xunit.Abstractions;
 
 namespace Korvenda.Tests.Window;
@@ -13,16 +14,6 @@ public class PcPlayerWindowTests
     private readonly ITestOutputHelper _output;
 
     public PcPlayerWindowTests(ITestOutputHelper output) => _output = output;
-
-    private static string Script(string dir, string name, string text)
-    {
-        var path = Path.Combine(dir, name);
-        File.WriteAllText(path, text.Replace("\r\n", "\n"));
-        return path;
-    }
-
-    private static void AssertOk(GameBinary.Result r) =>
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\nstderr:\n{r.StdErr}\nstdout:\n{r.StdOut}");
 
     [WindowFact]
     public void AnEnglishSystemGetsTheGameInEnglishFromTheFirstScreenToAWonLevel()

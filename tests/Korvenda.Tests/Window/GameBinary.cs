@@ -114,12 +114,18 @@ public static class GameBinary
         IReadOnlyDictionary<string, string>? environment, IEnumerable<string>? extraArgs)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        string? authFile = null;
         psi.WorkingDirectory = workingDirectory ?? Path.GetTempPath();
         bool viaXvfb = !headless && OperatingSystem.IsLinux() && XvfbRun != null;
         if (viaXvfb)
         {
             psi.FileName = XvfbRun!;
             psi.ArgumentList.Add("-a");
+            // An auth file of the run's own: without one xvfb-run makes a temporary folder and, when removing it fails
+            // on a busy machine, exits 5 in place of the game's exit code.
+            authFile = Path.Combine(Path.GetTempPath(), $"korvenda-xauth-{Guid.NewGuid():N}");
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add(authFile);
             psi.ArgumentList.Add("-n");
             psi.ArgumentList.Add(DisplayBase());
             psi.ArgumentList.Add("-s");
@@ -149,6 +155,12 @@ public static class GameBinary
         if (environment != null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
 
+        try { return Start(psi, timeout, viaXvfb); }
+        finally { if (authFile != null) File.Delete(authFile); }
+    }
+
+    private static Result Start(ProcessStartInfo psi, TimeSpan? timeout, bool viaXvfb)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
